@@ -1,0 +1,194 @@
+namespace RunawayWagon.Engine;
+
+/// <summary>
+/// A scene: its objects, time, delayed calls and routines, tweens, pointer input and templates.
+/// <see cref="Step"/> runs one frame: input, Start for new components, Update, LateUpdate,
+/// delayed calls and routines, tweens, then the destructions queued during the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<object> _destroyQueue = new();
+    private bool _componentsDirty;
+
+    public Scene(string name = "scene", int buildIndex = 0)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+        Time = new GameTime();
+        Scheduler = new Scheduler(Time);
+        Tweens = new TweenRunner(this);
+        Input = new PointerInput(this);
+    }
+
+    /// <summary>The scene new parentless objects go into and the static helpers talk to.</summary>
+    public static Scene? Active { get; set; }
+
+    public string name { get; }
+    public int buildIndex { get; }
+    public GameTime Time { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public PointerInput Input { get; }
+    public Templates Templates { get; } = new();
+    public bool unloaded { get; private set; }
+
+    /// <summary>Screen size in pixels the scene is drawn to; the desktop keeps it at the window's letterboxed area.</summary>
+    public Screen Screen { get; } = new();
+
+    public IReadOnlyList<GameObject> roots => _roots;
+    internal List<GameObject> RootList => _roots;
+
+    internal void AddRoot(GameObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+    }
+
+    internal void Unregister(Component c) { _componentsDirty = true; }
+
+    internal void Unregister(GameObject o)
+    {
+        _roots.Remove(o);
+        foreach (var c in o.components) _components.Remove(c);
+    }
+
+    internal void QueueDestroy(object o) => _destroyQueue.Add(o);
+
+    /// <summary>Makes a fresh object tree from a registered template.</summary>
+    public GameObject Instantiate(string template, GameObject? parent = null) => Templates.Instantiate(template, this, parent);
+
+    public GameObject? FindObject(string name, bool includeInactive = false)
+    {
+        foreach (var r in _roots.ToArray())
+        {
+            if (r.destroyed) continue;
+            if (!includeInactive && !r.activeSelf) continue;
+            if (r.name == name) return r;
+            var found = FindIn(r, name, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+
+        static GameObject? FindIn(GameObject o, string name, bool inactive)
+        {
+            foreach (var c in o.children)
+            {
+                if (c.destroyed || (!inactive && !c.activeSelf)) continue;
+                if (c.name == name) return c;
+                if (FindIn(c, name, inactive) is { } f) return f;
+            }
+            return null;
+        }
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+            if (r.GetComponentInChildren<T>(includeInactive) is { } t) return t;
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> unscaled seconds.</summary>
+    public void Step(float dt)
+    {
+        var previous = Active;
+        Active = this;
+        try
+        {
+            Time.Advance(dt);
+            Input.Process();
+
+            foreach (var c in Snapshot())
+            {
+                if (!c._isLive || c._started || c._destroyed) continue;
+                c._started = true;
+                c.Start();
+            }
+
+            float scaled = Time.deltaTime;
+            foreach (var c in Snapshot())
+                if (c._isLive && c._started && !c._destroyed) c.Update(scaled);
+            foreach (var c in Snapshot())
+                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l) l.LateUpdate(scaled);
+
+            Scheduler.Tick();
+            Tweens.Tick();
+            FlushDestroyed();
+        }
+        finally
+        {
+            if (previous != null && !previous.unloaded) Active = previous;
+            else Active = this;
+        }
+    }
+
+    private Component[] Snapshot()
+    {
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(c => c._destroyed);
+            _componentsDirty = false;
+        }
+        return _components.ToArray();
+    }
+
+    /// <summary>Destroys everything queued so far; also run at the end of each frame.</summary>
+    public void FlushDestroyed()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                switch (item)
+                {
+                    case GameObject o: o.DestroyNow(); Tweens.CancelFor(o); break;
+                    case Component c when !c._destroyed: c.gameObject.DestroyComponentNow(c); break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Tears the scene down: every object is destroyed except those kept across loads.</summary>
+    public void Unload(Scene? next = null)
+    {
+        foreach (var r in _roots.ToArray())
+        {
+            if (r.dontDestroyOnLoad && next != null)
+            {
+                _roots.Remove(r);
+                r.MoveToScene(next);
+                next.AddRoot(r);
+            }
+            else r.DestroyNow();
+        }
+        unloaded = true;
+        if (Active == this) Active = next;
+    }
+}
+
+/// <summary>Components that also want a call after every Update of the frame has run.</summary>
+public interface ILateUpdate
+{
+    void LateUpdate(float dt);
+}
+
+/// <summary>The drawing surface size; the desktop sets it, headless runs keep 1920 × 1080.</summary>
+public sealed class Screen
+{
+    public int width { get; set; } = 1920;
+    public int height { get; set; } = 1080;
+    public float dpi { get; set; } = 96f;
+}

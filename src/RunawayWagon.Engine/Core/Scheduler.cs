@@ -1,0 +1,171 @@
+using System.Collections;
+
+namespace RunawayWagon.Engine;
+
+/// <summary>Yielded from a routine: wait this many seconds of scaled (or unscaled) time.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds, bool unscaled = false) { Seconds = seconds; Unscaled = unscaled; }
+    public float Seconds { get; }
+    public bool Unscaled { get; }
+}
+
+/// <summary>Yielded from a routine: wait until the condition holds (checked once a frame).</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+    public Func<bool> Condition { get; }
+}
+
+public sealed class Coroutine
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal Component? Owner;
+    internal double WakeAt;
+    internal bool WakeUnscaled;
+    internal Func<bool>? Until;
+    internal long SteppedFrame = -1;
+    public bool finished { get; internal set; }
+}
+
+public sealed class DelayedCall
+{
+    internal Action Action = null!;
+    internal double DueAt;
+    internal bool Unscaled;
+    internal Component? Owner;
+    internal object? Target;
+    public bool cancelled { get; internal set; }
+    public bool done { get; internal set; }
+    public void Cancel() => cancelled = true;
+}
+
+/// <summary>
+/// One-shot delayed calls and step-wise routines. A routine yields null (next frame), a
+/// <see cref="WaitForSeconds"/>, a <see cref="WaitUntil"/>, another IEnumerator (runs nested)
+/// or a <see cref="Coroutine"/> (waits for it to finish).
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly GameTime _time;
+    private readonly List<DelayedCall> _delays = new();
+    private readonly List<Coroutine> _routines = new();
+
+    internal Scheduler(GameTime time) { _time = time; }
+
+    public int PendingDelays => _delays.Count(d => !d.cancelled && !d.done);
+    public int RunningRoutines => _routines.Count(r => !r.finished);
+
+    public DelayedCall Delay(float seconds, Action action, Component? owner = null, object? target = null, bool unscaled = false)
+    {
+        var d = new DelayedCall
+        {
+            Action = action,
+            DueAt = (unscaled ? _time.unscaledTime : _time.time) + Math.Max(0, seconds),
+            Unscaled = unscaled,
+            Owner = owner,
+            Target = target,
+        };
+        _delays.Add(d);
+        return d;
+    }
+
+    public void CancelDelays(Component owner)
+    {
+        foreach (var d in _delays) if (d.Owner == owner) d.cancelled = true;
+    }
+
+    public void CancelDelaysOf(object target)
+    {
+        foreach (var d in _delays) if (ReferenceEquals(d.Target, target)) d.cancelled = true;
+    }
+
+    public Coroutine StartCoroutine(IEnumerator routine, Component? owner = null)
+    {
+        var c = new Coroutine { Owner = owner };
+        c.Stack.Push(routine);
+        _routines.Add(c);
+        // Like most engines, the routine runs to its first yield right away.
+        Step(c);
+        return c;
+    }
+
+    public void Stop(Coroutine? c)
+    {
+        if (c != null) c.finished = true;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _routines) if (r.Owner == owner) r.finished = true;
+    }
+
+    internal void Tick()
+    {
+        // Calls scheduled while this runs wait for the next frame.
+        var due = _delays.Where(d => !d.cancelled && !d.done && (d.Unscaled ? _time.unscaledTime : _time.time) >= d.DueAt - 1e-9)
+            .OrderBy(d => d.DueAt).ToList();
+        foreach (var d in due)
+        {
+            if (d.cancelled) continue;
+            if (d.Owner != null && d.Owner.destroyed) { d.cancelled = true; continue; }
+            d.done = true;
+            d.Action();
+        }
+        _delays.RemoveAll(d => d.cancelled || d.done);
+
+        foreach (var r in _routines.ToArray())
+        {
+            if (r.finished || r.SteppedFrame == _time.frameCount) continue;
+            if (r.Owner != null && (r.Owner.destroyed || !r.Owner.gameObject.activeInHierarchy)) { r.finished = true; continue; }
+            if (r.Until != null)
+            {
+                if (!r.Until()) continue;
+                r.Until = null;
+            }
+            else if ((r.WakeUnscaled ? _time.unscaledTime : _time.time) < r.WakeAt - 1e-9) continue;
+            Step(r);
+        }
+        _routines.RemoveAll(r => r.finished);
+    }
+
+    private void Step(Coroutine c)
+    {
+        c.SteppedFrame = _time.frameCount;
+        while (c.Stack.Count > 0)
+        {
+            var top = c.Stack.Peek();
+            if (!top.MoveNext())
+            {
+                c.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    c.WakeAt = 0; c.WakeUnscaled = false; c.Until = null;
+                    return;
+                case WaitForSeconds w:
+                    c.WakeUnscaled = w.Unscaled;
+                    c.WakeAt = (w.Unscaled ? _time.unscaledTime : _time.time) + w.Seconds;
+                    c.Until = null;
+                    return;
+                case WaitUntil u:
+                    c.Until = u.Condition;
+                    if (u.Condition()) { c.Until = null; continue; }
+                    return;
+                case IEnumerator nested:
+                    c.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    c.Until = () => other.finished;
+                    if (other.finished) { c.Until = null; continue; }
+                    return;
+                default:
+                    c.WakeAt = 0; c.Until = null;
+                    return;
+            }
+        }
+        c.finished = true;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace RunawayWagon.Engine;
+
+/// <summary>A picture the renderer can draw; size in pixels.</summary>
+public interface ITexture
+{
+    string name { get; }
+    int width { get; }
+    int height { get; }
+}
+
+[Flags]
+public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldItalic = Bold | Italic }
+
+/// <summary>
+/// The drawing seam. Every coordinate is in the virtual screen of the scene (1920 × 1080 by
+/// default, y down); the desktop scales that into the letterboxed window.
+/// </summary>
+public interface IRenderer
+{
+    ITexture LoadTexture(string name, byte[] encoded);
+    void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint);
+    void DrawRectangle(Rect rect, Color color);
+    void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color);
+    Vector2 MeasureText(string text, float fontSize, FontStyle style);
+    void PushClip(Rect rect);
+    void PopClip();
+}
