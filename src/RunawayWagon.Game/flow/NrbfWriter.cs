@@ -360,6 +360,19 @@ internal sealed class NrbfWriter
 #pragma warning disable SYSLIB0050
     internal static FieldInfo[] SerializableFields(Type type)
     {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+        }
+        FieldInfo[] fields = CollectFields(type);
+        lock (FieldCache) FieldCache[type] = fields;
+        return fields;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static FieldInfo[] CollectFields(Type type)
+    {
         if (!type.IsSerializable && !type.IsEnum)
             throw new NotSupportedException($"{type} is not marked serializable.");
         if (typeof(ISerializable).IsAssignableFrom(type))

@@ -84,7 +84,7 @@ public class cFileIO<T>
         }
         catch (Exception e)
         {
-            string? aside = MoveAside(file);
+            string? aside = MoveAside();
             Log.Error(aside != null
                 ? $"\"{file}\" is damaged ({e.Message}); moved it to \"{aside}\" and reading it as absent."
                 : $"\"{file}\" is damaged ({e.Message}) and could not be moved aside; reading it as absent.");
@@ -135,9 +135,12 @@ public class cFileIO<T>
         }
     }
 
-    /// <summary>Renames a damaged file to the first free "name.damaged", "name.damaged2", ...; null when that fails.</summary>
-    private static string? MoveAside(string file)
+    /// <summary>Renames the (damaged) file to the first free "name.damaged", "name.damaged2", ...; the new path,
+    /// or null when there was no file or it could not be moved.</summary>
+    internal string? MoveAside()
     {
+        string file = path;
+        if (!File.Exists(file)) return null;
         try
         {
             for (int n = 1; n < 1000; n++)
