@@ -17,9 +17,12 @@ public sealed class cSheetCache
 
     /// <param name="folder">Where the files live; the platform's persistent data folder when none.</param>
     internal cSheetCache(string? folder)
+        : this(new cFileIO<List<string>>(TablesFileName, folder), new cFileIO<List<string>>(JsonFileName, folder)) { }
+
+    internal cSheetCache(cFileIO<List<string>> tableFile, cFileIO<List<string>> jsonFile)
     {
-        _tableFile = new cFileIO<List<string>>(TablesFileName, folder);
-        _jsonFile = new cFileIO<List<string>>(JsonFileName, folder);
+        _tableFile = tableFile;
+        _jsonFile = jsonFile;
     }
 
     public readonly cFileIO<List<string>> _tableFile;
