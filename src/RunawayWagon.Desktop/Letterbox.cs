@@ -12,8 +12,11 @@ public readonly record struct Letterbox(Rect area, float scale)
     public static Letterbox Fit(float virtualWidth, float virtualHeight, float windowWidth, float windowHeight)
     {
         if (windowWidth <= 0 || windowHeight <= 0) return new Letterbox(new Rect(0, 0, 0, 0), 0);
-        float scale = Math.Min(windowWidth / virtualWidth, windowHeight / virtualHeight);
-        float w = virtualWidth * scale, h = virtualHeight * scale;
+        float sx = windowWidth / virtualWidth, sy = windowHeight / virtualHeight;
+        // The limiting side fills the window exactly; only the other side gets bars.
+        float scale = Math.Min(sx, sy);
+        float w = sx <= sy ? windowWidth : virtualWidth * scale;
+        float h = sx <= sy ? virtualHeight * scale : windowHeight;
         return new Letterbox(new Rect((windowWidth - w) / 2f, (windowHeight - h) / 2f, w, h), scale);
     }
 

@@ -9,6 +9,19 @@ public sealed class StandInSession : IDesktopSession
     private readonly Engine.Scene _scene = new("StandIn");
     private int _clicks;
 
+    private sealed class Button : Component, IPointerRaycaster, IPointerClickHandler
+    {
+        public StandInSession? owner;
+        public int raycastPriority => 0;
+        public GameObject? Raycast(Vector2 p) => new Rect(760, 490, 400, 100).Contains(p) ? gameObject : null;
+        public void OnPointerClick(PointerEvent e) => owner!._clicks++;
+    }
+
+    public StandInSession()
+    {
+        new GameObject("PlaceholderButton", null, _scene).AddComponent<Button>().owner = this;
+    }
+
     public Engine.Scene? activeScene => _scene;
     public void Step(float dt) => _scene.Step(dt);
 
@@ -31,5 +44,4 @@ public sealed class StandInSession : IDesktopSession
 
     public RaylibAudioOutput? StartAudio() => new(48000, 2, s => s.Clear());
 
-    public void Click() => _clicks++;
 }
