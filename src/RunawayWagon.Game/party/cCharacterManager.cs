@@ -1,0 +1,25 @@
+using RunawayWagon.Content;
+
+namespace RunawayWagon.Party;
+
+/// <summary>The table of characters from the "characters" worksheet.</summary>
+public partial class cCharacterManager : cDataManager<CharacterData>
+{
+    private static cCharacterManager? _instance;
+
+    public static cCharacterManager main => _instance ?? throw new InvalidOperationException("The scene has no cCharacterManager.");
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void InitDataLoader() => _dataLoader = new cSheetCharacterLoader();
+
+    public override void CheckData()
+    {
+        // The cross-checks of starting items and properties come with the rules that define them.
+    }
+}
