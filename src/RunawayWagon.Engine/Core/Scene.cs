@@ -166,9 +166,15 @@ public sealed class Scene
     {
         foreach (var r in _roots.ToArray())
         {
-            if (r.dontDestroyOnLoad && next != null)
+            if (r.dontDestroyOnLoad && next != null && next != this)
             {
                 _roots.Remove(r);
+                // Their routines, delayed calls and tweens go along, or they would stop with this scene.
+                var owners = new HashSet<Component>();
+                var targets = new HashSet<object>(ReferenceEqualityComparer.Instance);
+                CollectTree(r, owners, targets);
+                Scheduler.MoveOwnedTo(next.Scheduler, owners);
+                Tweens.MoveTargetsTo(next.Tweens, targets);
                 r.MoveToScene(next);
                 next.AddRoot(r);
             }
@@ -176,6 +182,14 @@ public sealed class Scene
         }
         unloaded = true;
         if (Active == this) Active = next;
+    }
+
+    private static void CollectTree(GameObject o, HashSet<Component> owners, HashSet<object> targets)
+    {
+        targets.Add(o);
+        targets.Add(o.transform);
+        foreach (var c in o.components) { owners.Add(c); targets.Add(c); }
+        foreach (var child in o.children) CollectTree(child, owners, targets);
     }
 }
 

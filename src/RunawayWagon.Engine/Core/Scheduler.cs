@@ -100,6 +100,37 @@ public sealed class Scheduler
         foreach (var r in _routines) if (r.Owner == owner) r.finished = true;
     }
 
+    /// <summary>
+    /// Hands the delayed calls and routines of <paramref name="owners"/> to another scene's scheduler,
+    /// keeping the time each still has to wait; used when objects survive a scene switch.
+    /// </summary>
+    internal void MoveOwnedTo(Scheduler other, IReadOnlySet<Component> owners)
+    {
+        if (ReferenceEquals(other, this) || owners.Count == 0) return;
+        foreach (var d in _delays.ToArray())
+        {
+            if (d.Owner == null || !owners.Contains(d.Owner) || d.cancelled || d.done) continue;
+            double now = d.Unscaled ? _time.unscaledTime : _time.time;
+            double otherNow = d.Unscaled ? other._time.unscaledTime : other._time.time;
+            d.DueAt = otherNow + (d.DueAt - now);
+            _delays.Remove(d);
+            other._delays.Add(d);
+        }
+        foreach (var r in _routines.ToArray())
+        {
+            if (r.Owner == null || !owners.Contains(r.Owner) || r.finished) continue;
+            if (r.Until == null && r.WakeAt > 0)
+            {
+                double now = r.WakeUnscaled ? _time.unscaledTime : _time.time;
+                double otherNow = r.WakeUnscaled ? other._time.unscaledTime : other._time.time;
+                r.WakeAt = otherNow + (r.WakeAt - now);
+            }
+            r.SteppedFrame = -1;
+            _routines.Remove(r);
+            other._routines.Add(r);
+        }
+    }
+
     internal void Tick()
     {
         // Calls scheduled while this runs wait for the next frame.

@@ -137,6 +137,24 @@ public sealed class TweenRunner
 
     internal void CancelFor(GameObject o) => Cancel(o);
 
+    /// <summary>
+    /// Hands the running tweens whose target is one of <paramref name="targets"/> (objects, their
+    /// components or transforms) to another scene's runner; used when objects survive a scene switch.
+    /// </summary>
+    internal void MoveTargetsTo(TweenRunner other, IReadOnlySet<object> targets)
+    {
+        if (ReferenceEquals(other, this) || targets.Count == 0) return;
+        foreach (var list in new[] { _tweens, _added })
+        {
+            foreach (var t in list.ToArray())
+            {
+                if (!t.isRunning || t.target == null || !targets.Contains(t.target)) continue;
+                list.Remove(t);
+                other._added.Add(t);
+            }
+        }
+    }
+
     internal void Chain(Func<Tween> next) => next();
 
     private Tween Add(Tween t)
