@@ -28,7 +28,7 @@ internal sealed class PartyFixture : IDisposable
     public const string LabelTemplate = "change-label";
     public const float LabelLifetime = 2f;
 
-    public readonly Scene Scene = new("game", 1);
+    public readonly RunawayWagon.Engine.Scene Scene = new("game", 1);
     public readonly cGlobalVariables Globals;
     public readonly cGameManager Game;
     public readonly cCharacterManager Roster;
@@ -43,7 +43,7 @@ internal sealed class PartyFixture : IDisposable
 
     public PartyFixture()
     {
-        Scene.Active = Scene;
+        RunawayWagon.Engine.Scene.Active = Scene;
         var managers = new GameObject("managers");
         Globals = managers.AddComponent<cGlobalVariables>();
         Game = managers.AddComponent<cGameManager>();
@@ -142,6 +142,6 @@ internal sealed class PartyFixture : IDisposable
     public void Dispose()
     {
         Scene.Unload();
-        if (Scene.Active == Scene) Scene.Active = null;
+        if (RunawayWagon.Engine.Scene.Active == Scene) RunawayWagon.Engine.Scene.Active = null;
     }
 }
