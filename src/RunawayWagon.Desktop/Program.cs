@@ -1,1 +1,63 @@
-﻿Console.WriteLine("Hello, World!");
+using RunawayWagon.Desktop;
+using RunawayWagon.Engine;
+using RunawayWagon.Scene;
+
+Log.Sink = line =>
+{
+    if (line.Level == LogLevel.Info) Console.Out.WriteLine(line.ToString());
+    else Console.Error.WriteLine(line.ToString());
+};
+
+var commandLine = new CommandLine(Subcommands.All());
+var parsed = commandLine.Parse(args);
+if (parsed.error != null)
+{
+    Console.Error.WriteLine($"runaway: {parsed.error}");
+    Console.Error.WriteLine("Run \"runaway --help\" for the options.");
+    return CommandLine.UsageExitCode;
+}
+if (parsed.options.help)
+{
+    Console.Out.Write(commandLine.HelpText());
+    return 0;
+}
+if (parsed.subcommand != null)
+    return parsed.subcommand.Run(parsed.subcommandArgs, Console.Out, Console.Error);
+
+var options = parsed.options;
+ReplayScript? script = null;
+if (options.replayPath != null)
+{
+    string text;
+    try { text = File.ReadAllText(options.replayPath); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"runaway: cannot read replay {options.replayPath}: {e.Message}");
+        return CommandLine.UsageExitCode;
+    }
+    if (!ReplayScript.TryParse(text, out var s, out var error))
+    {
+        Console.Error.WriteLine($"runaway: replay {options.replayPath}: {error}");
+        return CommandLine.UsageExitCode;
+    }
+    script = s;
+}
+
+var dataPath = Path.GetFullPath(options.dataDir ?? UserFolders.DefaultDataPath());
+try { Directory.CreateDirectory(dataPath); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"runaway: cannot use data folder {dataPath}: {e.Message}");
+    return CommandLine.UsageExitCode;
+}
+var assetsPath = UserFolders.FindAssetsPath(AppContext.BaseDirectory);
+if (assetsPath == null)
+{
+    assetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
+    Log.Warning($"No assets folder next to the game or in its repository; looking in {assetsPath}");
+}
+var platform = new RaylibPlatform(dataPath, assetsPath, options.language ?? UserFolders.DeviceLanguage());
+Platform.Current = platform;
+Log.Info($"Runaway Wagon {platform.appVersion}; data in {dataPath}");
+
+return new DesktopGame(options, platform, script).Run((o, p) => new StandInSession());

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using RunawayWagon.Engine;
+using RunawayWagon.Scene;
+
+namespace RunawayWagon.Desktop;
+
+/// <summary>
+/// The window and its frame loop: read input (or the replay script), step the game, mix sound,
+/// draw the active scene into the virtual screen, save requested screenshots, show the frame.
+/// </summary>
+public sealed class DesktopGame : IReplayTarget
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    /// <summary>A stalled frame (window dragged, machine busy) must not jump the game ahead.</summary>
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly GameOptions _options;
+    private readonly RaylibPlatform _platform;
+    private readonly ReplayRunner? _runner;
+    private IDesktopSession? _session;
+
+    public DesktopGame(GameOptions options, RaylibPlatform platform, ReplayScript? script)
+    {
+        _options = options;
+        _platform = platform;
+        if (script != null) _runner = new ReplayRunner(script, this);
+    }
+
+    /// <summary>Opens the window and plays until it is closed or the replay quits; returns the exit code.</summary>
+    public int Run(Func<GameOptions, IPlatform, IDesktopSession> startSession)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Runaway Wagon");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The game window could not be opened (no display or no OpenGL 3.3)");
+            return 1;
+        }
+        // Escape belongs to the game (it closes dialogs), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        // A scripted run with a fixed frame time needs no pacing: it runs as fast as it draws.
+        Raylib.SetTargetFPS(_runner != null && _options.fixedDt != null ? 0 : 60);
+
+        int exitCode = 0;
+        var renderer = new RaylibRenderer();
+        var input = new WindowInput();
+        RaylibAudioOutput? audio = null;
+        try
+        {
+            _session = startSession(_options, _platform);
+            audio = _session.StartAudio();
+            while (!Raylib.WindowShouldClose())
+            {
+                float dt = _options.fixedDt ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                renderer.UpdateLetterbox();
+                bool scripted = _runner is { finished: false };
+                input.Poll(_session.activeScene?.Input, renderer.letterbox, forwardToGame: !scripted);
+                if (scripted)
+                {
+                    _runner!.Tick(dt);
+                    if (_runner.error != null)
+                    {
+                        Console.Error.WriteLine($"runaway: replay {_options.replayPath}: {_runner.error}");
+                        exitCode = CommandLine.UsageExitCode;
+                        break;
+                    }
+                    if (_runner.finished && !_runner.quitRequested) Log.Info("Replay finished; the player has the controls");
+                }
+
+                _session.Step(dt);
+                audio?.Pump(dt);
+
+                renderer.BeginFrame();
+                if (_session.activeScene is { } scene) _session.Render(scene, renderer);
+                renderer.EndFrame();
+                foreach (var (path, multiplier) in _platform.TakePendingScreenshots())
+                {
+                    if (renderer.SaveFrame(path, multiplier)) Log.Info($"Saved screenshot {path}");
+                    else Log.Error($"Could not save screenshot {path}");
+                }
+                renderer.Present();
+
+                if (_runner is { quitRequested: true }) break;
+            }
+        }
+        finally
+        {
+            audio?.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    // ---- replay target ----
+
+    PointerInput? IReplayTarget.input => _session?.activeScene?.Input;
+
+    Vector2? IReplayTarget.Locate(string name) => _session?.Locate(name);
+
+    void IReplayTarget.CaptureScreenshot(string path) => _platform.CaptureScreenshot(path);
+}

@@ -1,0 +1,7 @@
+namespace RunawayWagon.Desktop;
+
+/// <summary>The tools the executable offers besides the game; add new ones to the list.</summary>
+public static class Subcommands
+{
+    public static IEnumerable<ISubcommand> All() => Array.Empty<ISubcommand>();
+}

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using RunawayWagon.Engine;
+
+namespace RunawayWagon.Content;
+
+/// <summary>Called by a loader once its worksheet's rows have been parsed.</summary>
+public delegate void LoaderCallback<T>();
+
+/// <summary>Turns one worksheet's text into content records of type <typeparamref name="T"/>.</summary>
+public abstract class cSheetLoader<T>
+{
+    protected readonly string _worksheetName;
+    protected LoaderCallback<T>? _callback;
+
+    protected cSheetLoader(string worksheetName)
+    {
+        _worksheetName = worksheetName;
+    }
+
+    public string WorksheetName => _worksheetName;
+
+    public void LoadData(LoaderCallback<T> callback)
+    {
+        _callback = callback;
+        cSheetDataLoader.GetWorksheetData(_worksheetName, ParseData);
+    }
+
+    /// <summary>Builds a new dictionary of records by id, in worksheet row order.</summary>
+    public abstract void FetchData(out Dictionary<string, T> container);
+
+    protected abstract void ParseData(string jsonData);
+}
+
+/// <summary>A loader that first reads the worksheet into row records of type <typeparamref name="SheetData"/>.</summary>
+public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where SheetData : class
+{
+    protected SheetData[] _sheetData = Array.Empty<SheetData>();
+
+    protected cSheetLoader(string worksheetName) : base(worksheetName) { }
+
+    /// <summary>
+    /// A damaged worksheet must not take the game down: it is logged and read as having no rows,
+    /// and the table still finishes loading.
+    /// </summary>
+    protected override void ParseData(string jsonData)
+    {
+        try
+        {
+            _sheetData = SheetJsonHelper.JsonArray<SheetData>(jsonData);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Worksheet \"" + _worksheetName + "\" is not valid JSON and is read as empty: " + e.Message);
+            _sheetData = Array.Empty<SheetData>();
+        }
+        _callback?.Invoke();
+    }
+
+    /// <summary>
+    /// Adds a record under its id, keeping the first row when an id repeats so a copy-paste slip in
+    /// the worksheet cannot silently replace content.
+    /// </summary>
+    protected static void AddRecord(Dictionary<string, Data> container, string id, Data record, string worksheetName)
+    {
+        if (!container.TryAdd(id, record))
+            Log.Info("<color=red>Duplicate id in worksheet " + worksheetName + ", the first row is kept: " + id + "</color>");
+    }
+}

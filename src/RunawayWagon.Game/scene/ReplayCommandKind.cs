@@ -1,0 +1,3 @@
+namespace RunawayWagon.Scene;
+
+public enum ReplayCommandKind { Wait, Click, Drag, ClickOn, DragTo, Key, Screenshot, Quit }

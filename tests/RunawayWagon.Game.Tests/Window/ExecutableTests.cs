@@ -1,0 +1,41 @@
+namespace RunawayWagon.Game.Tests.Window;
+
+/// <summary>The executable's answers to bad input come before any window opens, so these need no display.</summary>
+public class ExecutableTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("runaway-exe");
+
+    public void Dispose()
+    {
+        try { _dir.Delete(true); } catch (IOException) { }
+    }
+
+    private static GameProcess.Result Run(params string[] args) => GameProcess.Run(args, window: false, TimeSpan.FromMinutes(1));
+
+    [Fact]
+    public void HelpListsTheOptionsAndEndsWell()
+    {
+        var r = Run("--help");
+        Assert.True(r.exitCode == 0, r.ToString());
+        foreach (var option in new[] { "--data-dir", "--lang", "--seed", "--fixed-dt", "--replay", "Commands:" })
+            Assert.Contains(option, r.stdout);
+    }
+
+    [Fact]
+    public void BadArgumentsAndBadScriptsExitWithCodeTwoAndSayWhy()
+    {
+        var bad = Run("--lang", "fr");
+        Assert.Equal(2, bad.exitCode);
+        Assert.Contains("Option --lang takes en or de, not \"fr\".", bad.stderr);
+
+        var script = Path.Combine(_dir.FullName, "bad.txt");
+        File.WriteAllText(script, "wait 1\n\n# fine so far\nclick 10\nquit\n");
+        var r = Run("--replay", script);
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("line 4: expected \"click X Y\" (2 arguments), got 1", r.stderr);
+
+        var missing = Run("--replay", Path.Combine(_dir.FullName, "nope.txt"));
+        Assert.Equal(2, missing.exitCode);
+        Assert.Contains("cannot read replay", missing.stderr);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace RunawayWagon.Game.Tests.Window;
+
+/// <summary>Runs the built executable (copied next to the tests by the project reference) and collects what it prints.</summary>
+public static class GameProcess
+{
+    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "runaway.dll");
+
+    public static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Why a window cannot be opened here, or null when it can (a display, or xvfb-run to make one).</summary>
+    public static string? MissingDisplay() =>
+        HasDisplay || FindOnPath("xvfb-run") != null
+            ? null
+            : "no DISPLAY and no xvfb-run; install the xvfb package (./test.sh does) to run the window test";
+
+    public sealed record Result(int exitCode, string stdout, string stderr)
+    {
+        public override string ToString() => $"exit {exitCode}\n--- stdout\n{stdout}\n--- stderr\n{stderr}";
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/>; under a virtual X server when asked and there is no display.</summary>
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        ProcessStartInfo info;
+        if (window && !HasDisplay)
+        {
+            info = new ProcessStartInfo("xvfb-run");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) info.ArgumentList.Add(a);
+        }
+        else info = new ProcessStartInfo(dotnet);
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.RedirectStandardInput = true;
+        info.UseShellExecute = false;
+
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start " + info.FileName);
+        p.StandardInput.Close();
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit((int)timeout.TotalMilliseconds))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not end within {timeout.TotalSeconds:0} s\n{new Result(-1, stdout.ToString(), stderr.ToString())}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+}
