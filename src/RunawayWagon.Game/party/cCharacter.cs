@@ -313,12 +313,11 @@ public class cCharacter : Component
 
     internal static Color ColorOf(ResourceState state)
     {
-        var globals = cGlobalVariables.main;
         return state switch
         {
-            ResourceState.LOW => globals.ResourceColorGreen,
-            ResourceState.MEDIUM => globals.ResourceColorYellow,
-            _ => globals.ResourceColorRed,
+            ResourceState.LOW => cGlobalVariables.ResourceColorGreen,
+            ResourceState.MEDIUM => cGlobalVariables.ResourceColorYellow,
+            _ => cGlobalVariables.ResourceColorRed,
         };
     }
 

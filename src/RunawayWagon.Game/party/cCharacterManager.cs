@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 
 namespace RunawayWagon.Party;
@@ -31,6 +32,8 @@ public class cCharacterManager : cDataManager<CharacterData>
         base.OnDestroy();
     }
 
+    protected override void InitDataLoader() => _dataLoader = new cSheetCharacterLoader();
+
     /// <summary>Puts a character object into the roster under its record's id.</summary>
     internal void AddToRoster(cCharacter character) => _activeCharacters[character.Data.id] = character;
 
@@ -47,4 +50,30 @@ public class cCharacterManager : cDataManager<CharacterData>
     public cCharacter? GetActiveCharacter() => cCharacterInfo.main?.ActiveCharacter;
 
     public cCharacter? GetCharacter(string id) => _activeCharacters.GetValueOrDefault(id);
+
+    /// <summary>Reports starting ids, inventory entries and properties that name nothing.</summary>
+    public override void CheckData()
+    {
+        foreach (var id in _charactersAtStart)
+            if (!string.IsNullOrEmpty(id) && !HasData(id))
+                Log.Info("<color=red>Invalid character at start: " + id + "</color>");
+
+        var separators = cGlobalVariables.current?.CommandSeparators ?? new[] { ' ', '\t' };
+        foreach (var character in _data.Values)
+        {
+            foreach (var entry in character.inventory ?? Array.Empty<string>())
+            {
+                if (string.IsNullOrEmpty(entry)) continue;
+                var itemId = entry.Split(separators)[0];
+                if (!(cItemManager.main?.HasData(itemId) ?? false))
+                    Log.Info("<color=red>Invalid item of character " + character.id + ": " + entry + "</color>");
+            }
+            foreach (var entry in character.properties ?? Array.Empty<string>())
+            {
+                if (string.IsNullOrEmpty(entry)) continue;
+                if (!(cPropertyManager.main?.HasData(entry) ?? false))
+                    Log.Info("<color=red>Invalid property of character " + character.id + ": " + entry + "</color>");
+            }
+        }
+    }
 }

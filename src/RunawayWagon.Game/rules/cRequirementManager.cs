@@ -302,7 +302,7 @@ public static class cRequirementManager
     }
 
     private static string[] SplitWords(string requirement)
-        => requirement.Split(cGlobalVariables.main?.CommandSeparators ?? DefaultCommandSeparators);
+        => requirement.Split(cGlobalVariables.current?.CommandSeparators ?? DefaultCommandSeparators);
 
     /// <summary>A 32-bit decimal integer with optional surrounding white space and sign.</summary>
     internal static bool TryWhole(string text, out int value)

@@ -108,7 +108,7 @@ public class CharacterResourceTests
         c.SetResources(Values(0, 40f), null);
         Assert.Equal(ResourceState.MEDIUM, c.GetResourceState(0));
 
-        f.SetLimits(50, 80);
+        f.SetDifficulty(1); // limits 50 and 80
         Assert.Equal(ResourceState.LOW, c.GetResourceState(0));
     }
 
@@ -147,14 +147,12 @@ public class CharacterResourceTests
     [Fact]
     public void Drift_runs_in_single_precision_in_the_stated_order()
     {
-        using var f = new PartyFixture();
-        var c = f.AddMember("_monk");
         // Awkward binary fractions so that another order or double precision lands elsewhere.
         float perSecond = 0.7f / 3f, global = 110.3f, own = 93.7f, dt = 0.0167f;
-        f.SetDrift((int)ResourceType.HUNGER, perSecond);
+        using var f = new PartyFixture((ResourceType.HUNGER, perSecond), (ResourceType.THIRST, 5f));
+        var c = f.AddMember("_monk");
         f.SetGlobalRate((int)ResourceType.HUNGER, global);
         c.SetResourceRate(ResourceType.HUNGER, own);
-        f.SetDrift((int)ResourceType.THIRST, 5f);
         c.SetResourceRate(ResourceType.THIRST, -10f);
 
         f.SetState(GameState.RUNNING);
@@ -178,9 +176,8 @@ public class CharacterResourceTests
     [Fact]
     public void Drift_clamps_at_the_top_and_waits_outside_running()
     {
-        using var f = new PartyFixture();
+        using var f = new PartyFixture((ResourceType.DOUBT, 30f));
         var c = f.AddMember("_monk");
-        f.SetDrift((int)ResourceType.DOUBT, 30f);
         c.SetResources(Values(0, 95f), null);
 
         foreach (var paused in new[] { GameState.POPUP, GameState.MENU, GameState.DRAGGING, GameState.LOADING })

@@ -1,6 +1,7 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
@@ -28,7 +29,8 @@ internal sealed class PartyFixture : IDisposable
     public const string LabelTemplate = "change-label";
     public const float LabelLifetime = 2f;
 
-    public readonly RunawayWagon.Engine.Scene Scene = new("game", 1);
+    public readonly RunawayWagon.Engine.Scene Scene;
+    public readonly ContentScene Content;
     public readonly cGlobalVariables Globals;
     public readonly cGameManager Game;
     public readonly cCharacterManager Roster;
@@ -41,11 +43,28 @@ internal sealed class PartyFixture : IDisposable
     /// <summary>One icon per resource, as a character template carries them.</summary>
     public readonly Sprite[] Icons = Enumerable.Range(0, 7).Select(i => new Sprite { name = "icon" + i }).ToArray();
 
-    public PartyFixture()
+    /// <summary>
+    /// Limits are 30/60 at difficulty 0, 50/80 at 1 and 70/90 at 2. <paramref name="drift"/> gives
+    /// per-second drifts at normal travel speed; every other drift is 0.
+    /// </summary>
+    public PartyFixture(params (ResourceType type, float perSecond)[] drift)
     {
-        RunawayWagon.Engine.Scene.Active = Scene;
-        var managers = new GameObject("managers");
-        Globals = managers.AddComponent<cGlobalVariables>();
+        var sheet = new Worksheet()
+            .Var("number_of_levels", "3")
+            .Var("resource_low_limit", "30", "50", "70")
+            .Var("resource_medium_limit", "60", "80", "90");
+        string[] names = { "doubt", "hunger", "thirst", "tiredness", "drunkenness", "injury", "sickness" };
+        for (int speed = 0; speed < 5; speed++)
+            for (int r = 0; r < 7; r++)
+            {
+                float v = speed == (int)TravelSpeed.NORMAL ? drift.Where(d => (int)d.type == r).Select(d => d.perSecond).FirstOrDefault() : 0f;
+                sheet.Var($"speed{speed}_{names[r]}_rate", v.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            }
+        Content = new ContentScene().Sheet("global", sheet).Deliver();
+        Scene = Content.Scene;
+        var managers = Content.Managers;
+        Globals = Content.AddGlobals();
+        Globals.LoadData();
         Game = managers.AddComponent<cGameManager>();
         Roster = managers.AddComponent<cCharacterManager>();
         Items = managers.AddComponent<cItemManager>();
@@ -54,7 +73,6 @@ internal sealed class PartyFixture : IDisposable
         Player = managers.AddComponent<cPlayerInventory>();
         Weather = managers.AddComponent<cWeather>();
         Sounds = managers.AddComponent<RecordingSoundManager>();
-        SetLimits(30, 60);
         for (int i = 0; i < 7; i++) Game._globalResourceRates[i] = 100;
 
         Scene.Templates.Register(LabelTemplate, parent =>
@@ -70,13 +88,7 @@ internal sealed class PartyFixture : IDisposable
 
     public void SetState(GameState state) => Game.GameState = state;
 
-    public void SetLimits(float low, float medium)
-    {
-        Globals.LowResourceLimit = low;
-        Globals.MediumResourceLimit = medium;
-    }
-
-    public void SetDrift(int type, float perSecond) => Globals.rates[type] = perSecond;
+    public void SetDifficulty(int difficulty) => Content.Progress.Difficulty = difficulty;
 
     public void SetGlobalRate(int type, float percent) => Game._globalResourceRates[type] = percent;
 
@@ -87,11 +99,19 @@ internal sealed class PartyFixture : IDisposable
     }
 
     public void AddItemRecord(string id, ItemCategory category = ItemCategory.SINGLEUSE)
-        => Items._data[id] = new ItemData { id = id, category = category, image = id };
+        => Put(Items, id, new ItemData { id = id, category = category, image = id });
 
-    public void AddPropertyRecord(string id) => PropertyTable._data[id] = new PropertyData { id = id };
+    public void AddPropertyRecord(string id) => Put(PropertyTable, id, new PropertyData { id = id });
 
-    public void AddCharacterRecord(string id) => Roster._data[id] = new CharacterData { id = id, name = id };
+    public void AddCharacterRecord(string id) => Put(Roster, id, new CharacterData { id = id });
+
+    private static void Put<T>(cDataManager<T> table, string id, T record)
+    {
+        var field = typeof(cDataManager<T>).GetField("_data", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        ((Dictionary<string, T>)field.GetValue(table)!)[id] = record;
+    }
+
+    public CharacterData CharacterRecord(string id) => Roster.GetData(id);
 
     /// <summary>Makes a party member with the given id; the first one made is the main character.</summary>
     public cCharacter AddMember(string id, int warningSlots = 3)
@@ -117,7 +137,7 @@ internal sealed class PartyFixture : IDisposable
             return w;
         }).ToArray();
         o.SetActive(true);
-        c.Init(Roster._data[id], null);
+        c.Init(CharacterRecord(id), null);
         c.ResetResources();
         Roster.AddToRoster(c);
         return c;
