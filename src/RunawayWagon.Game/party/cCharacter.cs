@@ -226,6 +226,7 @@ public class cCharacter : Component
     {
         var globals = cGlobalVariables.main;
         var game = cGameManager.main;
+        if (game == null) return;
         for (int i = 0; i < _resources.Length; i++)
         {
             // Kept in this exact order of single-precision steps so saved games replay the same.
