@@ -154,8 +154,20 @@ public sealed class Scene
             {
                 switch (item)
                 {
-                    case GameObject o: o.DestroyNow(); Tweens.CancelFor(o); break;
-                    case Component c when !c._destroyed: c.gameObject.DestroyComponentNow(c); break;
+                    case GameObject o:
+                    {
+                        // Tweens of anything inside the object (children, their transforms and
+                        // components) die with it, so no completion runs on a destroyed object.
+                        var targets = new HashSet<object>(ReferenceEqualityComparer.Instance);
+                        CollectTree(o, new HashSet<Component>(), targets);
+                        o.DestroyNow();
+                        Tweens.CancelTargets(targets);
+                        break;
+                    }
+                    case Component c when !c._destroyed:
+                        c.gameObject.DestroyComponentNow(c);
+                        Tweens.Cancel(c);
+                        break;
                 }
             }
         }

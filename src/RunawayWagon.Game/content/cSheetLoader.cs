@@ -57,6 +57,22 @@ public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where S
     }
 
     /// <summary>
+    /// Computes the cleaned id of a row and tells whether the row is content: rows without an id and
+    /// the description row "info" never are, and where the worksheet has the rule, neither is a row
+    /// whose raw category cell is exactly "disabled".
+    /// </summary>
+    protected static bool SelectRow(string? rawId, string? rawCategory, bool disabledRule, out string id)
+    {
+        id = cLoaderUtility.CleanString(rawId, true);
+        if (id.Length == 0 || id == "info") return false;
+        return !(disabledRule && rawCategory == "disabled");
+    }
+
+    protected static string Clean(string? value) => cLoaderUtility.CleanString(value, false);
+    protected static string Word(string? value) => cLoaderUtility.CleanString(value, true);
+    protected static string[] WordList(string? value) => cLoaderUtility.ToWordList(value);
+
+    /// <summary>
     /// Adds a record under its id, keeping the first row when an id repeats so a copy-paste slip in
     /// the worksheet cannot silently replace content.
     /// </summary>

@@ -388,11 +388,5 @@ public class cCharacter : Component
         return false;
     }
 
-    private static PropertyData LookUpProperty(string id)
-    {
-        var table = cPropertyManager.main;
-        if (table != null) return table.GetData(id);
-        Log.Info("No property table for property " + id);
-        return default;
-    }
+    private static PropertyData LookUpProperty(string id) => cPropertyManager.main.GetData(id);
 }

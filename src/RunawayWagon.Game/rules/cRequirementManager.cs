@@ -269,12 +269,12 @@ public static class cRequirementManager
                 break;
             case RequirementCommand.HASITEM:
             case RequirementCommand.HASNOTITEM:
-                if (!(cItemManager.main?.HasData(w1) ?? false)) Fail("Invalid item.");
+                if (!(cItemManager.main.HasData(w1))) Fail("Invalid item.");
                 if (!TryWhole(w2, out _)) Fail("Invalid value.");
                 break;
             case RequirementCommand.HASPROPERTY:
             case RequirementCommand.HASNOTPROPERTY:
-                if (!(cPropertyManager.main?.HasData(w1) ?? false)) Fail("Invalid property.");
+                if (!(cPropertyManager.main.HasData(w1))) Fail("Invalid property.");
                 if (!TryWhole(w2, out _)) Fail("Invalid value.");
                 break;
             case RequirementCommand.HASCHARACTER:
@@ -292,7 +292,7 @@ public static class cRequirementManager
         return valid;
     }
 
-    private static cCharacterManager? Roster => cCharacterManager.main;
+    private static cCharacterManager? Roster => cCharacterManager.current;
 
     private static int CountItems(List<cCharacter> characters, string itemId)
     {

@@ -3,10 +3,13 @@ using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
+using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Game.Tests.Party;
+
+using Scene = RunawayWagon.Engine.Scene;
 
 /// <summary>Sound manager that remembers what it was asked to play.</summary>
 internal sealed class RecordingSoundManager : cSoundManager
@@ -21,16 +24,23 @@ internal sealed class RecordingSoundManager : cSoundManager
 }
 
 /// <summary>
-/// A bare game scene with the managers a party needs: globals, game manager, tables, roster,
-/// character info, player inventory, weather and a recording sound manager.
+/// A bare game scene with what a party needs: the global variables, the game manager (switched off,
+/// so it only holds state), the character, item and property tables fed from worksheets, the
+/// character info, the player inventory, the day clock and a recording sound manager.
 /// </summary>
 internal sealed class PartyFixture : IDisposable
 {
     public const string LabelTemplate = "change-label";
     public const float LabelLifetime = 2f;
 
-    public readonly RunawayWagon.Engine.Scene Scene;
-    public readonly ContentScene Content;
+    private static readonly string[] ResourceWords = { "doubt", "hunger", "thirst", "tiredness", "drunkenness", "injury", "sickness" };
+
+    private readonly Worksheet _globals = new();
+    private readonly Worksheet _characters = new();
+    private readonly Worksheet _items = new();
+    private readonly Worksheet _properties = new();
+
+    public readonly Scene Scene;
     public readonly cGlobalVariables Globals;
     public readonly cGameManager Game;
     public readonly cCharacterManager Roster;
@@ -49,31 +59,35 @@ internal sealed class PartyFixture : IDisposable
     /// </summary>
     public PartyFixture(params (ResourceType type, float perSecond)[] drift)
     {
-        var sheet = new Worksheet()
+        _globals
             .Var("number_of_levels", "3")
             .Var("resource_low_limit", "30", "50", "70")
             .Var("resource_medium_limit", "60", "80", "90");
-        string[] names = { "doubt", "hunger", "thirst", "tiredness", "drunkenness", "injury", "sickness" };
         for (int speed = 0; speed < 5; speed++)
             for (int r = 0; r < 7; r++)
             {
                 float v = speed == (int)TravelSpeed.NORMAL ? drift.Where(d => (int)d.type == r).Select(d => d.perSecond).FirstOrDefault() : 0f;
-                sheet.Var($"speed{speed}_{names[r]}_rate", v.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+                _globals.Var($"speed{speed}_{ResourceWords[r]}_rate", v.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             }
-        Content = new ContentScene().Sheet("global", sheet).Deliver();
-        Scene = Content.Scene;
-        var managers = Content.Managers;
-        Globals = Content.AddGlobals();
-        Globals.LoadData();
-        Game = managers.AddComponent<cGameManager>();
+
+        cSheetDataLoader.Reset();
+        Deliver();
+        Scene = new Scene("game", 1);
+        Scene.Active = Scene;
+        var managers = new GameObject("managers", scene: Scene);
+        Globals = managers.AddComponent<cGlobalVariables>();
+        managers.AddComponent<cEventManager>();
         Roster = managers.AddComponent<cCharacterManager>();
         Items = managers.AddComponent<cItemManager>();
         PropertyTable = managers.AddComponent<cPropertyManager>();
+        Game = managers.AddComponent<cGameManager>();
+        Game.enabled = false;
         Info = managers.AddComponent<cCharacterInfo>();
         Player = managers.AddComponent<cPlayerInventory>();
         Weather = managers.AddComponent<cWeather>();
         Sounds = managers.AddComponent<RecordingSoundManager>();
-        for (int i = 0; i < 7; i++) Game._globalResourceRates[i] = 100;
+        Globals.LoadData();
+        Change(save => save.globalResourceRates = Enumerable.Repeat(100f, 7).ToArray());
 
         Scene.Templates.Register(LabelTemplate, parent =>
         {
@@ -86,32 +100,57 @@ internal sealed class PartyFixture : IDisposable
         });
     }
 
+    private void Deliver() => cSheetDataLoader.SetData(
+        new[] { "global", "characters", "items", "properties", "events" },
+        new[] { _globals.ToJson(), _characters.ToJson(), _items.ToJson(), _properties.ToJson(), "[]" });
+
+    /// <summary>Changes the running game the way a loaded save game does.</summary>
+    private void Change(Action<sSaveGame> change)
+    {
+        var save = new sSaveGame
+        {
+            levelNumber = Game.LevelNumber,
+            travelProgress = Game.TravelProgress,
+            difficulty = Game.Difficulty,
+            travelSpeedType = TravelSpeed.NORMAL,
+            globalResourceRates = Game.GlobalResourceRates.ToArray(),
+        };
+        change(save);
+        Game.LoadVariablesFromSavegame(save);
+    }
+
     public void SetState(GameState state) => Game.GameState = state;
 
-    public void SetDifficulty(int difficulty) => Content.Progress.Difficulty = difficulty;
+    public void SetDifficulty(int difficulty) => Change(save => save.difficulty = difficulty);
 
-    public void SetGlobalRate(int type, float percent) => Game._globalResourceRates[type] = percent;
+    public void SetGlobalRate(int type, float percent) => Game.GlobalResourceRates[type] = percent;
 
-    public void SetLevel(int level, float travelProgress)
+    public void SetLevel(int level, float travelProgress) => Change(save =>
     {
-        Game._levelNumber = level;
-        Game._travelProgress = travelProgress;
-    }
+        save.levelNumber = level;
+        save.travelProgress = travelProgress;
+    });
 
     public void AddItemRecord(string id, ItemCategory category = ItemCategory.SINGLEUSE)
-        => Put(Items, id, new ItemData { id = id, category = category, image = id });
-
-    public void AddPropertyRecord(string id) => Put(PropertyTable, id, new PropertyData { id = id });
-
-    public void AddCharacterRecord(string id) => Put(Roster, id, new CharacterData { id = id });
-
-    private static void Put<T>(cDataManager<T> table, string id, T record)
     {
-        var field = typeof(cDataManager<T>).GetField("_data", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        ((Dictionary<string, T>)field.GetValue(table)!)[id] = record;
+        _items.Row(("id", id), ("category", category.ToString().ToLowerInvariant()), ("image", id));
+        Deliver();
+        Items.LoadData();
     }
 
-    public CharacterData CharacterRecord(string id) => Roster.GetData(id);
+    public void AddPropertyRecord(string id)
+    {
+        _properties.Row(("id", id));
+        Deliver();
+        PropertyTable.LoadData();
+    }
+
+    public void AddCharacterRecord(string id)
+    {
+        _characters.Row(("id", id), ("name_en", id));
+        Deliver();
+        Roster.LoadData();
+    }
 
     /// <summary>Makes a party member with the given id; the first one made is the main character.</summary>
     public cCharacter AddMember(string id, int warningSlots = 3)
@@ -119,7 +158,7 @@ internal sealed class PartyFixture : IDisposable
         AddCharacterRecord(id);
         if (Roster._charactersAtStart.Length == 0) Roster._charactersAtStart = new[] { id };
         // Built switched off and then switched on, as templates are, so Awake sees the wiring.
-        var o = new GameObject(id);
+        var o = new GameObject(id, scene: Scene);
         o.SetActive(false);
         var labels = new GameObject("labels", o);
         var c = o.AddComponent<cCharacter>();
@@ -137,7 +176,7 @@ internal sealed class PartyFixture : IDisposable
             return w;
         }).ToArray();
         o.SetActive(true);
-        c.Init(CharacterRecord(id), null);
+        c.Init(Roster.GetData(id), null);
         c.ResetResources();
         Roster.AddToRoster(c);
         return c;
@@ -155,13 +194,14 @@ internal sealed class PartyFixture : IDisposable
 
     public void Step(float dt = 0.1f) => Scene.Step(dt);
 
-    /// <summary>The values of the labels that have appeared above a character, oldest first.</summary>
+    /// <summary>The labels above a character at the moment.</summary>
     public static List<cFloatingInfo> Labels(cCharacter c)
         => c._stateChangeStartPosition!.GetComponentsInChildren<cFloatingInfo>(includeInactive: true);
 
     public void Dispose()
     {
         Scene.Unload();
-        if (RunawayWagon.Engine.Scene.Active == Scene) RunawayWagon.Engine.Scene.Active = null;
+        if (Scene.Active == Scene) Scene.Active = null;
+        cSheetDataLoader.Reset();
     }
 }

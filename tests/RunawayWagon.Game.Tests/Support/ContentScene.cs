@@ -1,6 +1,8 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
+using RunawayWagon.Journey;
+using RunawayWagon.Party;
 
 namespace RunawayWagon.Game.Tests.Support;
 
@@ -47,6 +49,31 @@ public sealed class ContentScene
     }
 
     public T Add<T>() where T : Component, new() => Managers.AddComponent<T>();
+
+    /// <summary>The global variables and the seven other content tables, in that order.</summary>
+    public ContentScene AddAllTables()
+    {
+        AddGlobals();
+        Add<cCharacterManager>();
+        Add<cEventManager>();
+        Add<cFlowerPickingManager>();
+        Add<cItemManager>();
+        Add<cMerchantManager>();
+        Add<cPropertyManager>();
+        Add<cLocalizationManager>();
+        return this;
+    }
+
+    /// <summary>The shipped worksheets folder, found by walking up from the test binaries to the repository.</summary>
+    public static string ShippedWorksheetFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "worksheets");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(candidate, "global.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("content/worksheets not found above " + AppContext.BaseDirectory);
+    }
 
     /// <summary>Adds the global variables and routes their difficulty, level and speed through <see cref="Progress"/>.</summary>
     public cGlobalVariables AddGlobals()

@@ -1,0 +1,14 @@
+namespace RunawayWagon.Content;
+
+/// <summary>A gathering spot: the item it drops, its looks and its weight.</summary>
+public record struct FlowerPickingData
+{
+    public string id = "";
+    /// <summary>The id of the one item the spot drops.</summary>
+    public string items = "";
+    public string image = "";
+    public string sound = "";
+    public float frequency;
+
+    public FlowerPickingData() { }
+}

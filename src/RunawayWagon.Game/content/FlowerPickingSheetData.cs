@@ -1,0 +1,12 @@
+namespace RunawayWagon.Content;
+
+/// <summary>A row of the "flowerpicking" worksheet: a gathering spot and the item it drops.</summary>
+public sealed class FlowerPickingSheetData
+{
+    public string id = "";
+    public string items = "";
+    public string category = "";
+    public string image = "";
+    public string sound = "";
+    public float frequency;
+}

@@ -1,0 +1,168 @@
+using RunawayWagon.Engine;
+
+namespace RunawayWagon.Flow;
+
+/// <summary>
+/// Reads and writes one record of type <typeparamref name="T"/> in one file of the persistent data
+/// folder, in MS-NRBF. Writes go to a temporary file beside the real one, which is flushed to disk and
+/// then put in its place, so a crash or a full disk mid-write leaves the previous file as it was.
+/// A file that cannot be read as the record is moved aside (name + ".damaged") with an error line and
+/// read as absent, so the game carries on and the player's file is still there to look at.
+/// </summary>
+public class cFileIO<T>
+{
+    internal const string TempSuffix = ".tmp";
+    internal const string DamagedSuffix = ".damaged";
+
+    // A record type we cannot read is our mistake, not the file's: it throws here instead of moving files aside.
+    private static readonly Lazy<bool> TypeCheck = new(() =>
+    {
+        NrbfReader.EnsureReadable(typeof(T));
+        return true;
+    });
+
+    private readonly string _filename;
+    private readonly string? _folder;
+
+    /// <summary>Stores the name only; no file is touched.</summary>
+    public cFileIO(string filename) : this(filename, null) { }
+
+    /// <param name="folder">Where the file lives; the platform's persistent data folder when none.</param>
+    internal cFileIO(string filename, string? folder)
+    {
+        _filename = filename;
+        _folder = folder;
+    }
+
+    public string filename => _filename;
+
+    /// <summary>Full path; the data folder is asked for each time, so it may be set after creation.</summary>
+    public string path => Path.Combine(_folder ?? Platform.Current.persistentDataPath, _filename);
+
+    public bool FileExists() => File.Exists(path);
+
+    public void DeleteFile()
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete \"{path}\": {e.Message}");
+        }
+    }
+
+    /// <summary>Replaces the file with <paramref name="data"/>. False (with an error line) when it could not be written;
+    /// the old file is then unchanged.</summary>
+    public bool SaveFile(T data)
+    {
+        if (data is null)
+        {
+            Log.Error($"Nothing to write to \"{path}\"; the file is left as it was.");
+            return false;
+        }
+        return WriteAtomically(stream => NrbfWriter.Write(stream, data));
+    }
+
+    /// <summary>The stored record; the empty value of T (none for a class, zero for a struct) when the file is
+    /// absent, unreadable or damaged.</summary>
+    public T? LoadFile()
+    {
+        string file = path;
+        if (!File.Exists(file)) return default;
+        _ = TypeCheck.Value;
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not the file's fault: leave it where it is and try again next time.
+            Log.Error($"Could not open \"{file}\": {e.Message}; reading it as absent.");
+            return default;
+        }
+
+        try
+        {
+            using var ms = new MemoryStream(bytes, writable: false);
+            return NrbfReader.Read<T>(ms);
+        }
+        catch (Exception e)
+        {
+            string? aside = MoveAside();
+            Log.Error(aside != null
+                ? $"\"{file}\" is damaged ({e.Message}); moved it to \"{aside}\" and reading it as absent."
+                : $"\"{file}\" is damaged ({e.Message}) and could not be moved aside; reading it as absent.");
+            return default;
+        }
+    }
+
+    /// <summary>Replaces the file's content with the raw bytes of a shipped asset (seeding a cache file).</summary>
+    public bool OverwriteWith(byte[] asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return WriteAtomically(stream => stream.Write(asset));
+    }
+
+    /// <summary>Opens the temporary file a write goes to.</summary>
+    internal virtual Stream OpenTempFile(string tempPath) =>
+        new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024);
+
+    private bool WriteAtomically(Action<Stream> write)
+    {
+        string file = path;
+        string temp = file + TempSuffix;
+        try
+        {
+            string? folder = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (Stream stream = OpenTempFile(temp))
+            {
+                write(stream);
+                if (stream is FileStream fs) fs.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove \"{temp}\": {cleanup.Message}");
+            }
+            Log.Error($"Could not write \"{file}\": {e.Message}; the previous file is kept.");
+            return false;
+        }
+    }
+
+    /// <summary>Renames the (damaged) file to the first free "name.damaged", "name.damaged2", ...; the new path,
+    /// or null when there was no file or it could not be moved.</summary>
+    internal string? MoveAside()
+    {
+        string file = path;
+        if (!File.Exists(file)) return null;
+        try
+        {
+            for (int n = 1; n < 1000; n++)
+            {
+                string aside = file + DamagedSuffix + (n == 1 ? "" : n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (File.Exists(aside)) continue;
+                File.Move(file, aside);
+                return aside;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not move \"{file}\" aside: {e.Message}");
+        }
+        return null;
+    }
+}

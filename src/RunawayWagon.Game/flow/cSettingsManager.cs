@@ -1,0 +1,74 @@
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+
+namespace RunawayWagon.Flow;
+
+/// <summary>
+/// Keeps the settings file ("settings"), which holds only the language. On creation it loads the stored
+/// language, or on first start picks German for a German device and English otherwise and stores that.
+/// </summary>
+public class cSettingsManager : Component
+{
+    public const string FileName = "settings";
+
+    private static cSettingsManager? _instance;
+
+    public static cSettingsManager? main => _instance;
+
+    public cFileIO<sSettings> fileManager = new(FileName);
+
+    private GameLanguage _language = GameLanguage.EN;
+
+    /// <summary>
+    /// The current language. Setting it hands it on to <see cref="languageChanged"/> (the localization's
+    /// language setter, which refreshes every text on screen); it is not stored until <see cref="Save"/>.
+    /// </summary>
+    public GameLanguage language
+    {
+        get => _language;
+        set
+        {
+            _language = value;
+            languageChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Called with the language each time it is set.</summary>
+    public static Action<GameLanguage>? languageChanged;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        if (FileExists()) Load();
+        else LoadDefault();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    public bool FileExists() => fileManager.FileExists();
+
+    /// <summary>German when the device speaks German, English otherwise; then stored.</summary>
+    public void LoadDefault()
+    {
+        bool german = string.Equals(Platform.Current.deviceLanguage, "de", StringComparison.OrdinalIgnoreCase);
+        language = german ? GameLanguage.DE : GameLanguage.EN;
+        Save();
+    }
+
+    /// <summary>The stored language; English when the file is absent, damaged or names no known language.</summary>
+    public void Load()
+    {
+        GameLanguage stored = fileManager.LoadFile().language;
+        if (stored is not (GameLanguage.EN or GameLanguage.DE))
+        {
+            Log.Warning($"The settings file names language {(int)stored}, which the game does not have; using English.");
+            stored = GameLanguage.EN;
+        }
+        language = stored;
+    }
+
+    public void Save() => fileManager.SaveFile(new sSettings { language = _language });
+}

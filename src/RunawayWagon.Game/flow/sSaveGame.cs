@@ -1,0 +1,35 @@
+using RunawayWagon.Party;
+
+namespace RunawayWagon.Flow;
+
+/// <summary>
+/// One saved game. The fields are the file's members, in this order and under these names; do not
+/// rename or reorder them, or saves written before stop matching.
+/// </summary>
+[Serializable]
+public class sSaveGame
+{
+    /// <summary>0 in a fresh record (no game yet); 6 or more once the game is finished.</summary>
+    public int levelNumber;
+    public float travelProgress;
+    public float pursuerProgress;
+    /// <summary>Party member ids in roster order; index i of the next four lists belongs to characters[i].</summary>
+    public List<string> characters = new();
+    /// <summary>Per character its item ids, one entry per unit held.</summary>
+    public List<List<string>> inventories = new();
+    public List<string> playerInventory = new();
+    public List<List<string>> properties = new();
+    /// <summary>Per character its seven resource values in ResourceType order.</summary>
+    public List<List<float>> resources = new();
+    /// <summary>Per character its seven own resource rates in percent.</summary>
+    public List<List<float>> resourceRates = new();
+    public TravelSpeed travelSpeedType = TravelSpeed.REST;
+    public float levelTime;
+    /// <summary>Lock counter per TravelSpeed.</summary>
+    public int[] lockedTravelSpeeds = new int[(int)TravelSpeed.COUNT];
+    /// <summary>Global resource rates in percent, ResourceType order.</summary>
+    public float[] globalResourceRates = new float[(int)ResourceType.COUNT_RESOURCES];
+    public int availableShortcuts;
+    public List<string> disabledEvents = new();
+    public int difficulty;
+}
