@@ -145,9 +145,11 @@ internal sealed class PartyFixture : IDisposable
         PropertyTable.LoadData();
     }
 
-    public void AddCharacterRecord(string id)
+    public void AddCharacterRecord(string id) => AddCharacterRow(id);
+
+    public void AddCharacterRow(string id, string inventory = "", string properties = "")
     {
-        _characters.Row(("id", id), ("name_en", id));
+        _characters.Row(("id", id), ("name_en", id), ("inventory", inventory), ("properties", properties));
         Deliver();
         Roster.LoadData();
     }
