@@ -9,6 +9,9 @@ namespace RunawayWagon.Party;
 /// <summary>Inventory cells to units, using single-use items, and dropping units into the world.</summary>
 public partial class cItemManager
 {
+    /// <summary>The instance, or none in a scene without items; for callers that must not throw.</summary>
+    internal static cItemManager? current => _instance;
+
     /// <summary>Scene setting: the template of a world item (an object with a <see cref="cDraggableItem"/>).</summary>
     public string _droppedItemTemplate = "";
     /// <summary>Every world item this table dropped; only ever appended to.</summary>

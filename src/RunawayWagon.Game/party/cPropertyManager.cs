@@ -11,6 +11,9 @@ public partial class cPropertyManager : cDataManager<PropertyData>
 
     public static cPropertyManager main => _instance ?? throw new InvalidOperationException("The scene has no cPropertyManager.");
 
+    /// <summary>The instance, or none in a scene without properties; for callers that must not throw.</summary>
+    internal static cPropertyManager? current => _instance;
+
     protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()
