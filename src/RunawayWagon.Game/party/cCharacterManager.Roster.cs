@@ -74,7 +74,10 @@ public partial class cCharacterManager
             cItemManager.main.DropItem(unit, 1);
         }
         foreach (var property in properties ?? data.properties ?? Array.Empty<string>())
-            character.ReceiveProperty(property);
+        {
+            // A blank properties cell reads as one empty entry; it names nothing.
+            if (!string.IsNullOrEmpty(property)) character.ReceiveProperty(property);
+        }
         cGlossary.main?.UnlockCharacter(data);
     }
 
