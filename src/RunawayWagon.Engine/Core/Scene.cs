@@ -113,14 +113,14 @@ public sealed class Scene
             {
                 if (!c._isLive || c._started || c._destroyed) continue;
                 c._started = true;
-                c.Start();
+                Guard.Run(c.Start, () => Describe(c, "Start"));
             }
 
             float scaled = Time.deltaTime;
             foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed) c.Update(scaled);
+                if (c._isLive && c._started && !c._destroyed) Guard.Run(() => c.Update(scaled), () => Describe(c, "Update"));
             foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l) l.LateUpdate(scaled);
+                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l) Guard.Run(() => l.LateUpdate(scaled), () => Describe(c, "LateUpdate"));
 
             Scheduler.Tick();
             Tweens.Tick();
@@ -132,6 +132,8 @@ public sealed class Scene
             else Active = this;
         }
     }
+
+    private static string Describe(Component c, string call) => $"{c.GetType().Name}.{call} on \"{c.gameObject.name}\"";
 
     private Component[] Snapshot()
     {

@@ -181,7 +181,8 @@ public sealed class TweenRunner
     {
         if (_added.Count > 0) { _tweens.AddRange(_added); _added.Clear(); }
         float dt = _scene.Time.deltaTime, udt = _scene.Time.unscaledDeltaTime;
-        foreach (var t in _tweens.ToArray()) t.Advance(dt, udt);
+        foreach (var t in _tweens.ToArray())
+            if (!Guard.Run(() => t.Advance(dt, udt), () => "tween " + t.Description)) t.Cancel();
         _tweens.RemoveAll(t => !t.isRunning);
     }
 }

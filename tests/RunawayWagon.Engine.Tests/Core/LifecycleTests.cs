@@ -110,7 +110,7 @@ public class LifecycleTests
         var b = new GameObject("b", scene: _scene);
         Add(b, "b1");
         Add(a, "a1");
-        Add(new GameObject("a/child", a), "c1");
+        Add(new GameObject("child", a), "c1");
         _scene.Step(0.1f);
         Take();
 
