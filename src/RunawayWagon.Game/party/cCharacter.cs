@@ -35,6 +35,7 @@ public class cCharacter : Component
     public cResourceWarning[] _stateSpriteResources = Array.Empty<cResourceWarning>();
     public Sprite?[] _stateSprites = Array.Empty<Sprite?>();
     public GameObject? _stateChangeStartPosition;
+    /// <summary>Effect objects that replay their animation each time they are switched on.</summary>
     public GameObject?[] _useParticleSystems = Array.Empty<GameObject?>();
     public GameObject? _modelContainer;
 
@@ -281,10 +282,15 @@ public class cCharacter : Component
         label.GetComponent<cFloatingInfo>()?.Init(value, icon);
     }
 
+    /// <summary>Replays every use effect: switching an effect object off and on restarts it.</summary>
     public void AnimateUseItem()
     {
         foreach (var effect in _useParticleSystems)
-            effect?.GetComponent<IParticleEffect>()?.Play();
+        {
+            if (effect == null || effect.destroyed) continue;
+            effect.SetActive(false);
+            effect.SetActive(true);
+        }
     }
 
     public void Clicked()

@@ -51,7 +51,11 @@ internal sealed class PartyFixture : IDisposable
     public readonly cWeather Weather;
     public readonly RecordingSoundManager Sounds;
     /// <summary>One icon per resource, as a character template carries them.</summary>
-    public readonly Sprite[] Icons = Enumerable.Range(0, 7).Select(i => new Sprite { name = "icon" + i }).ToArray();
+    public readonly Sprite[] Icons = Enumerable.Range(0, 7).Select(i => Picture("icon" + i)).ToArray();
+
+    /// <summary>A picture without a texture, <paramref name="width"/> by <paramref name="height"/> pixels at 100 per unit.</summary>
+    public static Sprite Picture(string name, float width = 64, float height = 64, float pivotX = 0.5f, float pivotY = 0.5f)
+        => new(null, new Rect(0, 0, width, height), new System.Numerics.Vector2(pivotX, pivotY), 100f, name);
 
     /// <summary>
     /// Limits are 30/60 at difficulty 0, 50/80 at 1 and 70/90 at 2. <paramref name="drift"/> gives
