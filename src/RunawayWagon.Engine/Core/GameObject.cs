@@ -10,6 +10,10 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private readonly List<GameObject> _children = new();
     internal bool _destroyPending, _destroyed;
+    private static long s_created;
+
+    /// <summary>Grows with every object made; ties in draw and hit order go to the later one.</summary>
+    public long creationIndex { get; } = Interlocked.Increment(ref s_created);
 
     public GameObject(string name, GameObject? parent = null, Scene? scene = null)
     {
@@ -88,7 +92,8 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        // Objects waiting for their end-of-frame destruction are no longer found, like by name.
+        if (destroyed || (!includeInactive && !activeInHierarchy)) return null;
         if (GetComponent<T>() is { } t) return t;
         foreach (var c in _children)
             if (c.GetComponentInChildren<T>(includeInactive) is { } found) return found;
@@ -103,7 +108,7 @@ public sealed class GameObject
 
         static void Collect(GameObject o, List<T> into, bool inactive)
         {
-            if (!inactive && !o.activeInHierarchy) return;
+            if (o.destroyed || (!inactive && !o.activeInHierarchy)) return;
             foreach (var c in o._components)
                 if (c is T t && !c._destroyed) into.Add(t);
             foreach (var child in o._children) Collect(child, into, inactive);
