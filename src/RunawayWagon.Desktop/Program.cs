@@ -56,6 +56,7 @@ if (assetsPath == null)
     assetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
     Log.Warning($"No assets folder next to the game or in its repository; looking in {assetsPath}");
 }
+if (options.seed is int seed) GameRandom.Shared.Reseed(seed);
 var platform = new RaylibPlatform(dataPath, assetsPath, options.language ?? UserFolders.DeviceLanguage());
 Platform.Current = platform;
 Log.Info($"Runaway Wagon {platform.appVersion}; data in {dataPath}");

@@ -25,6 +25,32 @@ internal static class NrbfReader
         return Convert(type, root, "root");
     }
 
+    /// <summary>
+    /// Throws <see cref="NotSupportedException"/> when values of <paramref name="type"/> cannot be read at all.
+    /// Checked before a file is opened, so that a mistake in our own types is never taken for a damaged file.
+    /// </summary>
+    public static void EnsureReadable(Type type) => EnsureReadable(type, new HashSet<Type>());
+
+    private static void EnsureReadable(Type type, HashSet<Type> seen)
+    {
+        if (!seen.Add(type) || type.IsPrimitive || type.IsEnum || type == typeof(string)) return;
+        if (type.IsArray)
+        {
+            Type element = type.GetElementType()!;
+            if (type != element.MakeArrayType()) throw new NotSupportedException($"{type} is not a one-dimensional array.");
+            EnsureReadable(element, seen);
+            return;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            EnsureReadable(type.GetGenericArguments()[0], seen);
+            return;
+        }
+        if (!type.IsValueType && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
+            throw new NotSupportedException($"{type} has no parameterless constructor.");
+        foreach (FieldInfo field in NrbfWriter.SerializableFields(type)) EnsureReadable(field.FieldType, seen);
+    }
+
     /// <summary>The root must be the expected record; the namespace may differ so a moved type still loads.</summary>
     private static bool NameFits(SerializationRecord record, Type type)
     {
@@ -91,8 +117,7 @@ internal static class NrbfReader
     {
         FieldInfo[] fields = NrbfWriter.SerializableFields(target);
         // A new instance supplies the values of members the file does not have.
-        object instance = Activator.CreateInstance(target)
-            ?? throw new NotSupportedException($"{target} has no parameterless constructor.");
+        object instance = Activator.CreateInstance(target, nonPublic: true)!;
         foreach (FieldInfo field in fields)
         {
             if (!record.HasMember(field.Name)) continue;

@@ -53,6 +53,8 @@ internal sealed class NrbfWriter
     public static void Write(Stream output, object root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        if (root is string || IsPrimitive(root.GetType()) || root.GetType().IsEnum)
+            throw new NotSupportedException("The root of a file must be a record, a list or an array.");
         var w = new NrbfWriter(output);
         w.WriteGraph(root);
         w._out.Flush();

@@ -14,6 +14,13 @@ public class cFileIO<T>
     internal const string TempSuffix = ".tmp";
     internal const string DamagedSuffix = ".damaged";
 
+    // A record type we cannot read is our mistake, not the file's: it throws here instead of moving files aside.
+    private static readonly Lazy<bool> TypeCheck = new(() =>
+    {
+        NrbfReader.EnsureReadable(typeof(T));
+        return true;
+    });
+
     private readonly string _filename;
     private readonly string? _folder;
 
@@ -64,6 +71,7 @@ public class cFileIO<T>
     {
         string file = path;
         if (!File.Exists(file)) return default;
+        _ = TypeCheck.Value;
 
         byte[] bytes;
         try

@@ -93,6 +93,23 @@ public class FileIOTests
         Assert.Contains("cur.sav.damaged", error.Text);
     }
 
+    [Serializable]
+    public class NoDefaultConstructor(int level)
+    {
+        public int levelNumber = level;
+    }
+
+    [Fact]
+    public void A_record_type_we_cannot_read_throws_instead_of_moving_a_good_file_aside()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("cur.sav"), Golden("cur.sav"));
+        var io = new cFileIO<NoDefaultConstructor>("cur.sav", folder.Path);
+        Assert.Throws<NotSupportedException>(() => io.LoadFile());
+        Assert.Equal(Golden("cur.sav"), File.ReadAllBytes(folder.File("cur.sav")));
+        Assert.Equal(["cur.sav"], folder.Names());
+    }
+
     [Fact]
     public void A_second_damaged_file_does_not_replace_the_first_one_moved_aside()
     {

@@ -1,0 +1,191 @@
+using System.Buffers.Binary;
+using NVorbis;
+
+namespace RunawayWagon.Engine;
+
+/// <summary>
+/// Decoded sound held in memory: interleaved 32-bit float samples in [-1, 1] with a rate and a
+/// channel count. A clip never changes after it is made, so any number of players can share it.
+/// </summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
+        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A clip needs a positive sample rate.");
+        if (samples.Length % channels != 0)
+            throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
+        this.name = name ?? "";
+        this.samples = samples;
+        this.channels = channels;
+        this.sampleRate = sampleRate;
+    }
+
+    public string name { get; }
+    public int channels { get; }
+    public int sampleRate { get; }
+    /// <summary>Interleaved samples, <see cref="channels"/> per frame.</summary>
+    public float[] samples { get; }
+    /// <summary>Length in frames (one sample per channel).</summary>
+    public int lengthSamples => samples.Length / channels;
+    public double length => (double)lengthSamples / sampleRate;
+
+    public override string ToString() =>
+        FormattableString.Invariant($"{name} ({channels} ch, {sampleRate} Hz, {length:0.###} s)");
+
+    /// <summary>A clip of silence, handy as a placeholder and in tests.</summary>
+    public static AudioClip Silence(string name, int frames, int channels = 1, int sampleRate = 44100)
+        => new(name, new float[Math.Max(0, frames) * channels], channels, sampleRate);
+
+    /// <summary>Loads a .wav or .ogg file by its extension.</summary>
+    /// <exception cref="InvalidDataException">The file is not a sound we can decode.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static AudioClip FromFile(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        switch (ext)
+        {
+            case ".wav":
+                return FromWav(File.ReadAllBytes(path), name);
+            case ".ogg":
+                using (var stream = File.OpenRead(path)) return FromOgg(stream, name);
+            default:
+                throw new InvalidDataException($"Sound file \"{path}\" has an unknown kind \"{ext}\" (expected .ogg or .wav).");
+        }
+    }
+
+    /// <summary>Like <see cref="FromFile"/>, but a missing or damaged file is logged and gives none.</summary>
+    public static bool TryLoad(string path, out AudioClip? clip)
+    {
+        try
+        {
+            clip = FromFile(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not load sound \"{path}\": {e.Message}");
+            clip = null;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Decodes a RIFF/WAVE file: integer PCM of 8, 16, 24 or 32 bits and 32/64-bit float, plain or
+    /// in the extensible header. A data chunk that claims more bytes than the file holds is cut to what
+    /// is there (some recorders never fix up the size).
+    /// </summary>
+    /// <exception cref="InvalidDataException">Not a wave file, or one we cannot decode.</exception>
+    public static AudioClip FromWav(ReadOnlySpan<byte> bytes, string name = "")
+    {
+        string Fail(string why) => $"Sound \"{name}\" is not a usable .wav file: {why}.";
+
+        if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException(Fail("no RIFF/WAVE header"));
+
+        int format = -1, channels = 0, rate = 0, bits = 0, blockAlign = 0;
+        ReadOnlySpan<byte> data = default;
+        bool haveData = false;
+        int pos = 12;
+        while (pos + 8 <= bytes.Length)
+        {
+            var id = bytes.Slice(pos, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(pos + 4, 4));
+            int body = pos + 8;
+            long available = bytes.Length - body;
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (size < 16 || available < 16) throw new InvalidDataException(Fail("the format chunk is too short"));
+                var fmt = bytes.Slice(body, (int)Math.Min(size, available));
+                format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
+                rate = (int)Math.Min(int.MaxValue, BinaryPrimitives.ReadUInt32LittleEndian(fmt[4..]));
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                // Extensible header: the real format code is the first two bytes of the sub-format GUID.
+                if (format == 0xFFFE && fmt.Length >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                data = bytes.Slice(body, (int)Math.Min(size, available));
+                haveData = true;
+                break;
+            }
+            long next = body + size + (size & 1); // chunks are padded to even sizes
+            if (next > bytes.Length) break;
+            pos = (int)next;
+        }
+
+        if (format < 0) throw new InvalidDataException(Fail("no format chunk"));
+        if (!haveData) throw new InvalidDataException(Fail("no data chunk"));
+        if (channels < 1) throw new InvalidDataException(Fail("zero channels"));
+        if (rate < 1) throw new InvalidDataException(Fail("zero sample rate"));
+        bool isFloat = format == 3;
+        if (format != 1 && !isFloat) throw new InvalidDataException(Fail($"format code {format} is not PCM or float"));
+        if (isFloat ? bits is not (32 or 64) : bits is not (8 or 16 or 24 or 32))
+            throw new InvalidDataException(Fail($"{bits}-bit {(isFloat ? "float" : "PCM")} samples are not supported"));
+
+        int bytesPerSample = bits / 8;
+        int frameBytes = bytesPerSample * channels;
+        if (blockAlign < frameBytes) blockAlign = frameBytes;
+        int frames = data.Length / blockAlign;
+        var samples = new float[frames * channels];
+        int k = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            var frame = data.Slice(f * blockAlign, frameBytes);
+            for (int c = 0; c < channels; c++)
+            {
+                var s = frame.Slice(c * bytesPerSample, bytesPerSample);
+                samples[k++] = (isFloat, bits) switch
+                {
+                    (true, 32) => Sanitize(BinaryPrimitives.ReadSingleLittleEndian(s)),
+                    (true, _) => Sanitize((float)BinaryPrimitives.ReadDoubleLittleEndian(s)),
+                    (_, 8) => (s[0] - 128) / 128f,
+                    (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                    (_, 24) => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
+                    _ => (float)(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648.0),
+                };
+            }
+        }
+        return new AudioClip(name, samples, channels, rate);
+    }
+
+    /// <summary>Decodes an Ogg Vorbis stream whole.</summary>
+    /// <exception cref="InvalidDataException">The stream is not Ogg Vorbis or is damaged.</exception>
+    public static AudioClip FromOgg(Stream stream, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        try
+        {
+            using var reader = new VorbisReader(stream, closeOnDispose: false);
+            int channels = reader.Channels, rate = reader.SampleRate;
+            if (channels < 1 || rate < 1) throw new InvalidDataException("no channels or no sample rate");
+            long expected = reader.TotalSamples > 0 ? reader.TotalSamples * channels : rate * channels;
+            var samples = new float[Math.Clamp(expected, channels, int.MaxValue / 2)];
+            int count = 0;
+            var chunk = new float[4096 * channels];
+            int read;
+            while ((read = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
+            {
+                if (count + read > samples.Length) Array.Resize(ref samples, Math.Max(samples.Length * 2, count + read));
+                Array.Copy(chunk, 0, samples, count, read);
+                count += read;
+            }
+            count -= count % channels;
+            if (count != samples.Length) Array.Resize(ref samples, count);
+            for (int i = 0; i < samples.Length; i++) samples[i] = Sanitize(samples[i]);
+            return new AudioClip(name, samples, channels, rate);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports bad input through several exception types; callers only need to know it failed.
+            throw new InvalidDataException($"Sound \"{name}\" is not a usable .ogg file: {e.Message}", e);
+        }
+    }
+
+    // Damaged float files can hold NaN or huge values; one of those would poison the whole mix.
+    private static float Sanitize(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+}

@@ -1,0 +1,588 @@
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Interface;
+using RunawayWagon.Journey;
+using RunawayWagon.Party;
+using RunawayWagon.Presentation;
+
+namespace RunawayWagon.Flow;
+
+/// <summary>
+/// Runs the game in progress: the game state with its stack of previous states, the level loop
+/// (travel, pursuers, level time, gathering spots, autosaves, the level end), travel speeds with
+/// their cap and locks, shortcuts, the global resource rates and the difficulty.
+///
+/// Two behaviours of the speed cap are our own call:
+/// - A current speed below the cap stays where the player put it. The cap only ever lowers the
+///   speed; raising it again is the player's choice through the speed buttons, which offer every
+///   speed up to the cap (and each level starts at NORMAL anyway).
+/// - When every speed from the resource-based cap down to REST is locked, the cap is REST: the walk
+///   stops there, so a fully locked party stands still rather than getting a speed below REST.
+/// </summary>
+public class cGameManager : Component, IGameProgress
+{
+    public static cGameManager? main { get; private set; }
+
+    /// <summary>Extra percent beyond the headstart past which a level counts as resumed.</summary>
+    private const float ResumeMargin = 5.0f;
+    /// <summary>A shortcut never takes the party past this point; the level ends by travelling on.</summary>
+    private const float ShortcutLimit = 99.0f;
+
+    internal IDataManager[] _dataManagers = Array.Empty<IDataManager>();
+    private readonly Stack<GameState> _previousGameStates = new();
+    private GameState _gameState = GameState.NONE;
+    private int _levelNumber = 1;
+    private float _pursuerProgress;
+    private float _travelProgress;
+    private TravelSpeed _currentTravelSpeedType;
+    private TravelSpeed _maxTravelSpeedType;
+    public int _newDifficulty;
+    private int _difficulty;
+    private int _availableShortcuts;
+    private float[] _globalResourceRates = new float[(int)ResourceType.COUNT_RESOURCES];
+    private readonly int[] _lockedTravelSpeeds = new int[(int)TravelSpeed.COUNT];
+    private bool _showSpeedInfo;
+    private bool _showSpeedInfoSlow;
+    private float _nextFlowerPicking;
+    private float _levelTime;
+    private float _nextSave;
+
+    /// <summary>The party as last loaded (characters, their items, properties, resources and rates, the player's items).</summary>
+    private sSaveGame _party = new();
+
+    /// <summary>The unlocked glossary entries as read before the first frame; written back with every save.</summary>
+    private sSaveCollectibles _collectibles = new();
+
+    /// <summary>Draws the gathering spread; tests swap in a seeded one.</summary>
+    internal GameRandom _random = GameRandom.Shared;
+
+    // ---- accessors ----
+
+    public GameState GameState
+    {
+        get => _gameState;
+        set => SetGameState(value);
+    }
+
+    public int LevelNumber => _levelNumber;
+    public float PursuerProgress => _pursuerProgress;
+    public float TravelProgress => _travelProgress;
+    public TravelSpeed CurrentTravelSpeedType => _currentTravelSpeedType;
+    public TravelSpeed MaxTravelSpeedType => _maxTravelSpeedType;
+    public int Difficulty => _difficulty;
+    public int NewDifficulty => _newDifficulty;
+    public float LevelTime => _levelTime;
+    public float NextFlowerPicking => _nextFlowerPicking;
+    public float NextSave => _nextSave;
+    public IReadOnlyCollection<GameState> PreviousGameStates => _previousGameStates;
+
+    /// <summary>Written without any bound: the shortcut result command adds to it directly.</summary>
+    public int AvailableShortcuts
+    {
+        get => _availableShortcuts;
+        set => _availableShortcuts = value;
+    }
+
+    /// <summary>The array itself, so the rate result command can change it in place.</summary>
+    public float[] GlobalResourceRates => _globalResourceRates;
+
+    public float GetGlobalResourceRate(ResourceType type) => GetGlobalResourceRate((int)type);
+    public float GetGlobalResourceRate(int type) => _globalResourceRates[type];
+
+    public int GetSpeedLock(TravelSpeed speed) => _lockedTravelSpeeds[(int)speed];
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        main = this;
+        cGlobalVariables.progress = this;
+        _dataManagers = gameObject.GetComponents<IDataManager>().ToArray();
+    }
+
+    protected override void Start()
+    {
+        InitLoadData();
+        LoadOrCreateCollectibles();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (main == this) main = null;
+        if (cGlobalVariables.progress == this) cGlobalVariables.progress = null;
+    }
+
+    public void InitLoadData()
+    {
+        GameState = GameState.LOADING;
+        foreach (var table in _dataManagers) table.ResetState();
+    }
+
+    // ---- game state ----
+
+    private void SetGameState(GameState value)
+    {
+        if (value == GameState.RUNNING)
+        {
+            _previousGameStates.Clear();
+        }
+        else
+        {
+            if (value == _gameState) return;
+            if (_gameState != GameState.NONE) _previousGameStates.Push(_gameState);
+        }
+        Log.Info("Setting game state: " + value);
+        _gameState = value;
+    }
+
+    public void PreviousGameState()
+    {
+        if (_gameState == GameState.LOADING) return;
+        if (_previousGameStates.Count > 0) _gameState = _previousGameStates.Pop();
+        Log.Info("Setting previous game state: " + _gameState);
+    }
+
+    /// <summary>The words of the game-state result command; any other word is ignored.</summary>
+    public void SetState(string state)
+    {
+        switch (state)
+        {
+            case "running": GameState = GameState.RUNNING; break;
+            case "menu": GameState = GameState.MENU; break;
+            case "story": GameState = GameState.INTRO; break;
+            case "tutorial": GameState = GameState.TUTORIAL01; break;
+        }
+    }
+
+    public void LoadMainMenu() => GameState = GameState.MENU;
+
+    // ---- frame ----
+
+    protected override void Update(float dt)
+    {
+        if (_gameState == GameState.LOADING)
+        {
+            UpdateLoading();
+            return;
+        }
+        UpdateMaxTravelSpeed();
+        switch (_gameState)
+        {
+            case GameState.RUNNING:
+                if (cPopup.openPopups >= 1)
+                {
+                    GameState = GameState.POPUP;
+                    return;
+                }
+                if (cDraggableItem.IsDragging)
+                {
+                    GameState = GameState.DRAGGING;
+                    return;
+                }
+                ShowSpeedInfo();
+                UpdateGameProgress(dt);
+                break;
+            case GameState.POPUP:
+                if (cPopup.openPopups == 0) GameState = GameState.RUNNING;
+                break;
+            case GameState.DRAGGING:
+                if (!cDraggableItem.IsDragging && _previousGameStates.Count > 0)
+                    GameState = _previousGameStates.Pop();
+                break;
+            case GameState.OUTRO:
+                if (cPopup.openPopups == 0 && _travelProgress >= 100f) LevelSuccess();
+                break;
+        }
+    }
+
+    private void UpdateLoading()
+    {
+        // Reaching the variables through main starts their loading when it has not begun.
+        if (cGlobalVariables.current == null || cGlobalVariables.main.State != DataLoadingState.DONE) return;
+
+        switch (cEventManager.main.State)
+        {
+            case DataLoadingState.DONE:
+                foreach (var table in _dataManagers) table.CheckData();
+                LoadLevelFromSavegame();
+                break;
+            case DataLoadingState.NONE:
+                foreach (var table in _dataManagers) table.LoadData();
+                break;
+        }
+    }
+
+    private void UpdateGameProgress(float dt)
+    {
+        var globals = cGlobalVariables.main;
+        _levelTime += dt;
+        _travelProgress += globals.CurrentTravelSpeed * dt;
+
+        if (_nextFlowerPicking < _travelProgress)
+        {
+            cFlowerPickingManager.main.CreateRandomItem();
+            SetNextFlowerPicking();
+        }
+
+        if (_travelProgress > _nextSave)
+        {
+            SaveGame();
+            _nextSave += cGlobalVariables.ProgressBetweenSaves;
+        }
+
+        _pursuerProgress += globals.PursuerSpeed * dt;
+        CheckLevelEnd();
+    }
+
+    private void CheckLevelEnd()
+    {
+        if (_pursuerProgress >= _travelProgress)
+        {
+            LevelFail();
+            return;
+        }
+        if (_travelProgress >= 100f)
+        {
+            _travelProgress = 100f;
+            cEventManager.main.StartEvent("_endlevel" + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameState = GameState.OUTRO;
+        }
+    }
+
+    private void SetNextFlowerPicking()
+    {
+        var globals = cGlobalVariables.main;
+        float spread = globals.FlowerpickingRandomDistance;
+        _nextFlowerPicking += globals.FlowerpickingTriggerDistance + _random.Range(-spread, spread);
+    }
+
+    // ---- starting and ending a level ----
+
+    public void StartStopLevel()
+    {
+        if (_gameState == GameState.MENU)
+        {
+            GameState = GameState.INTRO;
+            Invoke(() => cMainMenu.main?.OpenMapPopup(InitLevelStartSequence), 1f);
+        }
+        else if (_gameState != GameState.LOADING)
+        {
+            GameState = GameState.MENU;
+        }
+        cMusicPlayer.main?.ResetMusic();
+    }
+
+    private void InitLevelStartSequence()
+    {
+        string id = _travelProgress > cGlobalVariables.main.Headstart + ResumeMargin
+            ? "_resumegame"
+            : "_introlevel" + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Invoke(() => cEventManager.main.StartEvent(id), 2f);
+    }
+
+    public void LevelSuccess()
+    {
+        var save = CreateSavegame();
+        save.levelNumber++;
+        SetLevelStartingValues(ref save);
+        var saves = cSavegameManager.main;
+        saves.SaveCurrentSavegame(save);
+        saves.SaveLevelSavegame(save);
+        SaveCollectibles();
+
+        var menu = cMainMenu.main;
+        if (menu == null)
+        {
+            Log.Error("No main menu to show the level end on.");
+            return;
+        }
+        if (save.levelNumber > cGlobalVariables.main.LevelCount)
+        {
+            var won = menu.CreatePopup("_game_success_popup_title", "_game_success_popup_text", "game_won", "");
+            won.AddButton("_game_success_popup_button", () => GameState = GameState.CREDITS_END);
+        }
+        else
+        {
+            var popup = menu.CreatePopup("_level_success_popup_title", "_level_success_popup_text", "level_won", "");
+            popup.AddButton("_level_success_popup_button_next", () =>
+            {
+                LoadLevelFromSavegame();
+                StartStopLevel();
+            });
+            popup.AddButton("_button_menu", LoadMainMenu);
+        }
+    }
+
+    public void LevelFail()
+    {
+        var saves = cSavegameManager.main;
+        saves.SaveCurrentSavegame(saves.LoadLevelSavegame());
+        SaveCollectibles();
+
+        var menu = cMainMenu.main;
+        if (menu == null)
+        {
+            Log.Error("No main menu to show the level end on.");
+            return;
+        }
+        var popup = menu.CreatePopup("_level_fail_popup_title", "_level_fail_popup_text", "level_lost", "");
+        popup.AddButton("_level_fail_popup_button_restart", LoadLevelFromSavegame);
+        popup.AddButton("_button_menu", LoadMainMenu);
+    }
+
+    /// <summary>Back to the menu with nothing on screen and nobody travelling.</summary>
+    public void ResetGameStates()
+    {
+        GameState = GameState.MENU;
+        foreach (var popup in scene.FindComponents<cPopup>(includeInactive: true)) popup.Close();
+        // Removing the characters and emptying the player inventory come with the roster and inventories.
+        _party = new sSaveGame();
+    }
+
+    // ---- speeds ----
+
+    public void UpdateMaxTravelSpeed()
+    {
+        // The party's worst resource state comes with the roster; until then nobody is worn out.
+        var worst = ResourceState.LOW;
+        var cap = SpeedCap(worst, _lockedTravelSpeeds);
+        _maxTravelSpeedType = cap;
+
+        if (_currentTravelSpeedType > cap)
+        {
+            _currentTravelSpeedType = cap;
+            _showSpeedInfo = true;
+            _showSpeedInfoSlow = true;
+        }
+    }
+
+    /// <summary>The fastest speed the party's worst resource state allows, walked down past locked speeds; REST when all are locked.</summary>
+    internal static TravelSpeed SpeedCap(ResourceState worst, IReadOnlyList<int> locks)
+    {
+        var cap = worst switch
+        {
+            ResourceState.LOW => TravelSpeed.FAST,
+            ResourceState.MEDIUM => TravelSpeed.NORMAL,
+            _ => TravelSpeed.SLOW,
+        };
+        while (cap > TravelSpeed.REST && locks[(int)cap] > 0) cap--;
+        return cap;
+    }
+
+    public bool IsSpeedAllowed(TravelSpeed speed) => speed <= _maxTravelSpeedType;
+
+    public void SetSpeed(TravelSpeed value)
+    {
+        if (value == _currentTravelSpeedType) return;
+        _showSpeedInfo = true;
+        _showSpeedInfoSlow = value < _currentTravelSpeedType;
+        if (value <= _maxTravelSpeedType) _currentTravelSpeedType = value;
+    }
+
+    private void ShowSpeedInfo()
+    {
+        if (!_showSpeedInfo) return;
+        var menu = cMainMenu.main;
+        if (_showSpeedInfoSlow)
+        {
+            menu?.SpeedInfoSlow?.Show(true);
+            menu?.SpeedInfoFast?.Hide();
+        }
+        else
+        {
+            menu?.SpeedInfoSlow?.Hide();
+            menu?.SpeedInfoFast?.Show(true);
+        }
+        _showSpeedInfo = false;
+    }
+
+    public void LockSpeed(TravelSpeed speed, bool value) => LockSpeed((int)speed, value);
+
+    public void LockSpeed(int speed, bool value)
+    {
+        if (speed < 0 || speed >= (int)TravelSpeed.COUNT) return;
+        _lockedTravelSpeeds[speed] += value ? 1 : -1;
+    }
+
+    public void UnlockSpeed(TravelSpeed speed) => LockSpeed(speed, false);
+
+    // ---- shortcuts, pursuers, difficulty ----
+
+    public void TakeShortcut()
+    {
+        if (_availableShortcuts <= 0) return;
+        _availableShortcuts--;
+        float bonus = cGlobalVariables.main.ShortCutBonus;
+        _travelProgress = Math.Min(_travelProgress + bonus, ShortcutLimit);
+        _nextFlowerPicking += bonus;
+        cEventSpawner.main?.CreateNewEventList();
+    }
+
+    public void AddPursuerGain(float value)
+    {
+        _pursuerProgress += value;
+        if (_pursuerProgress > _travelProgress) _pursuerProgress = _travelProgress;
+        cPursuerMarker.main?.Animate();
+    }
+
+    public float GetPursuerDistance() => Math.Abs(_travelProgress - _pursuerProgress);
+
+    public void SetDifficulty(int value) => _newDifficulty = value;
+
+    // ---- save games ----
+
+    public sSaveGame CreateSavegame()
+    {
+        var save = new sSaveGame
+        {
+            travelSpeedType = _currentTravelSpeedType,
+            travelProgress = _travelProgress,
+            pursuerProgress = _pursuerProgress,
+        };
+        CopyParty(_party, save);
+        save.levelTime = _levelTime;
+        save.levelNumber = _levelNumber;
+        save.availableShortcuts = _availableShortcuts;
+        save.difficulty = _difficulty;
+        save.disabledEvents = cEventManager.main.DisabledEvents.ToList();
+        save.lockedTravelSpeeds = (int[])_lockedTravelSpeeds.Clone();
+        save.globalResourceRates = (float[])_globalResourceRates.Clone();
+        return save;
+    }
+
+    public void SaveGame()
+    {
+        cSavegameManager.main.SaveCurrentSavegame(CreateSavegame());
+        SaveCollectibles();
+    }
+
+    public void LoadLevelFromSavegame()
+    {
+        ResetGameStates();
+        var saves = cSavegameManager.main;
+        if (!saves.SavegameExists()) saves.NewSavegame();
+        var save = saves.LoadCurrentSavegame();
+        if (save.levelNumber >= 6)
+        {
+            saves.NewSavegame();
+            save = saves.LoadCurrentSavegame();
+        }
+        if (save.levelNumber <= 0)
+        {
+            _levelNumber = 1;
+            _difficulty = _newDifficulty;
+            SetFirstLevelValues(ref save);
+            SetLevelStartingValues(ref save);
+            UnlockCharacter("_wagon");
+        }
+        LoadVariablesFromSavegame(save);
+        cEventSpawner.main?.CreateNewEventList();
+        _nextFlowerPicking = _travelProgress;
+        SetNextFlowerPicking();
+        _nextSave = _travelProgress + cGlobalVariables.ProgressBetweenSaves;
+    }
+
+    public void SetFirstLevelValues(ref sSaveGame save)
+    {
+        // The starting party, its items and properties come with the roster; a first level starts without one for now.
+        save.characters = new List<string>();
+        save.inventories = new List<List<string>>();
+        save.properties = new List<List<string>>();
+        save.levelNumber = 1;
+        save.difficulty = _difficulty;
+        save.globalResourceRates = Enumerable.Repeat(100f, (int)ResourceType.COUNT_RESOURCES).ToArray();
+        save.resources = new List<List<float>>();
+        save.resourceRates = new List<List<float>>();
+        foreach (var _ in save.characters)
+        {
+            save.resources.Add(Enumerable.Repeat(0f, (int)ResourceType.COUNT_RESOURCES).ToList());
+            save.resourceRates.Add(Enumerable.Repeat(100f, (int)ResourceType.COUNT_RESOURCES).ToList());
+        }
+    }
+
+    /// <summary>The values every level starts with, taken for the record's own level and difficulty (after a
+    /// level success that is the level after the one the game manager is on).</summary>
+    public void SetLevelStartingValues(ref sSaveGame save)
+    {
+        var globals = cGlobalVariables.main;
+        var previous = cGlobalVariables.progress;
+        cGlobalVariables.progress = new RecordProgress(save.difficulty, save.levelNumber, save.travelSpeedType);
+        try
+        {
+            // A record past the last level (the game is won) has no headstart of its own; it is never
+            // played as a level, so whatever the table answers for it (0) does no harm.
+            save.travelSpeedType = TravelSpeed.NORMAL;
+            save.travelProgress = globals.Headstart;
+            save.pursuerProgress = 0f;
+            save.levelTime = 0f;
+            save.availableShortcuts = globals.ShortcutsPerLevel;
+            save.lockedTravelSpeeds = new int[(int)TravelSpeed.COUNT];
+        }
+        finally
+        {
+            cGlobalVariables.progress = previous;
+        }
+    }
+
+    private sealed record RecordProgress(int Difficulty, int LevelNumber, TravelSpeed CurrentTravelSpeedType) : IGameProgress;
+
+    public void LoadVariablesFromSavegame(sSaveGame save)
+    {
+        _currentTravelSpeedType = save.travelSpeedType;
+        _travelProgress = save.travelProgress;
+        _pursuerProgress = save.pursuerProgress;
+        // Until the roster and inventories hold them, the party and the player's items travel on from
+        // save to save exactly as they were loaded, so an autosave never drops anyone.
+        CopyParty(save, _party);
+        _levelNumber = save.levelNumber;
+        _levelTime = save.levelTime;
+        _difficulty = save.difficulty;
+        _availableShortcuts = save.availableShortcuts;
+        cEventManager.main.DisabledEvents = save.disabledEvents?.ToList() ?? new List<string>();
+        CopyInto(save.lockedTravelSpeeds, _lockedTravelSpeeds);
+        CopyInto(save.globalResourceRates, _globalResourceRates);
+    }
+
+    private static void CopyParty(sSaveGame from, sSaveGame into)
+    {
+        into.characters = from.characters?.ToList() ?? new List<string>();
+        into.inventories = from.inventories?.Select(l => l.ToList()).ToList() ?? new List<List<string>>();
+        into.playerInventory = from.playerInventory?.ToList() ?? new List<string>();
+        into.properties = from.properties?.Select(l => l.ToList()).ToList() ?? new List<List<string>>();
+        into.resources = from.resources?.Select(l => l.ToList()).ToList() ?? new List<List<float>>();
+        into.resourceRates = from.resourceRates?.Select(l => l.ToList()).ToList() ?? new List<List<float>>();
+    }
+
+    private static void CopyInto<T>(T[]? from, T[] into)
+    {
+        Array.Clear(into);
+        if (from != null) Array.Copy(from, into, Math.Min(from.Length, into.Length));
+    }
+
+    public void LoadOrCreateCollectibles()
+    {
+        var saves = cSavegameManager.main;
+        if (!saves.CollectiblesExist()) saves.NewCollectibles();
+        var record = saves.LoadCollectibles();
+        _collectibles = new sSaveCollectibles
+        {
+            unlockedItems = record.unlockedItems ?? new List<string>(),
+            unlockedCharacters = record.unlockedCharacters ?? new List<string>(),
+        };
+    }
+
+    public void SaveCollectibles()
+    {
+        cSavegameManager.main.SaveCollectibles(new sSaveCollectibles
+        {
+            unlockedItems = _collectibles.unlockedItems.ToList(),
+            unlockedCharacters = _collectibles.unlockedCharacters.ToList(),
+        });
+    }
+
+    // The glossary will own these lists; until it exists the game manager keeps them so no unlock is lost.
+    private void UnlockCharacter(string id)
+    {
+        if (!_collectibles.unlockedCharacters.Contains(id)) _collectibles.unlockedCharacters.Add(id);
+    }
+}

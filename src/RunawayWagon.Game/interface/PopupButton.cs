@@ -1,0 +1,30 @@
+using RunawayWagon.Engine;
+
+namespace RunawayWagon.Interface;
+
+/// <summary>One button of a popup: its label key and what a click does.</summary>
+public sealed class PopupButton
+{
+    private readonly cPopup _popup;
+    private readonly Action? _callback;
+
+    internal PopupButton(cPopup popup, string text, Action? callback, bool doNotClose)
+    {
+        _popup = popup;
+        Text = text;
+        _callback = callback;
+        DoNotClose = doNotClose;
+    }
+
+    public string Text { get; }
+    public bool DoNotClose { get; }
+    /// <summary>The control on screen, when the popup has a look.</summary>
+    public GameObject? gameObject { get; internal set; }
+
+    /// <summary>What a click on the control runs.</summary>
+    public void Click()
+    {
+        if (!DoNotClose) _popup.Close();
+        _callback?.Invoke();
+    }
+}

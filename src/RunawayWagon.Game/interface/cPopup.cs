@@ -1,0 +1,90 @@
+using RunawayWagon.Engine;
+
+namespace RunawayWagon.Interface;
+
+/// <summary>
+/// The dialog every part of the game uses for messages and choices: a title, a text, a sound, an
+/// image and buttons added at run time, with an optional timeout. The static count of open popups
+/// lets the game pause while any is open. Localized texts, sounds and images by name, and button
+/// hints come with the menu and the event dialog; until then the keys are shown as they are.
+/// </summary>
+public class cPopup : Component
+{
+    /// <summary>The number of popups that exist: raised when one is created, lowered when it is destroyed.</summary>
+    public static int openPopups;
+
+    public string _titleKey = "";
+    public string _textKey = "";
+    public string _sound = "";
+    public string _imageName = "";
+
+    private float _timeoutDuration;
+    private bool _timeoutEnabled;
+    private Action? _timeoutCallback;
+    private bool _counted;
+    private readonly List<PopupButton> _buttons = new();
+
+    public IReadOnlyList<PopupButton> Buttons => _buttons;
+    public bool closing => gameObject.destroyed;
+
+    protected override void Awake()
+    {
+        _counted = true;
+        openPopups++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_counted) return;
+        _counted = false;
+        openPopups--;
+    }
+
+    public void GiveContent(string title, string text, string sound, string image)
+    {
+        _titleKey = title;
+        _textKey = text;
+        _sound = sound;
+        _imageName = image;
+        ShowContent();
+    }
+
+    /// <summary>Puts the title and text on screen; the scene's popup template overrides it.</summary>
+    protected virtual void ShowContent() { }
+
+    /// <summary>
+    /// Adds a button below the others. Unless <paramref name="doNotClose"/>, a click first closes the
+    /// popup (it goes at the end of the frame), then runs <paramref name="callback"/>.
+    /// </summary>
+    public PopupButton AddButton(string text, Action? callback, bool doNotClose = false)
+    {
+        var button = new PopupButton(this, text, callback, doNotClose);
+        _buttons.Add(button);
+        button.gameObject = CreateButtonObject(button);
+        return button;
+    }
+
+    /// <summary>Makes the button's object; the scene's popup template overrides it with a real control.</summary>
+    protected virtual GameObject? CreateButtonObject(PopupButton button) => null;
+
+    public void SetTimeout(float duration, Action? timeoutCallback)
+    {
+        _timeoutEnabled = duration > 0f;
+        _timeoutDuration = duration;
+        _timeoutCallback = timeoutCallback;
+    }
+
+    public void Close() => GameObject.Destroy(gameObject);
+
+    protected override void Update(float dt)
+    {
+        if (!_timeoutEnabled) return;
+        // Checked before counting down, and every frame until the popup is gone: the callback is expected to close it.
+        if (_timeoutDuration <= 0f)
+        {
+            if (_timeoutCallback != null) _timeoutCallback();
+            else Close();
+        }
+        _timeoutDuration -= dt;
+    }
+}
