@@ -48,11 +48,11 @@ public sealed class DesktopGame : IReplayTarget
         int exitCode = 0;
         var renderer = new RaylibRenderer();
         var input = new WindowInput();
-        RaylibAudioOutput? audio = null;
+        IAudioOutput? audio = null;
         try
         {
             _session = startSession(_options, _platform);
-            audio = _session.StartAudio();
+            audio = RaylibAudioOutput.Open(_session.mixer);
             while (!Raylib.WindowShouldClose())
             {
                 float dt = _options.fixedDt ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
@@ -72,7 +72,7 @@ public sealed class DesktopGame : IReplayTarget
                 }
 
                 _session.Step(dt);
-                audio?.Pump(dt);
+                audio.Update();
 
                 renderer.BeginFrame();
                 if (_session.activeScene is { } scene) _session.Render(scene, renderer);

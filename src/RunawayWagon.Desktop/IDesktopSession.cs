@@ -11,6 +11,6 @@ public interface IDesktopSession
     void Render(Engine.Scene scene, IRenderer renderer);
     /// <summary>Screen centre of the active object called <paramref name="name"/>, null when none.</summary>
     Vector2? Locate(string name);
-    /// <summary>Connects the game's sound to the device (or to nothing, silently).</summary>
-    RaylibAudioOutput? StartAudio();
+    /// <summary>The mixer the game plays its sounds on; the window connects it to the device.</summary>
+    AudioMixer mixer { get; }
 }

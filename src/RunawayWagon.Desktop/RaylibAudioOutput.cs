@@ -4,81 +4,90 @@ using RunawayWagon.Engine;
 namespace RunawayWagon.Desktop;
 
 /// <summary>
-/// Plays the mixer through the sound device: a float32 audio stream whose buffers are refilled
-/// from the game thread whenever the device has used one up, so the mixer never runs on the
-/// audio thread. Without a device it keeps pulling the mixer by frame time and drops the samples,
-/// so the audio clock (and every clip scheduled on it) moves on as if sound were playing.
+/// Plays the mixer through the sound device: a float32 stereo audio stream whose buffers are
+/// refilled from the game thread (in <see cref="Update"/>) whenever the device has used one up.
+/// <see cref="Open"/> falls back to the engine's silent output when there is no device.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IDisposable
+public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
-    /// <summary>About 43 ms at 48 kHz per half of the double buffer: a few frames of slack.</summary>
+    /// <summary>About 46 ms at 44.1 kHz per half of the double buffer: a few frames of slack.</summary>
     private const int BufferFrames = 2048;
 
-    private readonly Action<Span<float>> _render;
-    private readonly float[] _buffer;
+    private AudioMixer? _mixer;
+    private float[] _buffer = Array.Empty<float>();
     private AudioStream _stream;
-    private double _silentFrames;
+    private bool _deviceOpen;
 
-    public RaylibAudioOutput(int sampleRate, int channels, Action<Span<float>> render)
+    private RaylibAudioOutput() { }
+
+    /// <summary>The device output when a sound device answers, else a silent one; either way started on <paramref name="mixer"/>.</summary>
+    public static IAudioOutput Open(AudioMixer mixer)
     {
-        this.sampleRate = sampleRate;
-        this.channels = channels;
-        _render = render;
-        _buffer = new float[BufferFrames * channels];
+        var device = new RaylibAudioOutput();
+        device.Start(mixer);
+        if (device.isAvailable) return device;
+        device.Dispose();
+        var silent = new SilentAudioOutput();
+        silent.Start(mixer);
+        return silent;
+    }
 
+    public bool isAvailable => _deviceOpen && _mixer != null;
+
+    public void Start(AudioMixer mixer)
+    {
+        Stop();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No sound device found; the game runs silently");
             return;
         }
+        _deviceOpen = true;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-        _stream = Raylib.LoadAudioStream((uint)sampleRate, 32, (uint)channels);
+        _stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, (uint)mixer.Channels);
         if (!Raylib.IsAudioStreamValid(_stream))
         {
             Log.Info("The sound device refused the audio stream; the game runs silently");
-            Raylib.CloseAudioDevice();
+            Stop();
             return;
         }
-        playing = true;
+        _mixer = mixer;
+        _buffer = new float[BufferFrames * mixer.Channels];
         // Both halves start full so the device has something before the first frame ends.
         Fill();
         Fill();
         Raylib.PlayAudioStream(_stream);
     }
 
-    public int sampleRate { get; }
-    public int channels { get; }
-    /// <summary>True when a device plays the sound; false when the game runs silently.</summary>
-    public bool playing { get; }
-
-    /// <summary>Call once a frame: refills what the device used, or advances the silent clock.</summary>
-    public void Pump(float dt)
+    public void Update()
     {
-        if (playing)
-        {
-            while (Raylib.IsAudioStreamProcessed(_stream)) Fill();
-            return;
-        }
-        _silentFrames += Math.Max(0, dt) * sampleRate;
-        while (_silentFrames >= 1)
-        {
-            int frames = (int)Math.Min(BufferFrames, Math.Floor(_silentFrames));
-            _render(_buffer.AsSpan(0, frames * channels));
-            _silentFrames -= frames;
-        }
+        if (!isAvailable) return;
+        // The stream has two halves, so at most two can be waiting; a device that drains at once
+        // (a null sink) must not keep the game thread mixing.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++) Fill();
     }
 
     private void Fill()
     {
-        _render(_buffer);
+        _mixer!.Render(_buffer);
         fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
     }
 
-    public void Dispose()
+    public void Stop()
     {
-        if (!playing) return;
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
+        if (_mixer != null)
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            _mixer = null;
+        }
+        if (_deviceOpen)
+        {
+            Raylib.CloseAudioDevice();
+            _deviceOpen = false;
+        }
     }
+
+    public void Dispose() => Stop();
 }

@@ -42,6 +42,6 @@ public sealed class StandInSession : IDesktopSession
 
     public Vector2? Locate(string name) => name == "PlaceholderButton" ? new Vector2(960, 540) : null;
 
-    public RaylibAudioOutput? StartAudio() => new(48000, 2, s => s.Clear());
+    public AudioMixer mixer => AudioMixer.Default;
 
 }

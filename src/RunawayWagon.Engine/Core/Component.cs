@@ -25,7 +25,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            gameObject.RefreshLiveness(this);
+            // May be set before the component is added to an object.
+            gameObject?.RefreshLiveness(this);
         }
     }
 

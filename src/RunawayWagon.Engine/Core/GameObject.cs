@@ -88,7 +88,8 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        // Objects waiting for their end-of-frame destruction are no longer found, like by name.
+        if (destroyed || (!includeInactive && !activeInHierarchy)) return null;
         if (GetComponent<T>() is { } t) return t;
         foreach (var c in _children)
             if (c.GetComponentInChildren<T>(includeInactive) is { } found) return found;
@@ -103,7 +104,7 @@ public sealed class GameObject
 
         static void Collect(GameObject o, List<T> into, bool inactive)
         {
-            if (!inactive && !o.activeInHierarchy) return;
+            if (o.destroyed || (!inactive && !o.activeInHierarchy)) return;
             foreach (var c in o._components)
                 if (c is T t && !c._destroyed) into.Add(t);
             foreach (var child in o._children) Collect(child, into, inactive);

@@ -113,14 +113,14 @@ public sealed class Scene
             {
                 if (!c._isLive || c._started || c._destroyed) continue;
                 c._started = true;
-                c.Start();
+                Guard.Run(c.Start, () => Describe(c, "Start"));
             }
 
             float scaled = Time.deltaTime;
             foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed) c.Update(scaled);
+                if (c._isLive && c._started && !c._destroyed) Guard.Run(() => c.Update(scaled), () => Describe(c, "Update"));
             foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l) l.LateUpdate(scaled);
+                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l) Guard.Run(() => l.LateUpdate(scaled), () => Describe(c, "LateUpdate"));
 
             Scheduler.Tick();
             Tweens.Tick();
@@ -132,6 +132,8 @@ public sealed class Scene
             else Active = this;
         }
     }
+
+    private static string Describe(Component c, string call) => $"{c.GetType().Name}.{call} on \"{c.gameObject.name}\"";
 
     private Component[] Snapshot()
     {
@@ -154,8 +156,20 @@ public sealed class Scene
             {
                 switch (item)
                 {
-                    case GameObject o: o.DestroyNow(); Tweens.CancelFor(o); break;
-                    case Component c when !c._destroyed: c.gameObject.DestroyComponentNow(c); break;
+                    case GameObject o:
+                    {
+                        // Tweens of anything inside the object (children, their transforms and
+                        // components) die with it, so no completion runs on a destroyed object.
+                        var targets = new HashSet<object>(ReferenceEqualityComparer.Instance);
+                        CollectTree(o, new HashSet<Component>(), targets);
+                        o.DestroyNow();
+                        Tweens.CancelTargets(targets);
+                        break;
+                    }
+                    case Component c when !c._destroyed:
+                        c.gameObject.DestroyComponentNow(c);
+                        Tweens.Cancel(c);
+                        break;
                 }
             }
         }

@@ -141,7 +141,7 @@ public sealed class Scheduler
             if (d.cancelled) continue;
             if (d.Owner != null && d.Owner.destroyed) { d.cancelled = true; continue; }
             d.done = true;
-            d.Action();
+            Guard.Run(d.Action, () => "a delayed call");
         }
         _delays.RemoveAll(d => d.cancelled || d.done);
 
@@ -166,7 +166,13 @@ public sealed class Scheduler
         while (c.Stack.Count > 0)
         {
             var top = c.Stack.Peek();
-            if (!top.MoveNext())
+            bool moved = false;
+            if (!Guard.Run(() => moved = top.MoveNext(), () => "a routine" + (c.Owner != null ? " of " + c.Owner.GetType().Name : "")))
+            {
+                c.finished = true;
+                return;
+            }
+            if (!moved)
             {
                 c.Stack.Pop();
                 continue;

@@ -153,6 +153,6 @@ public sealed class PointerInput
         var owner = FindHandlerObject<T>(start);
         if (owner == null) return;
         foreach (var c in owner.components.ToArray())
-            if (c is T t && c.isActiveAndEnabled) call(t);
+            if (c is T t && c.isActiveAndEnabled) Guard.Run(() => call(t), () => $"{typeof(T).Name} of {c.GetType().Name} on \"{owner.name}\"");
     }
 }

@@ -60,6 +60,8 @@ public sealed class Tween
         return Easing.Evaluate(ease, (float)(t / duration));
     }
 
+    internal void HeadStart(double seconds) => _elapsed += seconds;
+
     internal void Advance(float dtScaled, float dtUnscaled)
     {
         if (!isRunning) return;
@@ -73,7 +75,9 @@ public sealed class Tween
         {
             completed = true;
             _onComplete?.Invoke();
-            if (_next != null) Runner.Chain(_next);
+            // The time this frame ran past the end belongs to the next link, so a sequence lasts as
+            // long as its links add up to whatever the frame length.
+            if (_next != null) Runner.Chain(_next, _elapsed - delay - duration);
         }
     }
 
@@ -135,8 +139,6 @@ public sealed class TweenRunner
         return n;
     }
 
-    internal void CancelFor(GameObject o) => Cancel(o);
-
     /// <summary>
     /// Hands the running tweens whose target is one of <paramref name="targets"/> (objects, their
     /// components or transforms) to another scene's runner; used when objects survive a scene switch.
@@ -155,7 +157,19 @@ public sealed class TweenRunner
         }
     }
 
-    internal void Chain(Func<Tween> next) => next();
+    internal void Chain(Func<Tween> next, double carry)
+    {
+        var t = next();
+        if (carry > 0) t.HeadStart(carry);
+    }
+
+    /// <summary>Cancels every running tween whose target is in <paramref name="targets"/>.</summary>
+    internal void CancelTargets(IReadOnlySet<object> targets)
+    {
+        if (targets.Count == 0) return;
+        foreach (var t in _tweens.Concat(_added))
+            if (t.isRunning && t.target != null && targets.Contains(t.target)) t.Cancel();
+    }
 
     private Tween Add(Tween t)
     {
@@ -167,7 +181,8 @@ public sealed class TweenRunner
     {
         if (_added.Count > 0) { _tweens.AddRange(_added); _added.Clear(); }
         float dt = _scene.Time.deltaTime, udt = _scene.Time.unscaledDeltaTime;
-        foreach (var t in _tweens.ToArray()) t.Advance(dt, udt);
+        foreach (var t in _tweens.ToArray())
+            if (!Guard.Run(() => t.Advance(dt, udt), () => "tween " + t.Description)) t.Cancel();
         _tweens.RemoveAll(t => !t.isRunning);
     }
 }

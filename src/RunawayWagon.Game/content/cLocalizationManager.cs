@@ -7,7 +7,8 @@ public partial class cLocalizationManager : cDataManager<LocalizationData>
 
     public static cLocalizationManager main => _instance ?? throw new InvalidOperationException("The scene has no cLocalizationManager.");
 
-    protected override void Awake() => _instance = this;
+    /// <summary>The table when the scene has one; for elements that must not fail in a scene without it.</summary>
+    internal static cLocalizationManager? instanceOrNone => _instance;
 
     protected override void OnDestroy()
     {
