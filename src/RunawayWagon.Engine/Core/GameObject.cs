@@ -10,6 +10,10 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private readonly List<GameObject> _children = new();
     internal bool _destroyPending, _destroyed;
+    private static long s_created;
+
+    /// <summary>Grows with every object made; ties in draw and hit order go to the later one.</summary>
+    public long creationIndex { get; } = Interlocked.Increment(ref s_created);
 
     public GameObject(string name, GameObject? parent = null, Scene? scene = null)
     {

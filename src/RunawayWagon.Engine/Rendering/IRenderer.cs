@@ -20,6 +20,12 @@ public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldItalic = Bold | It
 public interface IRenderer
 {
     ITexture LoadTexture(string name, byte[] encoded);
+    /// <summary>
+    /// Draws <paramref name="source"/> (texture pixels; a negative width or height mirrors it) into a
+    /// destination of destination.width × destination.height whose point <paramref name="origin"/>
+    /// (pixels from its top-left) lands on destination.x, destination.y; it turns about that point,
+    /// clockwise on screen for positive degrees. With a zero origin and no rotation it is the plain rectangle.
+    /// </summary>
     void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint);
     void DrawRectangle(Rect rect, Color color);
     void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color);

@@ -6,4 +6,5 @@ public interface IDataManager
     void LoadData();
     void CheckData();
     void ResetState();
+    DataLoadingState State { get; }
 }

@@ -3,9 +3,10 @@ using RunawayWagon.Engine;
 namespace RunawayWagon.Content;
 
 /// <summary>
-/// The single source of worksheet texts: names and JSON texts held in memory, answered at once when
-/// present. Requests that arrive before any texts are held wait (one per worksheet) and are served
-/// when texts are delivered.
+/// The single source of worksheet texts. It holds the names and JSON texts of all worksheets in memory,
+/// fills them from the two cache files of the data folder, and refreshes them through a connector; every
+/// refresh is written back to the cache files. Tables ask it for one worksheet at a time by name.
+/// Everything runs on the game thread; connectors hand their answers back on it.
 /// </summary>
 public static class cSheetDataLoader
 {
@@ -18,31 +19,173 @@ public static class cSheetDataLoader
         ERROR = 4,
     }
 
+    public const string NoConnectorMessage = "No worksheet connector is set up (see \"Content authors\" in the README).";
+
     private static DataState _state = DataState.NONE;
     private static List<string> _tableNames = new();
     private static List<string> _jsonData = new();
     private static readonly Dictionary<string, Action<string>> _dataCallback = new();
+    private static Action? _dataCallbackSingle;
+    private static Action? _dataCallbackError;
+
+    // The cache files, created on first use in the data folder; none after Reset (texts held in memory only).
+    private static cSheetCache? _cache;
+    private static bool _filesDetached;
+    private static ISheetConnector? _connector;
+    private static byte[]? _shippedTables;
+    private static byte[]? _shippedJson;
 
     public static DataState State => _state;
     public static IReadOnlyList<string> TableNames => _tableNames;
 
-    /// <summary>Delivers the JSON text of one worksheet to <paramref name="handler"/>, at once when held.</summary>
+    /// <summary>The connector a request goes to; none makes every request fail at once.</summary>
+    public static ISheetConnector? connector
+    {
+        get => _connector;
+        set => _connector = value;
+    }
+
+    /// <summary>The cache files in use; none when the texts are held in memory only.</summary>
+    public static cSheetCache? cache => _filesDetached ? null : _cache ??= new cSheetCache();
+
+    /// <summary>
+    /// A fresh start for the game: forgets texts and waiting requests, and from now on reads and writes
+    /// the cache files <paramref name="files"/> and asks <paramref name="sheetConnector"/> for refreshes.
+    /// </summary>
+    public static void Attach(cSheetCache files, ISheetConnector? sheetConnector)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        Reset();
+        _filesDetached = false;
+        _cache = files;
+        _connector = sheetConnector;
+    }
+
+    /// <summary>
+    /// Forgets all texts, waiting requests and callbacks, and detaches the cache files, the connector and
+    /// the shipped assets: texts then come only from <see cref="SetData"/> (tests and tools).
+    /// </summary>
+    public static void Reset()
+    {
+        _state = DataState.NONE;
+        _tableNames = new List<string>();
+        _jsonData = new List<string>();
+        _dataCallback.Clear();
+        _dataCallbackSingle = null;
+        _dataCallbackError = null;
+        _cache = null;
+        _filesDetached = true;
+        _connector = null;
+        _shippedTables = null;
+        _shippedJson = null;
+    }
+
+    /// <summary>The shipped copies of the cache files, used again when the cache turns out to be damaged.</summary>
+    public static void SetShippedAssets(byte[]? tables, byte[]? json)
+    {
+        _shippedTables = tables;
+        _shippedJson = json;
+    }
+
+    // ---- asking for worksheets ----
+
+    /// <summary>Delivers the JSON text of one worksheet to <paramref name="handler"/>, at once or after a fetch.</summary>
     public static void GetWorksheetData(string worksheetName, Action<string>? handler)
     {
-        if (_state == DataState.READY)
+        bool requested = false;
+        while (true)
         {
-            int index = _tableNames.IndexOf(worksheetName);
-            if (index >= 0) handler?.Invoke(_jsonData[index]);
-            return;
+            switch (_state)
+            {
+                case DataState.NONE:
+                    if (requested)
+                    {
+                        // The request of this very call failed at once: the handler waits for a later answer
+                        // instead of asking again and again.
+                        Wait(worksheetName, handler);
+                        return;
+                    }
+                    if (FilesExist() && LoadFromFile()) continue;
+                    _state = DataState.DIRTY;
+                    continue;
+                case DataState.DIRTY:
+                    requested = true;
+                    SendRequest(true);
+                    continue;
+                case DataState.LOADING:
+                    Wait(worksheetName, handler);
+                    return;
+                case DataState.READY:
+                    int index = _tableNames.IndexOf(worksheetName);
+                    if (index >= 0) handler?.Invoke(_jsonData[index]);
+                    return;
+                default:
+                    return;
+            }
         }
-        if (_state == DataState.ERROR) return;
-        // Nothing held yet: wait for the next delivery. A second request for the same worksheet is dropped.
+    }
+
+    // A second request for the same worksheet while one waits is dropped; the first is served.
+    private static void Wait(string worksheetName, Action<string>? handler)
+    {
         if (handler != null) _dataCallback.TryAdd(worksheetName, handler);
     }
 
     /// <summary>
-    /// Takes a complete set of worksheets (names and texts in the same order), answers every waiting
-    /// request for a delivered worksheet and drops the rest.
+    /// Fetches all worksheets again. <paramref name="onUpdate"/> is called once when they have arrived,
+    /// <paramref name="onError"/> once when the fetch failed; both replace earlier ones.
+    /// </summary>
+    public static void ReloadData(bool runtime, Action? onUpdate, Action? onError)
+    {
+        _dataCallbackSingle = onUpdate;
+        _dataCallbackError = onError;
+        SendRequest(runtime);
+    }
+
+    // ---- cache files ----
+
+    public static bool FilesExist() => cache?.FilesExist() ?? false;
+
+    /// <summary>
+    /// Reads the cache files into memory and sets READY. A damaged cache (moved aside by the file layer)
+    /// is replaced by the shipped assets and read again. False, with the texts left as they were, when
+    /// nothing readable was found.
+    /// </summary>
+    public static bool LoadFromFile()
+    {
+        var files = cache;
+        if (files == null) return false;
+        if (!files.Load(out var tables, out var json))
+        {
+            if (_shippedTables == null || _shippedJson == null)
+            {
+                Log.Error("The worksheet cache could not be read and there are no shipped worksheets to fall back on.");
+                return false;
+            }
+            Log.Error("The worksheet cache could not be read; using the worksheets shipped with the game.");
+            if (!files.CreateFilesFrom(_shippedTables, _shippedJson) || !files.Load(out tables, out json))
+            {
+                Log.Error("The shipped worksheets could not be read either; no content is loaded.");
+                return false;
+            }
+        }
+        _tableNames = tables;
+        _jsonData = json;
+        _state = DataState.READY;
+        return true;
+    }
+
+    /// <summary>Seeds the cache files with the bytes of the two shipped assets, replacing what was there.</summary>
+    public static bool CreateFilesFrom(byte[] tables, byte[] json)
+    {
+        var files = cache;
+        if (files == null) return false;
+        return files.CreateFilesFrom(tables, json);
+    }
+
+    /// <summary>
+    /// Holds a complete set of worksheets (names and texts in the same order) without a fetch, answers
+    /// every waiting request for a delivered worksheet and drops the rest. Nothing is written to files.
     /// </summary>
     public static void SetData(IReadOnlyList<string> tableNames, IReadOnlyList<string> jsonData)
     {
@@ -57,43 +200,72 @@ public static class cSheetDataLoader
     }
 
     /// <summary>
-    /// Reads every "*.json" file of a folder as a worksheet named after the file (without ".json"),
-    /// in name order. Files that cannot be read are logged and left out.
+    /// Holds the worksheets of a folder ("NAME.json" files), as <see cref="SetData"/> does. A missing or
+    /// unreadable folder, or a file that is no worksheet, is logged and nothing changes.
     /// </summary>
     public static bool LoadFromFolder(string directory)
     {
-        if (!Directory.Exists(directory))
+        if (!WorksheetSet.TryReadFolder(directory, out var set, out var error))
         {
-            Log.Error("Worksheet folder not found: " + directory);
+            Log.Error(error);
             return false;
         }
-        var names = new List<string>();
-        var texts = new List<string>();
-        var files = Directory.GetFiles(directory, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-        {
-            try
-            {
-                texts.Add(File.ReadAllText(file));
-                names.Add(Path.GetFileNameWithoutExtension(file));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Could not read worksheet file " + file + ": " + e.Message);
-            }
-        }
-        SetData(names, texts);
+        SetData(set.tableNames, set.jsonData);
         return true;
     }
 
-    /// <summary>Forgets all texts and waiting requests (a fresh start, used by tests).</summary>
-    public static void Reset()
+    // ---- fetching ----
+
+    private static void SendRequest(bool runtime)
+    {
+        // Set first: a connector may answer within the request, and that answer must not be overwritten.
+        _state = DataState.LOADING;
+        var sheetConnector = _connector;
+        if (sheetConnector == null)
+        {
+            OnRawResult(NoConnectorMessage);
+            return;
+        }
+        // Taken off before being put on, so a handler runs once per answer however many requests were made.
+        sheetConnector.rawResponse -= OnRawResult;
+        sheetConnector.rawResponse += OnRawResult;
+        sheetConnector.processedResponse -= ParseData;
+        sheetConnector.processedResponse += ParseData;
+        Log.Info("Fetching the worksheets from the " + sheetConnector);
+        sheetConnector.GetAllTables(runtime);
+    }
+
+    private static void OnRawResult(string result)
     {
         _state = DataState.NONE;
-        _tableNames = new List<string>();
-        _jsonData = new List<string>();
-        _dataCallback.Clear();
+        Log.Warning("The worksheets could not be fetched: " + result);
+        var onError = _dataCallbackError;
+        _dataCallbackError = null;
+        onError?.Invoke();
+    }
+
+    private static void ParseData(string query, List<string> tableNames, List<string> jsonData)
+    {
+        if (tableNames == null || jsonData == null || tableNames.Count != jsonData.Count || tableNames.Count == 0)
+        {
+            OnRawResult("the answer's worksheet names and texts do not pair up.");
+            return;
+        }
+        _tableNames = new List<string>(tableNames);
+        _jsonData = new List<string>(jsonData);
+        SaveToFile();
+        Log.Info("Fetched " + _tableNames.Count + " worksheets: " + string.Join(", ", _tableNames));
+        // READY before the handlers run, so a handler that asks for another worksheet is answered at once.
+        _state = DataState.READY;
+        InvokeCallbacks();
+    }
+
+    private static void SaveToFile()
+    {
+        var files = cache;
+        if (files == null) return;
+        if (!files.Save(_tableNames, _jsonData))
+            Log.Error("The fetched worksheets are in use but could not be written to the cache; the next start uses the old cache.");
     }
 
     private static void InvokeCallbacks()
@@ -104,5 +276,9 @@ public static class cSheetDataLoader
         {
             if (waiting.Remove(_tableNames[i], out var handler)) handler(_jsonData[i]);
         }
+        var onUpdate = _dataCallbackSingle;
+        _dataCallbackSingle = null;
+        _dataCallbackError = null;
+        onUpdate?.Invoke();
     }
 }

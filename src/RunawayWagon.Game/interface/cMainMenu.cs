@@ -8,7 +8,7 @@ namespace RunawayWagon.Interface;
 /// popup before a level and the two speed notices are here; the menu groups, the difficulty choice,
 /// glossary, credits, language and link buttons come with the menu.
 /// </summary>
-public class cMainMenu : Component
+public partial class cMainMenu : Component
 {
     public static cMainMenu? main { get; private set; }
 

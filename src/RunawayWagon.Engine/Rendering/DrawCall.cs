@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace RunawayWagon.Engine;
+
+/// <summary>
+/// One recorded call of the headless renderer. <see cref="rect"/> is the destination (for text:
+/// the top-left and measured size; for clips: the clip); <see cref="clip"/> is the clip in force.
+/// </summary>
+public sealed record DrawCall(DrawKind kind, Rect rect, Color color, string? text = null, ITexture? texture = null,
+    Rect source = default, float fontSize = 0, FontStyle style = FontStyle.Normal, float rotation = 0,
+    Vector2 origin = default, Rect? clip = null)
+{
+    public override string ToString() => kind switch
+    {
+        DrawKind.Text => $"Text \"{text}\" at {rect.x:0.#},{rect.y:0.#} size {fontSize:0.#} {style} {color}",
+        DrawKind.Texture => $"Texture {texture?.name} at {rect} {color}",
+        _ => $"{kind} {rect} {color}",
+    };
+}

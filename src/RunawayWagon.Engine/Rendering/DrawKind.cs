@@ -1,0 +1,3 @@
+namespace RunawayWagon.Engine;
+
+public enum DrawKind { Texture, Rectangle, Text, PushClip, PopClip }

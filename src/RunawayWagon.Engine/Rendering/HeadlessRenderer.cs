@@ -1,0 +1,81 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace RunawayWagon.Engine;
+
+/// <summary>
+/// A renderer without a window: it records what would be drawn, measures text with a fixed
+/// metric (every character <see cref="charWidth"/> times the font size wide, one font size high)
+/// and reads only the size from a PNG header, so tests and headless runs need no native code.
+/// </summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+    private readonly Stack<Rect> _clips = new();
+
+    public float charWidth { get; set; } = 0.5f;
+
+    /// <summary>Calls since the last <see cref="Clear"/>, in order.</summary>
+    public List<DrawCall> Calls { get; } = new();
+
+    /// <summary>Keep recording off for long runs that draw but never look.</summary>
+    public bool recording { get; set; } = true;
+
+    public Rect? currentClip => _clips.Count > 0 ? _clips.Peek() : null;
+
+    public void Clear()
+    {
+        Calls.Clear();
+        _clips.Clear();
+    }
+
+    /// <summary>Texts drawn, in order.</summary>
+    public IEnumerable<DrawCall> Texts => Calls.Where(c => c.kind == DrawKind.Text);
+
+    public ITexture LoadTexture(string name, byte[] encoded)
+    {
+        if (encoded == null || encoded.Length < 24 || !encoded.AsSpan(0, 8).SequenceEqual(PngSignature)
+            || encoded[12] != (byte)'I' || encoded[13] != (byte)'H' || encoded[14] != (byte)'D' || encoded[15] != (byte)'R')
+            throw new InvalidDataException($"Picture {name} is not a PNG file");
+        int w = (int)BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(16, 4));
+        int h = (int)BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(20, 4));
+        if (w <= 0 || h <= 0) throw new InvalidDataException($"Picture {name} has no size");
+        return new HeadlessTexture(name, w, h);
+    }
+
+    public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint)
+        => Add(new DrawCall(DrawKind.Texture, destination, tint, texture: texture, source: source, rotation: rotationDegrees, origin: origin, clip: currentClip));
+
+    public void DrawRectangle(Rect rect, Color color) => Add(new DrawCall(DrawKind.Rectangle, rect, color, clip: currentClip));
+
+    public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color)
+    {
+        var size = MeasureText(text, fontSize, style);
+        Add(new DrawCall(DrawKind.Text, new Rect(topLeft.X, topLeft.Y, size.X, size.Y), color, text: text, fontSize: fontSize, style: style, clip: currentClip));
+    }
+
+    public Vector2 MeasureText(string text, float fontSize, FontStyle style)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.Zero;
+        return new Vector2(text.Length * fontSize * charWidth, fontSize);
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
+        _clips.Push(clip);
+        Add(new DrawCall(DrawKind.PushClip, clip, Color.clear));
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        Add(new DrawCall(DrawKind.PopClip, default, Color.clear, clip: currentClip));
+    }
+
+    private void Add(DrawCall call)
+    {
+        if (recording) Calls.Add(call);
+    }
+}

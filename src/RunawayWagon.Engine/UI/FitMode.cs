@@ -1,0 +1,3 @@
+namespace RunawayWagon.Engine;
+
+public enum FitMode { Unconstrained, PreferredSize }

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace RunawayWagon.Engine;
+
+/// <summary>
+/// Places the active children of its object in a row or a column: padding, spacing, an alignment
+/// for the block, and optionally sizes the children to what they prefer (<see cref="childControlWidth"/>)
+/// and stretches them to share the free room (<see cref="childForceExpandWidth"/>). Canvases lay
+/// out their groups after every frame's updates and before drawing, parents before children.
+/// </summary>
+public abstract class LayoutGroup : Component, ILayoutElement
+{
+    public RectOffset padding { get; set; } = new();
+    public float spacing { get; set; }
+    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    public bool childControlWidth { get; set; }
+    public bool childControlHeight { get; set; }
+    public bool childForceExpandWidth { get; set; }
+    public bool childForceExpandHeight { get; set; }
+
+    /// <summary>0 for a row, 1 for a column.</summary>
+    protected abstract int mainAxis { get; }
+
+    public float preferredWidth => Preferred(0);
+    public float preferredHeight => Preferred(1);
+
+    /// <summary>Places the children now (widths first, since a text's height depends on its width).</summary>
+    public void SetLayout()
+    {
+        SetLayoutAxis(0);
+        SetLayoutAxis(1);
+    }
+
+    internal void SetLayoutAxis(int axis)
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null) return;
+        var children = LayoutChildren();
+        float inner = Axis(rt.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
+        float start = axis == 0 ? padding.left : padding.top;
+        bool control = axis == 0 ? childControlWidth : childControlHeight;
+        bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+        float align = Axis(TextLayout.AlignmentFactors(childAlignment), axis);
+
+        // Pin each child to the top-left along this axis, keeping its size.
+        foreach (var child in children)
+        {
+            float current = Axis(child.size, axis);
+            child.anchorMin = With(child.anchorMin, axis, 0);
+            child.anchorMax = With(child.anchorMax, axis, 0);
+            child.sizeDelta = With(child.sizeDelta, axis, current);
+        }
+
+        var sizes = children.Select(c => control ? PreferredSize(c.gameObject, axis) : Axis(c.size, axis)).ToArray();
+        if (axis == mainAxis)
+        {
+            float total = sizes.Sum() + spacing * Math.Max(0, children.Count - 1);
+            float free = inner - total;
+            if (expand && free > 0 && children.Count > 0)
+            {
+                for (int i = 0; i < sizes.Length; i++) sizes[i] += free / children.Count;
+                free = 0;
+            }
+            float pos = start + MathF.Max(0, free) * align;
+            for (int i = 0; i < children.Count; i++)
+            {
+                Put(children[i], axis, pos, sizes[i]);
+                pos += sizes[i] + spacing;
+            }
+        }
+        else
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                float size = expand ? inner : sizes[i];
+                Put(children[i], axis, start + (inner - size) * align, size);
+            }
+        }
+    }
+
+    private static void Put(RectTransform child, int axis, float pos, float size)
+    {
+        child.sizeDelta = With(child.sizeDelta, axis, size);
+        child.anchoredPosition = With(child.anchoredPosition, axis, pos + size * Axis(child.pivot, axis));
+    }
+
+    private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
+
+    private float Preferred(int axis)
+    {
+        var children = LayoutChildren();
+        float pad = axis == 0 ? padding.horizontal : padding.vertical;
+        if (children.Count == 0) return pad;
+        bool control = axis == 0 ? childControlWidth : childControlHeight;
+        float Size(RectTransform c) => control ? PreferredSize(c.gameObject, axis) : Axis(c.size, axis);
+        if (axis == mainAxis)
+            return pad + children.Sum(Size) + spacing * (children.Count - 1);
+        return pad + children.Max(Size);
+    }
+
+    private List<RectTransform> LayoutChildren()
+    {
+        var list = new List<RectTransform>();
+        foreach (var c in gameObject.children)
+        {
+            if (!c.activeSelf || c.destroyed) continue;
+            if (c.GetComponent<LayoutElement>() is { ignoreLayout: true, isActiveAndEnabled: true }) continue;
+            if (c.GetComponent<RectTransform>() is { } rt) list.Add(rt);
+        }
+        return list;
+    }
+
+    private static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
+    /// <summary>
+    /// What an object would like to measure along an axis: a layout element's setting, else the
+    /// largest opinion of its components, else its current size.
+    /// </summary>
+    internal static float PreferredSize(GameObject o, int axis, bool fromFitter = false)
+    {
+        if (o.GetComponent<LayoutElement>() is { isActiveAndEnabled: true } le)
+        {
+            float v = axis == 0 ? le.preferredWidth : le.preferredHeight;
+            if (v >= 0) return v;
+        }
+        float best = -1;
+        foreach (var c in o.components)
+        {
+            if (c is not ILayoutElement e || c is LayoutElement || !c.isActiveAndEnabled) continue;
+            best = MathF.Max(best, axis == 0 ? e.preferredWidth : e.preferredHeight);
+        }
+        if (best >= 0) return best;
+        if (fromFitter) return 0;
+        return o.GetComponent<RectTransform>() is { } rt ? Axis(rt.size, axis) : 0;
+    }
+
+    /// <summary>Fits and lays out the whole subtree, parents first so children see their final size.</summary>
+    internal static void LayoutTree(GameObject o)
+    {
+        LayoutTree(o, 0);
+        LayoutTree(o, 1);
+    }
+
+    private static void LayoutTree(GameObject o, int axis)
+    {
+        if (!o.activeSelf || o.destroyed) return;
+        if (o.GetComponent<ContentSizeFitter>() is { isActiveAndEnabled: true } f) f.Fit(axis);
+        if (o.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } g) g.SetLayoutAxis(axis);
+        foreach (var c in o.children) LayoutTree(c, axis);
+    }
+}

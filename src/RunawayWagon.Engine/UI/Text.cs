@@ -1,0 +1,59 @@
+namespace RunawayWagon.Engine;
+
+/// <summary>
+/// Interface text: font size in canvas units, style, colour, one of nine alignments, word
+/// wrapping at the rectangle's width and the rich-text tags of <see cref="RichText"/>.
+/// </summary>
+public class Text : Graphic, ILayoutElement
+{
+    private string _text = "";
+    private (string text, float size, float width, FontStyle style, Color color, bool rich, float spacing, IRenderer r)? _key;
+    private LaidText? _laid;
+
+    public string text { get => _text; set => _text = value ?? ""; }
+    public float fontSize { get; set; } = 14f;
+    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Breaks lines at spaces to fit the rectangle's width; off, lines only break at line feeds.</summary>
+    public bool wrap { get; set; } = true;
+    public bool richText { get; set; } = true;
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
+    public float preferredWidth => Lay(fontSize, 0f).width;
+
+    /// <summary>Height of all lines wrapped at the current width, in canvas units.</summary>
+    public float preferredHeight => Lay(fontSize, wrap ? rectTransform.size.X : 0f).height;
+
+    /// <summary>The text as shown, tags removed.</summary>
+    public string plainText => richText ? RichText.Strip(_text) : _text;
+
+    /// <summary>Number of lines at the current width.</summary>
+    public int lineCount => Lay(fontSize, wrap ? rectTransform.size.X : 0f).lines.Count;
+
+    protected internal override void Draw(IRenderer renderer, Rect screenRect, float pixelsPerUnit, float groupAlpha)
+    {
+        if (_text.Length == 0) return;
+        var laid = Lay(fontSize * pixelsPerUnit, wrap ? screenRect.width : 0f, renderer);
+        TextLayout.Draw(renderer, laid, screenRect, alignment, groupAlpha);
+    }
+
+    private LaidText Lay(float size, float width, IRenderer? renderer = null)
+    {
+        renderer ??= Renderer.Current;
+        var tinted = color * tint;
+        var key = (_text, size, width, fontStyle, tinted, richText, lineSpacing, renderer);
+        if (_laid != null && _key == key) return _laid;
+        var runs = richText
+            ? RichText.Parse(_text, fontStyle, tinted, 0f)
+            : (_text.Length == 0 ? new List<TextRun>() : new List<TextRun> { new(_text, fontStyle, tinted) });
+        // Sizes from <size=N> are in canvas units like fontSize; scale them with it.
+        float unit = fontSize > 0 ? size / fontSize : 1f;
+        if (unit != 1f)
+            for (int i = 0; i < runs.Count; i++)
+                if (runs[i].size > 0) runs[i] = runs[i] with { size = runs[i].size * unit };
+        _laid = TextLayout.Layout(runs, size, width, lineSpacing, renderer.MeasureText);
+        _key = key;
+        return _laid;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Text;
+
+namespace RunawayWagon.Engine;
+
+internal readonly record struct TextSegment(string text, FontStyle style, Color color, float size, float x, float width);
+
+internal sealed record TextLine(List<TextSegment> segments, float width, float height);
+
+internal sealed record LaidText(List<TextLine> lines, float width, float height);
+
+/// <summary>
+/// Breaks runs into lines: explicit line breaks always, and at spaces when a width is given. A
+/// word wider than the whole line is split between characters. Spaces at a wrap are dropped.
+/// </summary>
+internal static class TextLayout
+{
+    private enum TokenKind { Word, Space, Newline }
+    private readonly record struct Token(TokenKind kind, string text, TextRun run);
+
+    public static LaidText Layout(IReadOnlyList<TextRun> runs, float baseSize, float maxWidth, float lineSpacing,
+        Func<string, float, FontStyle, Vector2> measure)
+    {
+        if (runs.Count == 0) return new LaidText(new List<TextLine>(), 0, 0);
+        bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
+        var lines = new List<TextLine>();
+        var pending = new List<(Token tok, float width)>();
+        float lineWidth = 0;
+
+        float SizeOf(TextRun r) => r.size > 0 ? r.size : baseSize;
+        float Width(string s, TextRun r) => measure(s, SizeOf(r), r.style).X;
+
+        foreach (var tok in Tokens(runs))
+        {
+            switch (tok.kind)
+            {
+                case TokenKind.Newline:
+                    EndLine();
+                    break;
+                case TokenKind.Space:
+                    pending.Add((tok, Width(tok.text, tok.run)));
+                    lineWidth += pending[^1].width;
+                    break;
+                case TokenKind.Word:
+                {
+                    float w = Width(tok.text, tok.run);
+                    if (wrap && lineWidth + w > maxWidth && HasWord())
+                    {
+                        EndLine();
+                    }
+                    if (wrap && w > maxWidth && !HasWord())
+                    {
+                        // Too long for any line: fill lines character by character.
+                        var part = new StringBuilder();
+                        foreach (var ch in tok.text)
+                        {
+                            var next = part.ToString() + ch;
+                            if (part.Length > 0 && lineWidth + Width(next, tok.run) > maxWidth)
+                            {
+                                AddWord(new Token(TokenKind.Word, part.ToString(), tok.run));
+                                EndLine();
+                                part.Clear();
+                            }
+                            part.Append(ch);
+                        }
+                        if (part.Length > 0) AddWord(new Token(TokenKind.Word, part.ToString(), tok.run));
+                    }
+                    else
+                    {
+                        pending.Add((tok, w));
+                        lineWidth += w;
+                    }
+                    break;
+                }
+            }
+        }
+        EndLine(final: true);
+
+        float width = 0, height = 0;
+        foreach (var l in lines) { width = MathF.Max(width, l.width); height += l.height; }
+        return new LaidText(lines, width, height);
+
+        bool HasWord() => pending.Any(p => p.tok.kind == TokenKind.Word);
+
+        void AddWord(Token t)
+        {
+            float w = Width(t.text, t.run);
+            pending.Add((t, w));
+            lineWidth += w;
+        }
+
+        void EndLine(bool final = false)
+        {
+            if (final && pending.Count == 0 && lines.Count > 0) return;
+            // Spaces that end a line take no room; ones leading a wrapped line are dropped too.
+            while (pending.Count > 0 && pending[^1].tok.kind == TokenKind.Space) pending.RemoveAt(pending.Count - 1);
+            var segments = new List<TextSegment>();
+            float x = 0, lineHeight = 0;
+            foreach (var (t, w) in pending)
+            {
+                var size = SizeOf(t.run);
+                lineHeight = MathF.Max(lineHeight, measure("A", size, t.run.style).Y);
+                if (segments.Count > 0 && segments[^1] is var last && last.style == t.run.style && last.color == t.run.color && last.size == size)
+                    segments[^1] = last with { text = last.text + t.text, width = last.width + w };
+                else
+                    segments.Add(new TextSegment(t.text, t.run.style, t.run.color, size, x, w));
+                x += w;
+            }
+            if (lineHeight <= 0) lineHeight = measure("A", baseSize, FontStyle.Normal).Y;
+            lines.Add(new TextLine(segments, x, lineHeight * lineSpacing));
+            pending.Clear();
+            lineWidth = 0;
+        }
+    }
+
+    private static IEnumerable<Token> Tokens(IReadOnlyList<TextRun> runs)
+    {
+        var sb = new StringBuilder();
+        foreach (var run in runs)
+        {
+            var s = run.text;
+            int i = 0;
+            while (i < s.Length)
+            {
+                char c = s[i];
+                if (c == '\r') { i++; continue; }
+                if (c == '\n') { yield return new Token(TokenKind.Newline, "", run); i++; continue; }
+                bool space = c == ' ' || c == '\t';
+                sb.Clear();
+                while (i < s.Length && s[i] != '\n' && s[i] != '\r' && (s[i] == ' ' || s[i] == '\t') == space)
+                    sb.Append(s[i++]);
+                yield return new Token(space ? TokenKind.Space : TokenKind.Word, sb.ToString(), run);
+            }
+        }
+    }
+
+    /// <summary>Fraction of the free room left of / above the block for an alignment.</summary>
+    public static Vector2 AlignmentFactors(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => new(0, 0),
+        TextAnchor.UpperCenter => new(0.5f, 0),
+        TextAnchor.UpperRight => new(1, 0),
+        TextAnchor.MiddleLeft => new(0, 0.5f),
+        TextAnchor.MiddleCenter => new(0.5f, 0.5f),
+        TextAnchor.MiddleRight => new(1, 0.5f),
+        TextAnchor.LowerLeft => new(0, 1),
+        TextAnchor.LowerCenter => new(0.5f, 1),
+        _ => new(1, 1),
+    };
+
+    /// <summary>Draws laid-out text into a box: each line placed by the horizontal factor, the block by the vertical.</summary>
+    public static void Draw(IRenderer renderer, LaidText laid, Rect box, TextAnchor alignment, float alpha)
+    {
+        var f = AlignmentFactors(alignment);
+        float y = box.y + (box.height - laid.height) * f.Y;
+        foreach (var line in laid.lines)
+        {
+            float x = box.x + (box.width - line.width) * f.X;
+            foreach (var s in line.segments)
+            {
+                var c = s.color with { a = s.color.a * alpha };
+                if (c.a > 0 && s.text.Length > 0) renderer.DrawText(s.text, new Vector2(x + s.x, y), s.size, s.style, c);
+            }
+            y += line.height;
+        }
+    }
+}

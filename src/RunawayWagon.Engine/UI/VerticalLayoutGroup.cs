@@ -1,0 +1,7 @@
+namespace RunawayWagon.Engine;
+
+/// <summary>Children one below the other, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LayoutGroup
+{
+    protected override int mainAxis => 1;
+}

@@ -1,0 +1,151 @@
+using System.Text.Json;
+
+namespace RunawayWagon.Content;
+
+/// <summary>
+/// A complete set of worksheets as the worksheet source holds them: names and JSON texts, index for
+/// index. Reads the two forms content comes in besides the cache files: a folder with one
+/// "NAME.json" file per worksheet, and one JSON document with every worksheet in it.
+/// </summary>
+public sealed class WorksheetSet
+{
+    public const string FileExtension = ".json";
+
+    public List<string> tableNames { get; } = new();
+    public List<string> jsonData { get; } = new();
+    public int Count => tableNames.Count;
+
+    internal void Add(string name, string json)
+    {
+        tableNames.Add(name);
+        jsonData.Add(json);
+    }
+
+    /// <summary>
+    /// Reads every "*.json" file of a folder, in ordinal name order, as the worksheet named after the
+    /// file. Each must be a JSON array of rows; otherwise the whole set is refused so that one broken file
+    /// cannot half-replace the content. Line ends are made "\n" so a checkout on any system packs the same.
+    /// </summary>
+    public static bool TryReadFolder(string folder, out WorksheetSet set, out string error)
+    {
+        set = new WorksheetSet();
+        error = "";
+        if (!Directory.Exists(folder))
+        {
+            error = "Worksheet folder not found: " + folder;
+            return false;
+        }
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*" + FileExtension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "Could not list the worksheet folder " + folder + ": " + e.Message;
+            return false;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            string text;
+            try
+            {
+                text = NormaliseLineEnds(File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = "Could not read worksheet file " + file + ": " + e.Message;
+                return false;
+            }
+            if (!IsRowArray(text, out var why))
+            {
+                error = "Worksheet file " + file + " is not a JSON array of rows: " + why;
+                return false;
+            }
+            set.Add(Path.GetFileNameWithoutExtension(file), text);
+        }
+        if (set.Count == 0)
+        {
+            error = "The worksheet folder " + folder + " holds no \"*" + FileExtension + "\" files.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Reads one document holding all worksheets: a JSON object whose keys are the worksheet names and
+    /// whose values are the worksheets' row arrays, in the order they are written. Any other shape is refused.
+    /// </summary>
+    public static bool TryParseDocument(string document, out WorksheetSet set, out string error)
+    {
+        set = new WorksheetSet();
+        error = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(document, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = "The answer is not a JSON object of worksheets (found " + doc.RootElement.ValueKind + ").";
+                return false;
+            }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var sheet in doc.RootElement.EnumerateObject())
+            {
+                if (sheet.Value.ValueKind != JsonValueKind.Array)
+                {
+                    error = "Worksheet \"" + sheet.Name + "\" in the answer is not an array of rows.";
+                    return false;
+                }
+                if (!seen.Add(sheet.Name))
+                {
+                    error = "Worksheet \"" + sheet.Name + "\" appears twice in the answer.";
+                    return false;
+                }
+                set.Add(sheet.Name, sheet.Value.GetRawText());
+            }
+        }
+        catch (JsonException e)
+        {
+            error = "The answer is not valid JSON: " + e.Message;
+            return false;
+        }
+        if (set.Count == 0)
+        {
+            error = "The answer holds no worksheets.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Writes the set as one document in the form <see cref="TryParseDocument"/> reads.</summary>
+    public string ToDocument()
+    {
+        var b = new System.Text.StringBuilder("{");
+        for (int i = 0; i < Count; i++)
+        {
+            if (i > 0) b.Append(',');
+            b.Append('\n').Append(JsonSerializer.Serialize(tableNames[i])).Append(": ").Append(jsonData[i].Trim());
+        }
+        return b.Append("\n}\n").ToString();
+    }
+
+    private static bool IsRowArray(string text, out string why)
+    {
+        why = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind == JsonValueKind.Array) return true;
+            why = "found " + doc.RootElement.ValueKind;
+            return false;
+        }
+        catch (JsonException e)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    private static string NormaliseLineEnds(string text) => text.Replace("\r\n", "\n").Replace('\r', '\n');
+}

@@ -1,0 +1,213 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Party;
+
+namespace RunawayWagon.Game.Tests.Cache;
+
+public class HttpConnectorTests
+{
+    private const string Password = "s3cret-Pa55";
+
+    /// <summary>A tiny web service on 127.0.0.1 that answers every request with what the test says.</summary>
+    private sealed class LoopbackService : IDisposable
+    {
+        private readonly HttpListener _listener = new();
+        private readonly Func<HttpListenerRequest, (int status, string body, TimeSpan delay)> _answer;
+        private readonly CancellationTokenSource _stop = new();
+        private readonly Task _loop;
+
+        public LoopbackService(Func<HttpListenerRequest, (int status, string body, TimeSpan delay)> answer)
+        {
+            _answer = answer;
+            int port = FreePort();
+            address = new Uri($"http://127.0.0.1:{port}/sheets/");
+            _listener.Prefixes.Add(address.ToString());
+            _listener.Start();
+            _loop = Task.Run(Serve);
+        }
+
+        public Uri address { get; }
+        public List<string?> authorizations { get; } = new();
+
+        private static int FreePort()
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            return port;
+        }
+
+        private async Task Serve()
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                HttpListenerContext context;
+                try { context = await _listener.GetContextAsync(); }
+                catch (Exception) { return; }
+                lock (authorizations) authorizations.Add(context.Request.Headers["Authorization"]);
+                var (status, body, delay) = _answer(context.Request);
+                try
+                {
+                    if (delay > TimeSpan.Zero) await Task.Delay(delay, _stop.Token);
+                    var bytes = Encoding.UTF8.GetBytes(body);
+                    context.Response.StatusCode = status;
+                    context.Response.ContentType = "application/json";
+                    await context.Response.OutputStream.WriteAsync(bytes);
+                    context.Response.Close();
+                }
+                catch (Exception) { }
+            }
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Close();
+            try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
+        }
+    }
+
+    private static (int, string, TimeSpan) Answer(string body, int status = 200, double delaySeconds = 0) =>
+        (status, body, TimeSpan.FromSeconds(delaySeconds));
+
+    private const string Document = "{ \"items\": [ {\"id\": \"rope\", \"category\": \"special\"} ], \"global\": [] }";
+
+    private sealed record Result(string? raw, List<string>? names, List<string>? texts);
+
+    /// <summary>Asks the connector once and polls like the frame loop until it answers.</summary>
+    private static Result Fetch(cHttpSheetConnector connector)
+    {
+        Result? result = null;
+        connector.rawResponse += r => result = new Result(r, null, null);
+        connector.processedResponse += (_, n, t) => result = new Result(null, n, t);
+        connector.GetAllTables(true);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (result == null && DateTime.UtcNow < until)
+        {
+            cSheetConnectorPump.PollAll();
+            Thread.Sleep(5);
+        }
+        return result ?? throw new TimeoutException("The connector never answered.");
+    }
+
+    [Fact]
+    public void A_good_answer_is_handed_back_on_the_polling_thread_with_the_worksheets_in_document_order()
+    {
+        using var log = Log.Capture();
+        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 0.2));
+        using var connector = new cHttpSheetConnector(service.address, Password);
+        int polledOn = -1;
+        connector.processedResponse += (_, _, _) => polledOn = Environment.CurrentManagedThreadId;
+
+        var result = Fetch(connector);
+
+        Assert.Null(result.raw);
+        Assert.Equal(new[] { "items", "global" }, result.names);
+        Assert.Equal("[ {\"id\": \"rope\", \"category\": \"special\"} ]", result.texts![0]);
+        Assert.Equal(Environment.CurrentManagedThreadId, polledOn);
+        Assert.Equal(new[] { "Bearer " + Password }, service.authorizations);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains(Password));
+    }
+
+    [Theory]
+    [InlineData("{ \"items\": [ {\"id\": ", 200, "not valid JSON")]
+    [InlineData("[ {\"id\": \"rope\"} ]", 200, "not a JSON object of worksheets")]
+    [InlineData("{ \"items\": {\"id\": \"rope\"} }", 200, "is not an array of rows")]
+    [InlineData("{}", 200, "holds no worksheets")]
+    [InlineData("wrong password " + Password, 401, "answered 401")]
+    [InlineData("down for maintenance", 503, "answered 503")]
+    public void An_answer_without_worksheets_is_a_raw_response_and_never_shows_the_password(string body, int status, string expected)
+    {
+        using var service = new LoopbackService(_ => Answer(body, status));
+        using var connector = new cHttpSheetConnector(service.address, Password);
+
+        var result = Fetch(connector);
+
+        Assert.Null(result.names);
+        Assert.Contains(expected, result.raw);
+        Assert.DoesNotContain(Password, result.raw);
+    }
+
+    [Fact]
+    public void A_service_that_does_not_answer_in_time_fails_after_the_time_out_without_holding_the_caller()
+    {
+        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 10));
+        using var connector = new cHttpSheetConnector(service.address, timeout: TimeSpan.FromSeconds(0.3));
+
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        connector.rawResponse += _ => { };
+        connector.GetAllTables(true);
+        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(0.2), "the request must not wait for the answer");
+        Assert.True(connector.requestPending);
+        connector.GetAllTables(true);   // a second ask during the fetch sends nothing more
+
+        var result = Fetch(connector);
+        Assert.Equal("The worksheet service did not answer within 0.3 seconds.", result.raw);
+        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(5));
+        Assert.Single(service.authorizations);
+    }
+
+    [Fact]
+    public void An_unreachable_service_is_a_raw_response()
+    {
+        int port;
+        using (var service = new LoopbackService(_ => Answer(Document))) port = service.address.Port;
+        using var connector = new cHttpSheetConnector(new Uri($"http://127.0.0.1:{port}/sheets/"), Password);
+        var result = Fetch(connector);
+        Assert.StartsWith("Could not reach the worksheet service", result.raw);
+        Assert.DoesNotContain(Password, result.raw);
+    }
+
+    [Theory]
+    [InlineData("https://sheets.example.com/all", true, true)]
+    [InlineData("http://127.0.0.1:8080/all", true, true)]
+    [InlineData("http://localhost/all", true, true)]
+    [InlineData("http://sheets.example.com/all", false, true)]
+    [InlineData("http://sheets.example.com/all", true, false)]
+    [InlineData("ftp://sheets.example.com/all", false, false)]
+    public void A_password_only_travels_over_https_or_to_this_machine(string address, bool withPassword, bool allowed)
+    {
+        Assert.Equal(allowed, cHttpSheetConnector.IsAllowedAddress(new Uri(address), withPassword, out var refusal));
+        Assert.Equal(allowed, refusal.Length == 0);
+    }
+
+    [Fact]
+    public void A_menu_reload_through_the_service_arrives_in_a_later_frame_and_requests_meanwhile_wait()
+    {
+        using var assets = Repo.PackedAssets(("items", "[{\"id\": \"bread\", \"category\": \"singleuse\"}]"));
+        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 0.3));
+        using var connector = new cHttpSheetConnector(service.address, Password);
+        using var world = new CacheWorld(assets.Path, connector);
+        world.StartApp();
+        Assert.Equal(new[] { "bread" }, world.Items.GetAllData().Select(i => i.id));
+
+        world.Menu.LoadData();
+        Assert.False(world.Control.enabled);
+        Assert.Equal(cSheetDataLoader.DataState.LOADING, cSheetDataLoader.State);
+        // Two tables of the same worksheet asking during the fetch: only the first is served.
+        string? first = null, second = null;
+        cSheetDataLoader.GetWorksheetData("items", t => first = t);
+        cSheetDataLoader.GetWorksheetData("items", t => second = t);
+
+        var until = DateTime.UtcNow.AddSeconds(20);
+        int frames = 0;
+        while (!world.Control.enabled && DateTime.UtcNow < until)
+        {
+            world.Step();
+            frames++;
+            Thread.Sleep(5);
+        }
+        Assert.True(world.Control.enabled);
+        Assert.True(frames > 1, "the answer comes in a later frame");
+        Assert.Equal(new[] { "rope" }, world.Items.GetAllData().Select(i => i.id));
+        Assert.Equal("[ {\"id\": \"rope\", \"category\": \"special\"} ]", first);
+        Assert.Null(second);
+        Assert.True(new cSheetCache(world.Data.Path).Load(out var names, out _));
+        Assert.Equal(new[] { "items", "global" }, names);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Text.Contains(Password));
+    }
+}
