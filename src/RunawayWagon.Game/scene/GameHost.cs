@@ -44,6 +44,16 @@ public sealed class GameHost
     /// <summary>Runs one frame of <paramref name="dt"/> seconds in the active scene.</summary>
     public void Step(float dt) => Scenes.Step(dt);
 
+    /// <summary>Draws the active scene: the world through its camera, then the canvases.</summary>
+    public void Render(IRenderer renderer)
+    {
+        if (Scenes.ActiveScene is { } scene) SceneRenderer.Draw(scene, renderer);
+    }
+
+    /// <summary>Screen centre of the active object called <paramref name="name"/>, null when there is none.</summary>
+    public System.Numerics.Vector2? Locate(string name) =>
+        Scenes.ActiveScene is { } scene ? ScreenLocator.Locate(scene, name) : null;
+
     private void Build(Engine.Scene scene, Action<Engine.Scene, GameHost> setup)
     {
         if (Scenes.ActiveScene == null)

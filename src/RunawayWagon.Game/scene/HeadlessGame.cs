@@ -11,6 +11,7 @@ using RunawayWagon.Engine;
 public sealed class HeadlessGame : IDisposable
 {
     private readonly IPlatform _previousPlatform;
+    private readonly IRenderer _previousRenderer;
     private readonly string? _ownedDataFolder;
     private bool _disposed;
 
@@ -21,6 +22,10 @@ public sealed class HeadlessGame : IDisposable
         // Capture first so the start-up lines are in it too.
         Log = Engine.Log.Capture();
         _previousPlatform = Engine.Platform.Current;
+        _previousRenderer = Engine.Renderer.Current;
+        // Texts measure through the current renderer, so it must be the headless one before any scene is built.
+        Renderer = new HeadlessRenderer();
+        Engine.Renderer.Current = Renderer;
 
         var data = Options.DataFolder;
         if (data == null)
@@ -48,19 +53,21 @@ public sealed class HeadlessGame : IDisposable
     public HeadlessGameOptions Options { get; }
     public GameHost Host { get; }
     public HeadlessPlatform Platform { get; }
+    public HeadlessRenderer Renderer { get; }
     public LogCapture Log { get; }
     public Engine.Scene Scene => Host.ActiveScene;
     public PointerInput Input => Scene.Input;
     public float FixedDt => Options.FixedDt;
     public long Frames { get; private set; }
 
-    /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time, each drawn like a window would.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             Host.Step(FixedDt);
             Frames++;
+            if (Options.RenderEachFrame) Render();
         }
     }
 
@@ -136,11 +143,20 @@ public sealed class HeadlessGame : IDisposable
 
     public GameObject? Find(string name) => Scene.FindObject(name);
 
-    /// <summary>The screen centre of the named active object.</summary>
-    public Vector2 Locate(string name)
+    /// <summary>The screen centre of the named active object; throws when no active object has that name.</summary>
+    public Vector2 Locate(string name) =>
+        ScreenLocator.Locate(Scene, name)
+        ?? throw new InvalidOperationException($"No active object named \"{name}\" to aim at in scene \"{Scene.name}\".");
+
+    /// <summary>Draws the active scene into <see cref="Renderer"/>, replacing the previous frame's calls.</summary>
+    public void Render()
     {
-        throw new NotImplementedException();
+        Renderer.Clear();
+        SceneRenderer.Draw(Scene, Renderer);
     }
+
+    /// <summary>The texts drawn in the last rendered frame.</summary>
+    public IEnumerable<string> DrawnTexts => Renderer.Texts.Select(c => c.text ?? "");
 
     public void Dispose()
     {
@@ -148,6 +164,7 @@ public sealed class HeadlessGame : IDisposable
         _disposed = true;
         Log.Dispose();
         if (ReferenceEquals(Engine.Platform.Current, Host.Platform)) Engine.Platform.Current = _previousPlatform;
+        if (ReferenceEquals(Engine.Renderer.Current, Renderer)) Engine.Renderer.Current = _previousRenderer;
         if (_ownedDataFolder != null)
         {
             try { Directory.Delete(_ownedDataFolder, true); }

@@ -15,4 +15,6 @@ public sealed class HeadlessGameOptions
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
     public float Dpi { get; set; } = 96f;
+    /// <summary>Draws every frame into the headless renderer so drawing runs as in the window; off for long simulations.</summary>
+    public bool RenderEachFrame { get; set; } = true;
 }

@@ -20,6 +20,64 @@ public class HeadlessGameTests
     }
 
     [Fact]
+    public void Clicking_the_placeholder_button_through_the_input_queue_counts_and_recolours()
+    {
+        using var game = new HeadlessGame();
+        game.RunUntilGameScene();
+        game.Step();
+        Assert.Contains("Runaway Wagon", game.DrawnTexts);
+        Assert.Contains("Clicked: 0", game.DrawnTexts);
+        var button = game.Find("PlaceholderButton")!.GetComponent<Image>()!;
+        var before = button.color;
+
+        game.ClickOn("PlaceholderButton");
+        Assert.Contains("Clicked: 1", game.DrawnTexts);
+        Assert.NotEqual(before, button.color);
+
+        game.ClickOn("PlaceholderButton");
+        Assert.Contains("Clicked: 2", game.DrawnTexts);
+        Assert.Equal(before, button.color);
+    }
+
+    [Fact]
+    public void Taps_beside_the_button_or_dragged_off_it_do_not_count()
+    {
+        using var game = new HeadlessGame();
+        game.RunUntilGameScene();
+        var centre = game.Locate("PlaceholderButton");
+
+        game.Click(centre.X + 400, centre.Y);            // beside it, on the background
+        game.Drag(centre, centre + new System.Numerics.Vector2(0, 300), 0.2f);   // pressed on it, released elsewhere
+
+        Assert.Equal("Clicked: 0", game.Find("ClickCounterText")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_title_reacts_to_a_tap_and_the_version_is_shown()
+    {
+        using var game = new HeadlessGame();
+        game.Platform.appVersion = "1.2.3";
+        game.RunUntilGameScene();
+        game.Step();
+        var title = game.Find("TitleText")!.GetComponent<Text>()!;
+        var before = title.color;
+
+        game.ClickOn("TitleText");
+
+        Assert.NotEqual(before, title.color);
+        Assert.Contains("1.2.3", game.DrawnTexts);
+    }
+
+    [Fact]
+    public void ClickOn_an_unknown_name_says_which()
+    {
+        using var game = new HeadlessGame();
+        game.RunUntilGameScene();
+        var e = Assert.Throws<InvalidOperationException>(() => game.ClickOn("NoSuchButton"));
+        Assert.Contains("\"NoSuchButton\"", e.Message);
+    }
+
+    [Fact]
     public void RunUntil_gives_up_after_the_frame_cap_with_a_message()
     {
         using var game = new HeadlessGame();
