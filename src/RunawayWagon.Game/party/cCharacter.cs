@@ -12,7 +12,7 @@ namespace RunawayWagon.Party;
 /// One member of the travelling party: its record, seven resources with their rates, its
 /// properties and inventory, and the state display above it (tint, warnings, rising labels).
 /// </summary>
-public class cCharacter : Component
+public class cCharacter : Component, IPointerClickHandler
 {
     /// <summary>A change label waiting to be shown; the icon identifies which labels merge.</summary>
     public struct InfoText
@@ -298,6 +298,9 @@ public class cCharacter : Component
         cCharacterInfo.main?.SetCharacter(this);
         cSoundManager.main?.PlayCharacterSound();
     }
+
+    /// <summary>A tap on the character's hit box.</summary>
+    public void OnPointerClick(PointerEvent e) => Clicked();
 
     // ---- state display ----
 
