@@ -61,6 +61,18 @@ public static class PopupTemplates
         return button;
     }
 
+    /// <summary>A stand-alone button with a label, for simple screens.</summary>
+    public static Button MakeButton(GameObject parent, string name, string label, Vector2 position, Action onClick)
+    {
+        var o = BuildButton(parent);
+        o.name = name;
+        o.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), position, new Vector2(360, 90));
+        o.GetComponentInChildren<Text>()!.text = label;
+        var button = o.GetComponent<Button>()!;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A timed notice near the top of the screen, hidden until shown.</summary>
     public static cPopupTimed BuildNotice(GameObject parent, string name, string text, Vector2 position)
     {
