@@ -55,7 +55,7 @@ public static class SceneRenderer
         {
             if (node.alpha <= 0f) return;
             var rect = node.screenRect;
-            if (node.clip is { } clip && (rect.xMin > clip.xMax || rect.xMax < clip.xMin || rect.yMin > clip.yMax || rect.yMax < clip.yMin)) return;
+            if (node.clip is { } clip && (rect.xMin >= clip.xMax || rect.xMax <= clip.xMin || rect.yMin >= clip.yMax || rect.yMax <= clip.yMin)) return;
             g.Draw(_r, rect, MathF.Abs(node.placement.scale.Y), node.alpha);
         }
 

@@ -1,0 +1,49 @@
+using RunawayWagon.Engine;
+using RunawayWagon.Party;
+
+namespace RunawayWagon.Interface;
+
+/// <summary>One warning slot above a character: a resource icon on a backdrop in its state colour.</summary>
+public class cResourceWarning : Component
+{
+    public ResourceType _type = ResourceType.COUNT_RESOURCES;
+    public SpriteRenderer? _imageForColor;
+    public SpriteRenderer? _icon;
+    public SpriteRenderer? _highlight;
+    private cCharacter? _character;
+
+    public ResourceType Type => _type;
+    /// <summary>Whether the slot shows a warning at the moment.</summary>
+    public bool Shown => _icon != null && _icon.enabled;
+
+    protected override void Awake()
+    {
+        SetShown(false);
+        _character = GetComponentInParent<cCharacter>();
+        _imageForColor?.gameObject.SetActive(false);
+    }
+
+    public void EnableWarning(ResourceType type, Sprite? sprite, ResourceState state)
+    {
+        if (_icon != null) _icon.sprite = sprite;
+        _type = type;
+        // The backdrop's object starts switched off; showing a warning brings it back.
+        _imageForColor?.gameObject.SetActive(true);
+        SetShown(true);
+        if (state is ResourceState.LOW or ResourceState.MEDIUM or ResourceState.HIGH)
+        {
+            var color = cCharacter.ColorOf(state);
+            if (_icon != null) _icon.color = color;
+            if (_imageForColor != null) _imageForColor.color = color;
+        }
+    }
+
+    public void DisableWarning() => SetShown(false);
+
+    private void SetShown(bool shown)
+    {
+        if (_highlight != null) _highlight.enabled = shown;
+        if (_icon != null) _icon.enabled = shown;
+        if (_imageForColor != null) _imageForColor.enabled = shown;
+    }
+}
