@@ -42,8 +42,8 @@ public static class FlowSetup
         var menu = menuObject.AddComponent<cMainMenu>();
         menu._popup = PopupTemplates.Popup;
         menu._mapPopup = PopupTemplates.Popup;
-        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", "_speed_info_slow", new Vector2(0, 40));
-        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", "_speed_info_fast", new Vector2(0, 40));
+        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", "Slowing down", new Vector2(0, 40));
+        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", "Speeding up", new Vector2(0, 40));
         var popups = new GameObject("Popups", menuObject);
         popups.AddComponent<RectTransform>().StretchToParent();
         menu._popupParent = popups;
