@@ -89,7 +89,8 @@ public sealed class Canvas : Component, IPointerRaycaster, ILateUpdate
         {
             if (!g.raycastTarget || !node.blocksRaycasts) return;
             if (node.clip is { } clip && !clip.Contains(_p)) return;
-            if (g.HitTest(node.screenRect, _p)) topmost = g.gameObject;
+            var pl = node.placement;
+            if (pl.Contains(_p) && g.HitTest(pl.local, pl.ToLocal(_p))) topmost = g.gameObject;
         }
 
         public void PushClip(Rect screenRect) { }
