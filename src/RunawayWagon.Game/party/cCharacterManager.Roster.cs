@@ -5,7 +5,7 @@ namespace RunawayWagon.Party;
 
 /// <summary>
 /// The roster of the travelling party. Only its look-ups are here so far; adding, removing and
-/// standing the row are still to come.
+/// standing the row, and moving items for results, are still to come.
 /// </summary>
 public partial class cCharacterManager
 {
@@ -35,4 +35,16 @@ public partial class cCharacterManager
     public cCharacter? GetActiveCharacter() => cCharacterInfo.main?.ActiveCharacter;
 
     public cCharacter? GetCharacter(string id) => _activeCharacters.GetValueOrDefault(id);
+
+    /// <summary>The worst resource state of anyone in the party; LOW for an empty roster.</summary>
+    public ResourceState GetMaxResourceState()
+    {
+        var worst = ResourceState.LOW;
+        foreach (var character in _activeCharacters.Values)
+        {
+            var state = character.GetMaxResourceState();
+            if (state > worst) worst = state;
+        }
+        return worst;
+    }
 }
