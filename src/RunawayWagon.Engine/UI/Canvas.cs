@@ -70,7 +70,11 @@ public sealed class Canvas : Component, IPointerRaycaster, ILateUpdate
         return hit.topmost;
     }
 
-    /// <summary>Lays out every layout group and size fitter below this canvas, parents before children.</summary>
+    /// <summary>
+    /// Lays out every layout group and size fitter below this canvas, parents before children.
+    /// Runs after each frame's updates and again before drawing, since delayed calls and tweens
+    /// that come after the updates may add or resize elements.
+    /// </summary>
     public void ForceUpdateLayout() => LayoutGroup.LayoutTree(gameObject);
 
     void ILateUpdate.LateUpdate(float dt)

@@ -23,7 +23,9 @@ public class Text : Graphic, ILayoutElement
     public float preferredWidth => Lay(fontSize, 0f).width;
 
     /// <summary>Height of all lines wrapped at the current width, in canvas units.</summary>
-    public float preferredHeight => Lay(fontSize, wrap ? rectTransform.size.X : 0f).height;
+    public float preferredHeight => PreferredHeightAt(rectTransform.size.X);
+
+    internal float PreferredHeightAt(float width) => _text.Length == 0 ? 0f : Lay(fontSize, wrap ? width : 0f).height;
 
     /// <summary>The text as shown, tags removed.</summary>
     public string plainText => richText ? RichText.Strip(_text) : _text;

@@ -1,5 +1,6 @@
 namespace RunawayWagon.Scene;
 
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 
 /// <summary>
@@ -63,5 +64,8 @@ public sealed class GameHost
         }
         scene.Screen.dpi = Platform.dpi;
         setup(scene, this);
+        // A language chosen on the command line wins over the stored one for this run (it is not saved).
+        if (Options.Language is GameLanguage language && cLocalizationManager.Language != language)
+            cLocalizationManager.Language = language;
     }
 }

@@ -1,5 +1,6 @@
 namespace RunawayWagon.Game.Tests.Scene;
 
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Scene;
 
@@ -106,5 +107,20 @@ public class HeadlessGameTests
             Assert.True(Directory.Exists(folder));   // a folder the caller gave is left alone
         }
         finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_chosen_language_holds_in_both_scenes()
+    {
+        try
+        {
+            cLocalizationManager.Language = GameLanguage.EN;
+            using var game = new HeadlessGame(new HeadlessGameOptions { Language = GameLanguage.DE });
+            Assert.Equal(GameLanguage.DE, cLocalizationManager.Language);
+            cLocalizationManager.Language = GameLanguage.EN;   // changed again before the game scene is built
+            game.RunUntilGameScene();
+            Assert.Equal(GameLanguage.DE, cLocalizationManager.Language);
+        }
+        finally { cLocalizationManager.Language = GameLanguage.EN; }
     }
 }
