@@ -230,7 +230,7 @@ public class cCharacter : Component, IPointerClickHandler
         if (game == null) return;
         for (int i = 0; i < _resources.Length; i++)
         {
-            // Kept in this exact order of single-precision steps so saved games replay the same.
+            // The tuning assumes this exact order of single-precision steps; regrouping moves the last digits.
             float rate = globals.ResourceRate(i) * game.GetGlobalResourceRate(i);
             rate = rate * 0.01f;
             rate = rate * _resourceRates[i];
