@@ -3,45 +3,50 @@ using RunawayWagon.Engine;
 
 namespace RunawayWagon.Desktop;
 
-/// <summary>Temporary: a scene with one clickable box until the real scenes are wired in.</summary>
+/// <summary>Temporary: one interface scene with a button until the game host is wired in.</summary>
 public sealed class StandInSession : IDesktopSession
 {
     private readonly Engine.Scene _scene = new("StandIn");
-    private int _clicks;
-
-    private sealed class Button : Component, IPointerRaycaster, IPointerClickHandler
-    {
-        public StandInSession? owner;
-        public int raycastPriority => 0;
-        public GameObject? Raycast(Vector2 p) => new Rect(760, 490, 400, 100).Contains(p) ? gameObject : null;
-        public void OnPointerClick(PointerEvent e) => owner!._clicks++;
-    }
 
     public StandInSession()
     {
-        new GameObject("PlaceholderButton", null, _scene).AddComponent<Button>().owner = this;
+        var root = new GameObject("Canvas", null, _scene);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        var bg = new GameObject("Background", root).AddComponent<Image>();
+        bg.rectTransform.StretchToParent();
+        bg.color = new Color(0.2f, 0.3f, 0.25f);
+
+        var title = new GameObject("Title", root).AddComponent<Text>();
+        title.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1600, 200));
+        title.fontSize = 56;
+        title.alignment = TextAnchor.UpperCenter;
+        title.text = "Größe: <b>Äpfel</b>, <i>Öl</i>, <color=#ffcc00>Übermut</color> – „Zitat“ …";
+
+        var buttonObject = new GameObject("PlaceholderButton", root);
+        var image = buttonObject.AddComponent<Image>();
+        image.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 120));
+        image.color = new Color(0.8f, 0.5f, 0.2f);
+        var button = buttonObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var label = new GameObject("Label", buttonObject).AddComponent<Text>();
+        label.rectTransform.StretchToParent();
+        label.fontSize = 40;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+        label.text = "Start";
+        int clicks = 0;
+        button.onClick.AddListener(() =>
+        {
+            clicks++;
+            image.color = new Color(0.2f, 0.5f, 0.8f);
+            label.text = $"Clicked {clicks}";
+        });
     }
 
     public Engine.Scene? activeScene => _scene;
-    public void Step(float dt) => _scene.Step(dt);
-
-    public void Render(Engine.Scene scene, IRenderer r)
-    {
-        r.DrawRectangle(new Rect(0, 0, 1920, 1080), new Color(0.2f, 0.3f, 0.25f));
-        r.DrawRectangle(new Rect(760, 490, 400, 100), _clicks == 0 ? new Color(0.8f, 0.5f, 0.2f) : new Color(0.2f, 0.5f, 0.8f));
-        r.DrawText("Größe: Äpfel, Öl, Übermut – „Zitat“ …", new Vector2(100, 100), 48, FontStyle.Normal, Color.white);
-        r.DrawText("Bold ßÜ", new Vector2(100, 200), 48, FontStyle.Bold, Color.white);
-        r.DrawText("Italic äö", new Vector2(100, 300), 48, FontStyle.Italic, Color.white);
-        var size = r.MeasureText("Bold ßÜ", 48, FontStyle.Bold);
-        r.DrawRectangle(new Rect(100, 200 + size.Y, size.X, 4), Color.red);
-        r.PushClip(new Rect(100, 400, 120, 40));
-        r.DrawText("clipped clipped clipped", new Vector2(100, 400), 48, FontStyle.Normal, Color.yellow);
-        r.PopClip();
-        r.DrawText($"clicks {_clicks} at {_scene.Input.pointerPosition}", new Vector2(100, 700), 32, FontStyle.Normal, Color.white);
-    }
-
-    public Vector2? Locate(string name) => name == "PlaceholderButton" ? new Vector2(960, 540) : null;
-
     public AudioMixer mixer => AudioMixer.Default;
-
+    public void Step(float dt) => _scene.Step(dt);
+    public void Render(Engine.Scene scene, IRenderer r) => SceneRenderer.Draw(scene, r);
+    public Vector2? Locate(string name) => ScreenLocator.Locate(_scene, name);
 }

@@ -6,11 +6,11 @@ public sealed class ContentSizeFitter : Component
     public FitMode horizontalFit { get; set; } = FitMode.Unconstrained;
     public FitMode verticalFit { get; set; } = FitMode.Unconstrained;
 
-    internal void Fit()
+    internal void Fit(int axis)
     {
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
-        if (horizontalFit == FitMode.PreferredSize) rt.SetWidth(LayoutGroup.PreferredSize(gameObject, 0, fromFitter: true));
-        if (verticalFit == FitMode.PreferredSize) rt.SetHeight(LayoutGroup.PreferredSize(gameObject, 1, fromFitter: true));
+        if (axis == 0 && horizontalFit == FitMode.PreferredSize) rt.SetWidth(LayoutGroup.PreferredSize(gameObject, 0, fromFitter: true));
+        if (axis == 1 && verticalFit == FitMode.PreferredSize) rt.SetHeight(LayoutGroup.PreferredSize(gameObject, 1, fromFitter: true));
     }
 }

@@ -24,52 +24,72 @@ public abstract class LayoutGroup : Component, ILayoutElement
     public float preferredWidth => Preferred(0);
     public float preferredHeight => Preferred(1);
 
-    /// <summary>Places the children now.</summary>
+    /// <summary>Places the children now (widths first, since a text's height depends on its width).</summary>
     public void SetLayout()
+    {
+        SetLayoutAxis(0);
+        SetLayoutAxis(1);
+    }
+
+    internal void SetLayoutAxis(int axis)
     {
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
         var children = LayoutChildren();
-        var inner = rt.size - new Vector2(padding.horizontal, padding.vertical);
-        int m = mainAxis, cross = 1 - m;
-        bool controlMain = m == 0 ? childControlWidth : childControlHeight;
-        bool controlCross = m == 0 ? childControlHeight : childControlWidth;
-        bool expandMain = m == 0 ? childForceExpandWidth : childForceExpandHeight;
-        bool expandCross = m == 0 ? childForceExpandHeight : childForceExpandWidth;
+        var own = rt.Compute();
+        float inner = Axis(own.local.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
+        float start = axis == 0 ? padding.left : padding.top;
+        bool control = axis == 0 ? childControlWidth : childControlHeight;
+        bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+        float align = Axis(TextLayout.AlignmentFactors(childAlignment), axis);
 
-        var sizes = new float[children.Count];
-        float total = 0;
-        for (int i = 0; i < children.Count; i++)
+        // Pin each child to the top-left along this axis, keeping its size.
+        foreach (var child in children)
         {
-            sizes[i] = controlMain ? PreferredSize(children[i].gameObject, m) : Axis(children[i].size, m);
-            total += sizes[i];
+            float current = Axis(child.ComputeIn(own).local.size, axis);
+            child.anchorMin = With(child.anchorMin, axis, 0);
+            child.anchorMax = With(child.anchorMax, axis, 0);
+            child.sizeDelta = With(child.sizeDelta, axis, current);
         }
-        total += spacing * Math.Max(0, children.Count - 1);
-        float free = Axis(inner, m) - total;
-        if (expandMain && free > 0 && children.Count > 0)
+
+        var sizes = children.Select(c =>
         {
-            for (int i = 0; i < sizes.Length; i++) sizes[i] += free / children.Count;
-            free = 0;
+            var known = c.ComputeIn(own).local.size;
+            return control ? PreferredSize(c.gameObject, axis, known: known) : Axis(known, axis);
+        }).ToArray();
+        if (axis == mainAxis)
+        {
+            float total = sizes.Sum() + spacing * Math.Max(0, children.Count - 1);
+            float free = inner - total;
+            if (expand && free > 0 && children.Count > 0)
+            {
+                for (int i = 0; i < sizes.Length; i++) sizes[i] += free / children.Count;
+                free = 0;
+            }
+            float pos = start + MathF.Max(0, free) * align;
+            for (int i = 0; i < children.Count; i++)
+            {
+                Put(children[i], axis, pos, sizes[i]);
+                pos += sizes[i] + spacing;
+            }
         }
-        var align = TextLayout.AlignmentFactors(childAlignment);
-        float pos = (m == 0 ? padding.left : padding.top) + MathF.Max(0, free) * Axis(align, m);
-        for (int i = 0; i < children.Count; i++)
+        else
         {
-            var child = children[i];
-            float crossInner = Axis(inner, cross);
-            float crossSize = controlCross
-                ? (expandCross ? crossInner : PreferredSize(child.gameObject, cross))
-                : (expandCross ? crossInner : Axis(child.size, cross));
-            float crossPos = (cross == 0 ? padding.left : padding.top) + (crossInner - crossSize) * Axis(align, cross);
-            var size = m == 0 ? new Vector2(sizes[i], crossSize) : new Vector2(crossSize, sizes[i]);
-            var at = m == 0 ? new Vector2(pos, crossPos) : new Vector2(crossPos, pos);
-            child.anchorMin = Vector2.Zero;
-            child.anchorMax = Vector2.Zero;
-            child.sizeDelta = size;
-            child.anchoredPosition = at + size * child.pivot;
-            pos += sizes[i] + spacing;
+            for (int i = 0; i < children.Count; i++)
+            {
+                float size = expand ? inner : sizes[i];
+                Put(children[i], axis, start + (inner - size) * align, size);
+            }
         }
     }
+
+    private static void Put(RectTransform child, int axis, float pos, float size)
+    {
+        child.sizeDelta = With(child.sizeDelta, axis, size);
+        child.anchoredPosition = With(child.anchoredPosition, axis, pos + size * Axis(child.pivot, axis));
+    }
+
+    private static Vector2 With(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
 
     private float Preferred(int axis)
     {
@@ -101,7 +121,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
     /// What an object would like to measure along an axis: a layout element's setting, else the
     /// largest opinion of its components, else its current size.
     /// </summary>
-    internal static float PreferredSize(GameObject o, int axis, bool fromFitter = false)
+    internal static float PreferredSize(GameObject o, int axis, bool fromFitter = false, Vector2? known = null)
     {
         if (o.GetComponent<LayoutElement>() is { isActiveAndEnabled: true } le)
         {
@@ -112,19 +132,28 @@ public abstract class LayoutGroup : Component, ILayoutElement
         foreach (var c in o.components)
         {
             if (c is not ILayoutElement e || c is LayoutElement || !c.isActiveAndEnabled) continue;
-            best = MathF.Max(best, axis == 0 ? e.preferredWidth : e.preferredHeight);
+            // A laying-out group already knows the child's width; the text need not work it out again.
+            float v = axis == 1 && known is { } k && c is Text t ? t.PreferredHeightAt(k.X) : axis == 0 ? e.preferredWidth : e.preferredHeight;
+            best = MathF.Max(best, v);
         }
         if (best >= 0) return best;
         if (fromFitter) return 0;
+        if (known is { } size) return Axis(size, axis);
         return o.GetComponent<RectTransform>() is { } rt ? Axis(rt.size, axis) : 0;
     }
 
     /// <summary>Fits and lays out the whole subtree, parents first so children see their final size.</summary>
     internal static void LayoutTree(GameObject o)
     {
+        LayoutTree(o, 0);
+        LayoutTree(o, 1);
+    }
+
+    private static void LayoutTree(GameObject o, int axis)
+    {
         if (!o.activeSelf || o.destroyed) return;
-        if (o.GetComponent<ContentSizeFitter>() is { isActiveAndEnabled: true } f) f.Fit();
-        if (o.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } g) g.SetLayout();
-        foreach (var c in o.children) LayoutTree(c);
+        if (o.GetComponent<ContentSizeFitter>() is { isActiveAndEnabled: true } f) f.Fit(axis);
+        if (o.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } g) g.SetLayoutAxis(axis);
+        foreach (var c in o.children) LayoutTree(c, axis);
     }
 }

@@ -10,13 +10,25 @@ public partial class cLocalizationManager
     /// <summary>English until the settings set the stored or the device's language.</summary>
     public static GameLanguage _currentLanguage = GameLanguage.EN;
 
-    /// <summary>Setting the language refreshes every localized element on screen at once.</summary>
+    private static bool _tellingSettings;
+
+    /// <summary>
+    /// Setting the language refreshes every localized element on screen at once. The settings keeper
+    /// holds the language it saves, so it is told too: whoever sets the language, the file gets it.
+    /// </summary>
     public static GameLanguage Language
     {
         get => _currentLanguage;
         set
         {
             _currentLanguage = value;
+            if (_tellingSettings) return; // the keeper handing our own change back
+            if (cSettingsManager.main is { destroyed: false } settings && !settings.scene.unloaded && settings.language != value)
+            {
+                _tellingSettings = true;
+                try { settings.language = value; }
+                finally { _tellingSettings = false; }
+            }
             RefreshLanguage();
         }
     }

@@ -24,6 +24,8 @@ public sealed class PopupButton
     /// <summary>What a click on the control runs.</summary>
     public void Click()
     {
+        // A popup on its way out takes no more clicks, so a double tap cannot run its callback twice.
+        if (_popup.closing) return;
         if (!DoNotClose) _popup.Close();
         _callback?.Invoke();
     }

@@ -33,15 +33,18 @@ public class cFloatingInfo : Component
         FitIcon(_image.transform, icon);
     }
 
+    /// <summary>Fills a 3 x 3 box centred on the label with the icon, whatever its size and pivot.</summary>
     private static void FitIcon(Transform t, Sprite icon)
     {
-        float largest = MathF.Max(icon.width, icon.height) / icon.pixelsPerUnit;
+        var extent = icon.size;
+        float largest = MathF.Max(extent.X, extent.Y);
         if (largest <= 0f) return;
         float s = ICON_SIZE / largest;
         t.localScale = new Vector3(s, s, s);
+        // Sprite pivots are fractions of the picture; in world units they are fraction times size.
         t.localPosition = new Vector3(
-            s * icon.pivot.X / icon.pixelsPerUnit - ICON_SIZE / 2f,
-            s * icon.pivot.Y / icon.pixelsPerUnit - ICON_SIZE / 2f,
+            s * icon.pivot.X * extent.X - ICON_SIZE / 2f,
+            s * icon.pivot.Y * extent.Y - ICON_SIZE / 2f,
             0f);
     }
 

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 
 namespace RunawayWagon.Interface;
@@ -5,8 +6,8 @@ namespace RunawayWagon.Interface;
 /// <summary>
 /// The dialog every part of the game uses for messages and choices: a title, a text, a sound, an
 /// image and buttons added at run time, with an optional timeout. The static count of open popups
-/// lets the game pause while any is open. Localized texts, sounds and images by name, and button
-/// hints come with the menu and the event dialog; until then the keys are shown as they are.
+/// lets the game pause while any is open. Playing the sound and showing the image by name, and
+/// button hints, come with sounds, pictures and the event dialog; until then their names are only kept.
 /// </summary>
 public class cPopup : Component
 {
@@ -17,6 +18,12 @@ public class cPopup : Component
     public string _textKey = "";
     public string _sound = "";
     public string _imageName = "";
+
+    /// <summary>Where the title and the text go, the row the buttons are put in, and the button template's name.</summary>
+    public cLocalizedText? _name;
+    public cLocalizedText? _flavour;
+    public GameObject? _buttonPanel;
+    public string _button = "popup button";
 
     private float _timeoutDuration;
     private bool _timeoutEnabled;
@@ -49,8 +56,14 @@ public class cPopup : Component
         ShowContent();
     }
 
-    /// <summary>Puts the title and text on screen; the scene's popup template overrides it.</summary>
-    protected virtual void ShowContent() { }
+    // A key the text table lacks shows nothing (the table logs the miss).
+    private void ShowContent()
+    {
+        _name?.Init(Strings(_titleKey));
+        _flavour?.Init(Strings(_textKey));
+    }
+
+    internal static string[]? Strings(string key) => cLocalizationManager.instanceOrNone?.GetStrings(key);
 
     /// <summary>
     /// Adds a button below the others. Unless <paramref name="doNotClose"/>, a click first closes the
@@ -64,8 +77,21 @@ public class cPopup : Component
         return button;
     }
 
-    /// <summary>Makes the button's object; the scene's popup template overrides it with a real control.</summary>
-    protected virtual GameObject? CreateButtonObject(PopupButton button) => null;
+    /// <summary>A copy of the button template in the button row, named and labelled after its text key.</summary>
+    private GameObject? CreateButtonObject(PopupButton button)
+    {
+        if (_buttonPanel == null) return null;
+        if (!scene.Templates.Has(_button))
+        {
+            Log.Error("No button template named \"" + _button + "\"; the popup button cannot be shown.");
+            return null;
+        }
+        var made = scene.Instantiate(_button, _buttonPanel);
+        made.name = button.Text;
+        if (made.GetComponentInChildren<cLocalizedText>() is { } label) label.Init(Strings(button.Text));
+        made.GetComponent<Button>()?.onClick.AddListener(button.Click);
+        return made;
+    }
 
     public void SetTimeout(float duration, Action? timeoutCallback)
     {

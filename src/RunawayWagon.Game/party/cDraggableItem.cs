@@ -43,7 +43,7 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
     {
         // A quarter of an inch above the finger, so the finger does not hide the item.
         _dragOffset = 0.25f * scene.Screen.dpi;
-        _image ??= GetComponent<SpriteRenderer>();
+        _image ??= GetComponentsInChildren<SpriteRenderer>().FirstOrDefault();
         _collider ??= GetComponent<Collider2D>();
     }
 
@@ -51,7 +51,8 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
     public static cDraggableItem CreateWorldItem(Engine.Scene scene)
     {
         var o = new GameObject("DroppedItem", scene: scene);
-        var image = o.AddComponent<SpriteRenderer>();
+        // The picture sits on a child: fitting it to SIZE scales and shifts its own object, not the item.
+        var image = new GameObject("image", o).AddComponent<SpriteRenderer>();
         image.size = new Vector2(SIZE, SIZE);
         var box = o.AddComponent<BoxCollider2D>();
         box.size = new Vector2(SIZE, SIZE);

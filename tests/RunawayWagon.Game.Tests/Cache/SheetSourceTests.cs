@@ -67,6 +67,28 @@ public class SheetSourceTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Fact]
+    public void The_offline_popup_opens_three_seconds_after_the_minimum_time_and_holds_the_switch_until_answered()
+    {
+        using var world = new CacheWorld(minLoading: 0.5f);
+        world.Scenes.LoadScene(0);
+        world.Loading._queryConnectivity = true;
+        world.Step(30 + 3 * 60 - 5);
+        Assert.Null(world.Loading.offlinePopup);
+        world.Step(10);
+        var popup = world.Loading.offlinePopup;
+        Assert.NotNull(popup);
+        Assert.Equal(("_offline_popup_title", "_offline_popup_text"), (popup!._titleKey, popup._textKey));
+        Assert.Equal(new[] { "_offline_popup_button_offline", "_offline_popup_button_retry" }, popup.Buttons.Select(b => b.Text));
+
+        world.Step(120);
+        Assert.Equal(0, world.Active!.buildIndex);
+        popup.Buttons[1].Click();   // retry reads the cache again and lets the game go on
+        world.Step(3);
+        Assert.Equal(1, world.Active!.buildIndex);
+        Assert.Empty(world.Log.Errors);
+    }
+
     [Theory]
     [InlineData("json")]
     [InlineData("tables")]

@@ -20,7 +20,7 @@ internal sealed class FlowGame : IDisposable
     private readonly IPlatform _previousPlatform = Platform.Current;
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "flow-test-" + Guid.NewGuid().ToString("N"));
 
-    public FlowGame(float shortcutBonus = 10f, float gatheringDistance = 50f, float gatheringSpread = 0f, int levels = 3)
+    public FlowGame(float shortcutBonus = 10f, float gatheringDistance = 50f, float gatheringSpread = 0f, int levels = 3, Worksheet? events = null)
     {
         Platform.Current = new HeadlessPlatform(_dataDir);
         Log = RunawayWagon.Engine.Log.Capture();
@@ -41,7 +41,7 @@ internal sealed class FlowGame : IDisposable
             globals.Var("level" + level + "_randomrange_flowerpicking", gatheringSpread.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         cSheetDataLoader.Reset();
-        cSheetDataLoader.SetData(new[] { "global", "events", "flowerpicking" }, new[] { globals.ToJson(), "[]", "[]" });
+        cSheetDataLoader.SetData(new[] { "global", "events", "flowerpicking" }, new[] { globals.ToJson(), events?.ToJson() ?? "[]", "[]" });
 
         var managers = new GameObject("managers", scene: Scene);
         managers.AddComponent<cGlobalVariables>();

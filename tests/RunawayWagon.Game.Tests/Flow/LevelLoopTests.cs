@@ -1,5 +1,6 @@
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 
 namespace RunawayWagon.Game.Tests.Flow;
@@ -274,6 +275,43 @@ public sealed class LevelLoopTests
         flow.Step(0.5f);
         Assert.True(flow.Log.Contains("\"" + eventId + "\" not found."));
         Assert.Equal(GameState.INTRO, flow.Game.GameState);    // the content's event is what starts play
+    }
+
+    [Fact]
+    public void The_intro_event_of_the_content_starts_play()
+    {
+        var events = new Worksheet()
+            .Row(("id", "_introlevel1"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", "gamestate running"));
+        using var flow = new FlowGame(events: events).Boot();
+
+        flow.Menu.StartNewGame();
+        flow.Step(0.5f, 2);
+        flow.Click("_map_start");
+        flow.Step(0.5f, 4);
+
+        Assert.True(flow.Log.Contains("Starting event: _introlevel1"));
+        Assert.Equal(GameState.RUNNING, flow.Game.GameState);
+        flow.Step(0.5f, 2);
+        Assert.Equal(12f, flow.Game.TravelProgress, 4);   // two percent a second from the headstart
+    }
+
+    [Theory]
+    // chosen difficulty, level in "cur.sav" -> level, difficulty and travel set up
+    [InlineData(2, null, 1, 2, 10f)]        // no file yet: a first level at the chosen difficulty
+    [InlineData(1, 6, 1, 1, 10f)]           // a finished game starts over
+    [InlineData(1, 3, 3, 0, 30f)]           // a saved level keeps its own difficulty
+    public void Setting_up_a_level_reads_the_save_game_or_starts_a_first_level(int chosen, int? savedLevel, int level, int difficulty, float travel)
+    {
+        using var flow = new FlowGame();
+        if (savedLevel is int saved) flow.Saves.SaveCurrentSavegame(FlowGame.Save(saved, travel: 30f));
+        flow.Game.SetDifficulty(chosen);
+
+        flow.Boot();
+
+        Assert.Equal((level, difficulty, travel, 0f), (flow.Game.LevelNumber, flow.Game.Difficulty, flow.Game.TravelProgress, flow.Game.PursuerProgress));
+        Assert.True(flow.Saves.SavegameExists());
+        Assert.Equal(travel + 5f, flow.Game.NextSave);
+        Assert.Equal(1, flow.Spawner.PlanCount);
     }
 
     [Theory]

@@ -209,4 +209,20 @@ public class LocalizedElementTests : IDisposable
         cSettingsManager.main!.language = GameLanguage.EN;
         Assert.Equal("Hello", text.text);
     }
+
+    [Fact]
+    public void A_language_set_here_is_the_one_the_settings_save_and_texts_refresh_once()
+    {
+        using var platform = new TempPlatform("en");
+        var settings = new GameObject("settings", scene: _scene.Scene).AddComponent<cSettingsManager>();
+        var text = _scene.Text("_hello");
+        int writes = text.writes;
+
+        cLocalizationManager.Language = GameLanguage.DE;
+        settings.Save();
+
+        Assert.Equal(GameLanguage.DE, settings.language);
+        Assert.Equal(GameLanguage.DE, settings.fileManager.LoadFile().language);
+        Assert.Equal(("Hallo", writes + 1), (text.text, text.writes));
+    }
 }

@@ -19,7 +19,7 @@ public class CharacterLabelTests
     {
         using var f = new PartyFixture();
         var c = f.AddMember("_monk");
-        var apple = new Sprite { name = "apple" };
+        var apple = PartyFixture.Picture("apple");
 
         f.SetState(GameState.MENU);
         f.Step();
@@ -42,7 +42,7 @@ public class CharacterLabelTests
         using var f = new PartyFixture();
         var c = RunningMember(f);
         f.SetState(GameState.POPUP); // keep the queue from being worked
-        var apple = new Sprite { name = "apple" };
+        var apple = PartyFixture.Picture("apple");
 
         foreach (var v in values) c.EnqueueInfo(new cCharacter.InfoText(v, apple));
 
@@ -55,8 +55,8 @@ public class CharacterLabelTests
         using var f = new PartyFixture();
         var c = RunningMember(f);
         f.SetState(GameState.POPUP);
-        var apple = new Sprite { name = "apple" };
-        var bread = new Sprite { name = "bread" };
+        var apple = PartyFixture.Picture("apple");
+        var bread = PartyFixture.Picture("bread");
 
         // Two labels of the apple icon can wait side by side when they come from resource changes.
         c.IncrementResource(ResourceType.HUNGER, 5, false);

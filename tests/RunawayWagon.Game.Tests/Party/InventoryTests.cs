@@ -227,7 +227,7 @@ public class InventoryTests
         var camera = new GameObject("camera", scene: s.Scene).AddComponent<Camera>();
         foreach (var unit in world)
         {
-            Assert.NotNull(unit.GetComponent<SpriteRenderer>());
+            Assert.NotEmpty(unit.GetComponentsInChildren<SpriteRenderer>());
             Assert.NotNull(unit.GetComponent<BoxCollider2D>());
             Assert.Equal(cDraggableItem.Z_POS, unit.transform.position.Z);
         }

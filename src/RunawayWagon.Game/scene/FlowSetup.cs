@@ -1,0 +1,81 @@
+using System.Numerics;
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Interface;
+using RunawayWagon.Journey;
+using RunawayWagon.Party;
+using RunawayWagon.Presentation;
+
+namespace RunawayWagon.Scene;
+
+/// <summary>
+/// The game-flow objects of the game scene: the content tables with the game manager on one object
+/// (the manager drives the tables' loading in this order), the route planner, the music, the
+/// pursuer marker, and the menu layer that makes the dialogs and shows the speed notices.
+/// </summary>
+public static class FlowSetup
+{
+    public const string ManagersName = "Managers";
+    public const string MenuName = "Menu";
+
+    public static cGameManager Build(Engine.Scene scene)
+    {
+        var managers = new GameObject(ManagersName, scene: scene);
+        managers.AddComponent<cGlobalVariables>();
+        managers.AddComponent<cLocalizationManager>();
+        managers.AddComponent<cItemManager>();
+        managers.AddComponent<cPropertyManager>();
+        managers.AddComponent<cCharacterManager>();
+        managers.AddComponent<cEventManager>();
+        managers.AddComponent<cFlowerPickingManager>();
+        managers.AddComponent<cMerchantManager>();
+        var game = managers.AddComponent<cGameManager>();
+
+        new GameObject("EventSpawner", scene: scene).AddComponent<cEventSpawner>();
+        new GameObject("MusicPlayer", scene: scene).AddComponent<cMusicPlayer>();
+
+        PopupTemplates.Register(scene.Templates);
+        var menuObject = new GameObject(MenuName, scene: scene);
+        menuObject.AddComponent<RectTransform>();
+        menuObject.AddComponent<Canvas>().sortingOrder = 10;
+        var menu = menuObject.AddComponent<cMainMenu>();
+        menu._popup = PopupTemplates.Popup;
+        menu._mapPopup = PopupTemplates.Popup;
+        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", "Slowing down", new Vector2(0, 40));
+        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", "Speeding up", new Vector2(0, 40));
+        var popups = new GameObject("Popups", menuObject);
+        popups.AddComponent<RectTransform>().StretchToParent();
+        menu._popupParent = popups;
+        return game;
+    }
+
+    /// <summary>
+    /// A plain screen until the travel HUD and the real menu exist: a status line at the top and,
+    /// while in the menu, buttons to start a new game or continue the saved one.
+    /// </summary>
+    public static FlowStatusText BuildStatusScreen(Engine.Scene scene)
+    {
+        var screen = new GameObject("FlowStatus", scene: scene);
+        screen.AddComponent<RectTransform>();
+        screen.AddComponent<Canvas>().sortingOrder = 5;
+
+        var line = new GameObject("StatusText", screen);
+        line.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1800, 60), new Vector2(0.5f, 0f));
+        var text = line.AddComponent<Text>();
+        text.fontSize = 34f;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        text.raycastTarget = false;
+
+        var buttons = new GameObject("MenuButtons", screen);
+        buttons.AddComponent<RectTransform>().StretchToParent();
+        PopupTemplates.MakeButton(buttons, "NewGame", "New game", new Vector2(-220, 340), () => cMainMenu.main?.StartNewGame());
+        PopupTemplates.MakeButton(buttons, "Continue", "Continue", new Vector2(220, 340), () => cMainMenu.main?.ContinueGame());
+
+        var status = screen.AddComponent<FlowStatusText>();
+        status._text = text;
+        status._menuButtons = buttons;
+        return status;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace RunawayWagon.Engine.Tests.UI;
+
+// The headless metric: each character is half the font size wide, a line is one font size high.
+public class TextTests
+{
+    private readonly UiFixture _ui = new();
+    private readonly HeadlessRenderer _renderer = new();
+
+    public TextTests() { Renderer.Current = _renderer; }
+
+    private Text Label(string text, float width, float height = 200, float size = 20)
+    {
+        var o = new GameObject("Label", _ui.canvas.gameObject);
+        var t = o.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(width, height));
+        return t;
+    }
+
+    private List<string> DrawnLines()
+    {
+        _renderer.Clear();
+        SceneRenderer.Draw(_ui.scene, _renderer);
+        return _renderer.Texts.Select(c => $"{c.text}@{c.rect.x:0},{c.rect.y:0}").ToList();
+    }
+
+    [Theory]
+    [InlineData("hello world foo", 100f, "hello@0,0|world foo@0,20")]
+    [InlineData("abcdefghijklmnop", 100f, "abcdefghij@0,0|klmnop@0,20")]  // a word longer than a line splits
+    [InlineData("a\n\nb", 100f, "a@0,0|b@0,40")]                           // an empty line keeps its height
+    [InlineData("one two", 70f, "one two@0,0")]                            // exactly fits
+    [InlineData("one  two", 40f, "one@0,0|two@0,20")]                      // spaces at a wrap vanish
+    public void Lines_wrap_at_spaces_to_the_width(string text, float width, string expected)
+    {
+        Label(text, width);
+        Assert.Equal(expected, string.Join("|", DrawnLines()));
+    }
+
+    [Fact]
+    public void Preferred_sizes_measure_unwrapped_width_and_wrapped_height()
+    {
+        var t = Label("hello world foo", 100);
+        Assert.Equal(150f, t.preferredWidth);
+        Assert.Equal(40f, t.preferredHeight);
+        Assert.Equal(2, t.lineCount);
+        t.wrap = false;
+        Assert.Equal(20f, t.preferredHeight);
+        t.text = "";
+        Assert.Equal(0f, t.preferredHeight);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 85f, 40f)]
+    [InlineData(TextAnchor.LowerRight, 170f, 80f)]
+    [InlineData(TextAnchor.MiddleRight, 170f, 40f)]
+    public void Alignment_places_the_block_inside_the_rect(TextAnchor anchor, float x, float y)
+    {
+        var t = Label("abc", 200, 100);
+        t.alignment = anchor;
+        Assert.Equal($"abc@{x},{y}", DrawnLines().Single());
+    }
+
+    [Fact]
+    public void Rich_runs_draw_side_by_side_with_their_style_and_colour()
+    {
+        var t = Label("a <b><color=red>b</color></b> c", 400);
+        t.color = Color.black;
+        _renderer.Clear();
+        SceneRenderer.Draw(_ui.scene, _renderer);
+        var calls = _renderer.Texts.ToList();
+        Assert.Equal(new[] { "a ", "b", " c" }, calls.Select(c => c.text));
+        Assert.Equal(new[] { 0f, 20f, 30f }, calls.Select(c => c.rect.x));
+        Assert.Equal(new[] { FontStyle.Normal, FontStyle.Bold, FontStyle.Normal }, calls.Select(c => c.style));
+        Assert.Equal(new[] { Color.black, Color.red, Color.black }, calls.Select(c => c.color));
+    }
+
+    [Fact]
+    public void Text_scales_with_the_canvas()
+    {
+        Label("abc", 200, 100);
+        _ui.scene.Screen.width = 960;
+        _ui.scene.Screen.height = 540;
+        _renderer.Clear();
+        SceneRenderer.Draw(_ui.scene, _renderer);
+        Assert.Equal(10f, _renderer.Texts.Single().fontSize);
+    }
+}
