@@ -25,7 +25,7 @@ public static class LoadingScene
 
         // Loads the game scene behind the panel, seeds and reads the worksheet cache, and allows the switch.
         PopupTemplates.Register(scene.Templates);
-        var loader = new GameObject("LoadingScene", scene: scene).AddComponent<cLoadingScene>();
+        var loader = new GameObject("SceneSwitch", scene: scene).AddComponent<cLoadingScene>();
         loader._sceneIndex = GameHost.GameSceneIndex;
         loader._minLoadingDuration = host.Options.MinimumLoadingSeconds;
         loader._popup = PopupTemplates.Popup;
