@@ -15,6 +15,10 @@ public static class GameScene
         system.AddComponent<cScreenSleep>();
 
         BuildPlaceholder(scene);
+
+        // The game manager with its content tables, the menu layer with the dialogs, and a status line.
+        FlowSetup.Build(scene);
+        FlowSetup.BuildStatusScreen(scene);
     }
 
     private static void BuildPlaceholder(Engine.Scene scene)

@@ -1,6 +1,7 @@
 namespace RunawayWagon.Scene;
 
 using System.Numerics;
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Presentation;
 
@@ -22,8 +23,9 @@ public static class LoadingScene
         UiFactory.Label(root, "LoadingText", "Loading…", 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 100));
         root.AddComponent<cEnableCanvas>();
 
-        var loader = new GameObject("SceneSwitch", scene: scene).AddComponent<LoadingSceneSwitch>();
+        // Reads the worksheets into memory (seeding the cache on first start) while the game scene loads behind it.
+        var loader = new GameObject("SceneSwitch", scene: scene).AddComponent<cLoadingScene>();
         loader._sceneIndex = GameHost.GameSceneIndex;
-        loader._minimumDuration = host.Options.MinimumLoadingSeconds;
+        loader._minLoadingDuration = host.Options.MinimumLoadingSeconds;
     }
 }
