@@ -23,19 +23,40 @@ public static partial class cResultManager
 
     static partial void ApplyResultLines(EventResult[] results, cCharacter? activeCharacter, bool reverseEffect, cCharacter? requirementMatch)
     {
+        // A line can start a nested application (an item or property changing hands); the rest of
+        // this array goes on with its own active character and direction, not the nested ones.
+        var outerActive = _activeCharacter;
+        bool outerReverse = _reverseEffect;
         _activeCharacter = activeCharacter;
         _reverseEffect = reverseEffect;
         if (requirementMatch != null) _requirementMatch = requirementMatch;
-
-        var pool = new List<EventResult>();
-        foreach (var result in results)
+        var ownActive = activeCharacter;
+        try
         {
-            if (result.probability < 0) ApplyCommand(result);
-            else if (result.probability > 0) pool.Add(result);
+            var pool = new List<EventResult>();
+            foreach (var result in results)
+            {
+                if (result.probability < 0) Run(result);
+                else if (result.probability > 0) pool.Add(result);
+            }
+            if (pool.Count == 0) return;
+            int picked = PickRandomIndex(pool.Count, pool.Select(r => r.probability).ToArray(), 100);
+            if (picked >= 0) Run(pool[picked]);
         }
-        if (pool.Count == 0) return;
-        int picked = PickRandomIndex(pool.Count, pool.Select(r => r.probability).ToArray(), 100);
-        if (picked >= 0) ApplyCommand(pool[picked]);
+        finally
+        {
+            _activeCharacter = outerActive;
+            _reverseEffect = outerReverse;
+        }
+
+        void Run(EventResult result)
+        {
+            _activeCharacter = ownActive;
+            _reverseEffect = reverseEffect;
+            ApplyCommand(result);
+            // The active-character fallback, once taken, holds for the rest of this application.
+            ownActive = _activeCharacter;
+        }
     }
 
     /// <summary>
