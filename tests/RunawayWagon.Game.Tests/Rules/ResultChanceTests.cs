@@ -40,7 +40,7 @@ public class ResultChanceTests
 
         s.Apply(cell);
 
-        Assert.Equal(hunger, party[0].GetResource(Party.ResourceType.HUNGER));
+        Assert.Equal(hunger, party[0].GetResource(RunawayWagon.Party.ResourceType.HUNGER));
     }
 
     [Theory]

@@ -20,7 +20,7 @@ internal sealed class ResultScene : IDisposable
 {
     public const float Start = 40f;
 
-    private readonly IPlatform _previousPlatform = Platform.Current;
+    private readonly IPlatform _previousPlatform = RunawayWagon.Engine.Platform.Current;
     private readonly GameRandom _previousRandom = GameRandom.Shared;
     private readonly Worksheet _events = new(), _characters = new(), _items = new(), _properties = new(), _merchants = new();
 
