@@ -47,6 +47,8 @@ public sealed class DesktopGame : IReplayTarget
 
         int exitCode = 0;
         var renderer = new RaylibRenderer();
+        // Texts measure and pictures load through the current renderer, also while scenes are built.
+        Renderer.Current = renderer;
         var input = new WindowInput();
         IAudioOutput? audio = null;
         try

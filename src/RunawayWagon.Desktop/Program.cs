@@ -61,4 +61,4 @@ var platform = new RaylibPlatform(dataPath, assetsPath, options.language ?? User
 Platform.Current = platform;
 Log.Info($"Runaway Wagon {platform.appVersion}; data in {dataPath}");
 
-return new DesktopGame(options, platform, script).Run((o, p) => new StandInSession());
+return new DesktopGame(options, platform, script).Run((o, p) => new HostSession(o, p));

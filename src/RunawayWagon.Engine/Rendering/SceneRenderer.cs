@@ -56,7 +56,8 @@ public static class SceneRenderer
             if (node.alpha <= 0f) return;
             var rect = node.screenRect;
             if (node.clip is { } clip && (rect.xMin >= clip.xMax || rect.xMax <= clip.xMin || rect.yMin >= clip.yMax || rect.yMax <= clip.yMin)) return;
-            g.Draw(_r, rect, MathF.Abs(node.placement.scale.Y), node.alpha);
+            var p = node.placement;
+            g.Draw(_r, new UiDrawContext(p.unturnedRect, p.rotation, p.pivotOnScreen, MathF.Abs(p.scale.Y), node.alpha));
         }
 
         public void PushClip(Rect screenRect) => _r.PushClip(screenRect);

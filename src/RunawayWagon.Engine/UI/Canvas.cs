@@ -70,7 +70,11 @@ public sealed class Canvas : Component, IPointerRaycaster, ILateUpdate
         return hit.topmost;
     }
 
-    /// <summary>Lays out every layout group and size fitter below this canvas, parents before children.</summary>
+    /// <summary>
+    /// Lays out every layout group and size fitter below this canvas, parents before children.
+    /// Runs after each frame's updates and again before drawing, since delayed calls and tweens
+    /// that come after the updates may add or resize elements.
+    /// </summary>
     public void ForceUpdateLayout() => LayoutGroup.LayoutTree(gameObject);
 
     void ILateUpdate.LateUpdate(float dt)
@@ -89,7 +93,8 @@ public sealed class Canvas : Component, IPointerRaycaster, ILateUpdate
         {
             if (!g.raycastTarget || !node.blocksRaycasts) return;
             if (node.clip is { } clip && !clip.Contains(_p)) return;
-            if (g.HitTest(node.screenRect, _p)) topmost = g.gameObject;
+            var pl = node.placement;
+            if (pl.Contains(_p) && g.HitTest(pl.local, pl.ToLocal(_p))) topmost = g.gameObject;
         }
 
         public void PushClip(Rect screenRect) { }

@@ -32,9 +32,11 @@ public abstract class Graphic : Component
         return c with { a = c.a * groupAlpha };
     }
 
-    /// <summary>Draws into <paramref name="screenRect"/>; <paramref name="pixelsPerUnit"/> converts canvas units (font sizes) to pixels.</summary>
-    protected internal abstract void Draw(IRenderer renderer, Rect screenRect, float pixelsPerUnit, float groupAlpha);
+    protected internal abstract void Draw(IRenderer renderer, in UiDrawContext context);
 
-    /// <summary>Whether a screen point counts as a hit on this graphic.</summary>
-    public virtual bool HitTest(Rect screenRect, System.Numerics.Vector2 point) => screenRect.Contains(point);
+    /// <summary>
+    /// Whether a screen point inside the rectangle counts as a hit; <paramref name="localPoint"/> is
+    /// the point in the rectangle's own units. Shapes that are not full rectangles override it.
+    /// </summary>
+    public virtual bool HitTest(Rect localRect, System.Numerics.Vector2 localPoint) => true;
 }

@@ -30,11 +30,11 @@ public class Image : Graphic, ILayoutElement
         rectTransform.SetHeight(sprite.rect.height);
     }
 
-    protected internal override void Draw(IRenderer renderer, Rect screenRect, float pixelsPerUnit, float groupAlpha)
+    protected internal override void Draw(IRenderer renderer, in UiDrawContext context)
     {
-        var c = DrawColor(groupAlpha);
+        var c = DrawColor(context.alpha);
         if (c.a <= 0f) return;
-        var dest = screenRect;
+        var dest = context.rect;
         var source = sprite?.rect ?? default;
         if (preserveAspect && sprite is { rect: { width: > 0, height: > 0 } sr })
         {
@@ -50,7 +50,21 @@ public class Image : Graphic, ILayoutElement
             dest = fillFromRight ? dest with { x = dest.xMax - w, width = w } : dest with { width = w };
             source = fillFromRight ? source with { x = source.xMax - sw, width = sw } : source with { width = sw };
         }
-        if (sprite?.texture is { } tex) renderer.DrawTexture(tex, source, dest, 0f, Vector2.Zero, c);
-        else renderer.DrawRectangle(dest, c);
+        if (sprite?.texture is { } tex)
+        {
+            if (context.rotation == 0f) renderer.DrawTexture(tex, source, dest, 0f, Vector2.Zero, c);
+            else
+            {
+                var pivot = context.pivot;
+                renderer.DrawTexture(tex, source, new Rect(pivot.X, pivot.Y, dest.width, dest.height), -context.rotation,
+                    pivot - new Vector2(dest.x, dest.y), c);
+            }
+        }
+        else
+        {
+            // Plain fills cannot turn; their centre still follows the turn.
+            var shift = context.Turned(dest.center) - dest.center;
+            renderer.DrawRectangle(dest with { x = dest.x + shift.X, y = dest.y + shift.Y }, c);
+        }
     }
 }

@@ -36,7 +36,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
         var children = LayoutChildren();
-        float inner = Axis(rt.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
+        var own = rt.Compute();
+        float inner = Axis(own.local.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
         float start = axis == 0 ? padding.left : padding.top;
         bool control = axis == 0 ? childControlWidth : childControlHeight;
         bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
@@ -45,13 +46,17 @@ public abstract class LayoutGroup : Component, ILayoutElement
         // Pin each child to the top-left along this axis, keeping its size.
         foreach (var child in children)
         {
-            float current = Axis(child.size, axis);
+            float current = Axis(child.ComputeIn(own).local.size, axis);
             child.anchorMin = With(child.anchorMin, axis, 0);
             child.anchorMax = With(child.anchorMax, axis, 0);
             child.sizeDelta = With(child.sizeDelta, axis, current);
         }
 
-        var sizes = children.Select(c => control ? PreferredSize(c.gameObject, axis) : Axis(c.size, axis)).ToArray();
+        var sizes = children.Select(c =>
+        {
+            var known = c.ComputeIn(own).local.size;
+            return control ? PreferredSize(c.gameObject, axis, known: known) : Axis(known, axis);
+        }).ToArray();
         if (axis == mainAxis)
         {
             float total = sizes.Sum() + spacing * Math.Max(0, children.Count - 1);
@@ -116,7 +121,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
     /// What an object would like to measure along an axis: a layout element's setting, else the
     /// largest opinion of its components, else its current size.
     /// </summary>
-    internal static float PreferredSize(GameObject o, int axis, bool fromFitter = false)
+    internal static float PreferredSize(GameObject o, int axis, bool fromFitter = false, Vector2? known = null)
     {
         if (o.GetComponent<LayoutElement>() is { isActiveAndEnabled: true } le)
         {
@@ -127,10 +132,13 @@ public abstract class LayoutGroup : Component, ILayoutElement
         foreach (var c in o.components)
         {
             if (c is not ILayoutElement e || c is LayoutElement || !c.isActiveAndEnabled) continue;
-            best = MathF.Max(best, axis == 0 ? e.preferredWidth : e.preferredHeight);
+            // A laying-out group already knows the child's width; the text need not work it out again.
+            float v = axis == 1 && known is { } k && c is Text t ? t.PreferredHeightAt(k.X) : axis == 0 ? e.preferredWidth : e.preferredHeight;
+            best = MathF.Max(best, v);
         }
         if (best >= 0) return best;
         if (fromFitter) return 0;
+        if (known is { } size) return Axis(size, axis);
         return o.GetComponent<RectTransform>() is { } rt ? Axis(rt.size, axis) : 0;
     }
 

@@ -6,7 +6,8 @@ namespace RunawayWagon.Engine;
 /// A layout rectangle inside the parent's rectangle. Everything is y-down like the screen: an
 /// anchor or pivot of (0, 0) is the top-left corner, (1, 1) the bottom-right, and a positive
 /// anchoredPosition.Y moves down. anchoredPosition lives in the transform's local position, so
-/// local-move tweens move interface elements; the transform's scale scales about the pivot.
+/// local-move tweens move interface elements; the transform's scale and rotation (degrees,
+/// counter-clockwise) act about the pivot.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -40,6 +41,23 @@ public sealed class RectTransform : Component
 
     /// <summary>The rectangle in screen pixels (what is drawn and hit-tested).</summary>
     public Rect GetScreenRect() => Compute().screenRect;
+
+    /// <summary>A screen point in this rectangle's own units, measured from its pivot (y down).</summary>
+    public Vector2 ScreenToLocalPoint(Vector2 screen)
+    {
+        var p = Compute();
+        return p.ToLocal(screen) - p.pivot;
+    }
+
+    /// <summary>A point given from the pivot in this rectangle's units, on the screen.</summary>
+    public Vector2 LocalToScreenPoint(Vector2 local)
+    {
+        var p = Compute();
+        return p.ToScreen(p.pivot + local);
+    }
+
+    /// <summary>Whether a screen point falls inside the (possibly turned) rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => Compute().Contains(screen);
 
     public RectTransform? parentRect => gameObject.parent?.GetComponent<RectTransform>();
 
@@ -105,8 +123,11 @@ public sealed class RectTransform : Component
         float px = ax0 + (ax1 - ax0) * pivot.X + ap.X;
         float py = ay0 + (ay1 - ay0) * pivot.Y + ap.Y;
         var local = new Rect(px - w * pivot.X, py - h * pivot.Y, w, h);
-        var s = new Vector2(transform.localScale.X, transform.localScale.Y);
         var pv = new Vector2(px, py);
-        return new Placement(local, parent.offset + parent.scale * (pv - pv * s), parent.scale * s);
+        var scale = parent.scale * new Vector2(transform.localScale.X, transform.localScale.Y);
+        float rotation = parent.rotation + transform.localRotation;
+        // The pivot stays where the parent puts it; scale and turn happen about it.
+        var offset = parent.offset + Placement.Turn(parent.scale * pv, parent.rotation) - Placement.Turn(scale * pv, rotation);
+        return new Placement(local, offset, scale, rotation, pv);
     }
 }

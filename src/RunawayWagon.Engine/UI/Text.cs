@@ -23,7 +23,9 @@ public class Text : Graphic, ILayoutElement
     public float preferredWidth => Lay(fontSize, 0f).width;
 
     /// <summary>Height of all lines wrapped at the current width, in canvas units.</summary>
-    public float preferredHeight => Lay(fontSize, wrap ? rectTransform.size.X : 0f).height;
+    public float preferredHeight => PreferredHeightAt(rectTransform.size.X);
+
+    internal float PreferredHeightAt(float width) => _text.Length == 0 ? 0f : Lay(fontSize, wrap ? width : 0f).height;
 
     /// <summary>The text as shown, tags removed.</summary>
     public string plainText => richText ? RichText.Strip(_text) : _text;
@@ -31,11 +33,14 @@ public class Text : Graphic, ILayoutElement
     /// <summary>Number of lines at the current width.</summary>
     public int lineCount => Lay(fontSize, wrap ? rectTransform.size.X : 0f).lines.Count;
 
-    protected internal override void Draw(IRenderer renderer, Rect screenRect, float pixelsPerUnit, float groupAlpha)
+    protected internal override void Draw(IRenderer renderer, in UiDrawContext context)
     {
         if (_text.Length == 0) return;
-        var laid = Lay(fontSize * pixelsPerUnit, wrap ? screenRect.width : 0f, renderer);
-        TextLayout.Draw(renderer, laid, screenRect, alignment, groupAlpha);
+        var box = context.rect;
+        var laid = Lay(fontSize * context.pixelsPerUnit, wrap ? box.width : 0f, renderer);
+        // Text is drawn upright; a turned box only moves it.
+        var shift = context.Turned(box.center) - box.center;
+        TextLayout.Draw(renderer, laid, box with { x = box.x + shift.X, y = box.y + shift.Y }, alignment, context.alpha);
     }
 
     private LaidText Lay(float size, float width, IRenderer? renderer = null)

@@ -343,8 +343,7 @@ public class cGameManager : Component, IGameProgress
 
     public void UpdateMaxTravelSpeed()
     {
-        // The party's worst resource state comes with the roster; until then nobody is worn out.
-        var worst = ResourceState.LOW;
+        var worst = cCharacterManager.current?.GetMaxResourceState() ?? ResourceState.LOW;
         var cap = SpeedCap(worst, _lockedTravelSpeeds);
         _maxTravelSpeedType = cap;
 

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 
 namespace RunawayWagon.Interface;
@@ -5,9 +6,8 @@ namespace RunawayWagon.Interface;
 /// <summary>
 /// The dialog every part of the game uses for messages and choices: a title, a text, a sound, an
 /// image and buttons added at run time, with an optional timeout. The static count of open popups
-/// lets the game pause while any is open. Localized texts, sounds and images by name, and button
-/// hints come with the menu and the event dialog; until then the keys are shown as they are and
-/// the sound and image names are only kept.
+/// lets the game pause while any is open. Playing the sound and showing the image by name, and
+/// button hints, come with sounds, pictures and the event dialog; until then their names are only kept.
 /// </summary>
 public class cPopup : Component
 {
@@ -20,8 +20,8 @@ public class cPopup : Component
     public string _imageName = "";
 
     /// <summary>Where the title and the text go, the row the buttons are put in, and the button template's name.</summary>
-    public Text? _name;
-    public Text? _flavour;
+    public cLocalizedText? _name;
+    public cLocalizedText? _flavour;
     public GameObject? _buttonPanel;
     public string _button = "popup button";
 
@@ -56,11 +56,14 @@ public class cPopup : Component
         ShowContent();
     }
 
+    // A key the text table lacks shows nothing (the table logs the miss).
     private void ShowContent()
     {
-        if (_name != null) _name.text = _titleKey;
-        if (_flavour != null) _flavour.text = _textKey;
+        _name?.Init(Strings(_titleKey));
+        _flavour?.Init(Strings(_textKey));
     }
+
+    internal static string[]? Strings(string key) => cLocalizationManager.instanceOrNone?.GetStrings(key);
 
     /// <summary>
     /// Adds a button below the others. Unless <paramref name="doNotClose"/>, a click first closes the
@@ -85,7 +88,7 @@ public class cPopup : Component
         }
         var made = scene.Instantiate(_button, _buttonPanel);
         made.name = button.Text;
-        if (made.GetComponentInChildren<Text>() is { } label) label.text = button.Text;
+        if (made.GetComponentInChildren<cLocalizedText>() is { } label) label.Init(Strings(button.Text));
         made.GetComponent<Button>()?.onClick.AddListener(button.Click);
         return made;
     }

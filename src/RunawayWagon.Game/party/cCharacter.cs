@@ -12,7 +12,7 @@ namespace RunawayWagon.Party;
 /// One member of the travelling party: its record, seven resources with their rates, its
 /// properties and inventory, and the state display above it (tint, warnings, rising labels).
 /// </summary>
-public class cCharacter : Component
+public class cCharacter : Component, IPointerClickHandler
 {
     /// <summary>A change label waiting to be shown; the icon identifies which labels merge.</summary>
     public struct InfoText
@@ -230,7 +230,7 @@ public class cCharacter : Component
         if (game == null) return;
         for (int i = 0; i < _resources.Length; i++)
         {
-            // Kept in this exact order of single-precision steps so saved games replay the same.
+            // The tuning assumes this exact order of single-precision steps; regrouping moves the last digits.
             float rate = globals.ResourceRate(i) * game.GetGlobalResourceRate(i);
             rate = rate * 0.01f;
             rate = rate * _resourceRates[i];
@@ -298,6 +298,9 @@ public class cCharacter : Component
         cCharacterInfo.main?.SetCharacter(this);
         cSoundManager.main?.PlayCharacterSound();
     }
+
+    /// <summary>A tap on the character's hit box.</summary>
+    public void OnPointerClick(PointerEvent e) => Clicked();
 
     // ---- state display ----
 

@@ -42,11 +42,43 @@ public static class FlowSetup
         var menu = menuObject.AddComponent<cMainMenu>();
         menu._popup = PopupTemplates.Popup;
         menu._mapPopup = PopupTemplates.Popup;
-        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", "_speed_info_slow", new Vector2(0, 40));
-        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", "_speed_info_fast", new Vector2(0, 40));
+        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", "Slowing down", new Vector2(0, 40));
+        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", "Speeding up", new Vector2(0, 40));
         var popups = new GameObject("Popups", menuObject);
         popups.AddComponent<RectTransform>().StretchToParent();
         menu._popupParent = popups;
         return game;
+    }
+
+    /// <summary>
+    /// A plain screen until the travel HUD and the real menu exist: a status line at the top and,
+    /// while in the menu, buttons to start a new game or continue the saved one.
+    /// </summary>
+    public static FlowStatusText BuildStatusScreen(Engine.Scene scene)
+    {
+        var screen = new GameObject("FlowStatus", scene: scene);
+        screen.AddComponent<RectTransform>();
+        screen.AddComponent<Canvas>().sortingOrder = 5;
+
+        var line = new GameObject("StatusText", screen);
+        line.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1800, 60), new Vector2(0.5f, 0f));
+        var text = line.AddComponent<Text>();
+        text.fontSize = 34f;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        text.raycastTarget = false;
+
+        var buttons = new GameObject("MenuButtons", screen);
+        buttons.AddComponent<RectTransform>().StretchToParent();
+        PopupTemplates.MakeButton(buttons, "NewGame", "New game", new Vector2(-220, 340), () => cMainMenu.main?.StartNewGame());
+        PopupTemplates.MakeButton(buttons, "Continue", "Continue", new Vector2(220, 340), () => cMainMenu.main?.ContinueGame());
+        // Fetches the worksheets again (from the folder or address in the content settings) and reloads every table.
+        PopupTemplates.MakeButton(buttons, "ReloadContent", "Reload content", new Vector2(0, 450), () => cMainMenu.main?.LoadData());
+        cMainMenu.main?._extraControls.Add(buttons);
+
+        var status = screen.AddComponent<FlowStatusText>();
+        status._text = text;
+        status._menuButtons = buttons;
+        return status;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Interface;
 
@@ -35,8 +36,8 @@ public static class PopupTemplates
         box.AddComponent<Image>().color = Box;
 
         var popup = root.AddComponent<cPopup>();
-        popup._name = AddText(box, "title", new Vector2(0, 40), new Vector2(820, 70), 44f, FontStyle.Bold);
-        popup._flavour = AddText(box, "text", new Vector2(0, 130), new Vector2(820, 200), 30f, FontStyle.Normal);
+        popup._name = Localized(AddText(box, "title", new Vector2(0, 40), new Vector2(820, 70), 44f, FontStyle.Bold));
+        popup._flavour = Localized(AddText(box, "text", new Vector2(0, 130), new Vector2(820, 200), 30f, FontStyle.Normal));
 
         var row = new GameObject("buttons", box);
         row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 90));
@@ -48,7 +49,9 @@ public static class PopupTemplates
         return root;
     }
 
-    private static GameObject BuildButton(GameObject? parent)
+    private static GameObject BuildButton(GameObject? parent) => BuildButton(parent, localized: true);
+
+    private static GameObject BuildButton(GameObject? parent, bool localized)
     {
         var button = new GameObject("button", parent);
         button.AddComponent<RectTransform>().sizeDelta = new Vector2(360, 90);
@@ -58,6 +61,19 @@ public static class PopupTemplates
         label.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 80));
         label.color = Color.white;
         label.raycastTarget = false;
+        if (localized) Localized(label);
+        return button;
+    }
+
+    /// <summary>A stand-alone button with a label, for simple screens.</summary>
+    public static Button MakeButton(GameObject parent, string name, string label, Vector2 position, Action onClick)
+    {
+        var o = BuildButton(parent, localized: false);
+        o.name = name;
+        o.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), position, new Vector2(360, 90));
+        o.GetComponentInChildren<Text>()!.text = label;
+        var button = o.GetComponent<Button>()!;
+        button.onClick.AddListener(onClick);
         return button;
     }
 
@@ -79,6 +95,13 @@ public static class PopupTemplates
         notice._infoObject = bubble;
         notice.Hide();
         return notice;
+    }
+
+    private static cLocalizedTextUI Localized(Text text)
+    {
+        var localized = text.gameObject.AddComponent<cLocalizedTextUI>();
+        localized._textComponent = text;
+        return localized;
     }
 
     private static Text AddText(GameObject parent, string name, Vector2 position, Vector2 size, float fontSize, FontStyle style)

@@ -66,6 +66,8 @@ public class SceneManagerTests
         m.Step(0.1f);
         kept.StartCoroutine(kept.Tick());
         kept.Invoke(() => kept.delayedCalls++, 0.25f);
+        float faded = 0f;
+        kept.scene.Tweens.Value(kept, 0f, 1f, 0.3f, v => faded = v);
         int stepsBefore = kept.routineSteps;
 
         m.LoadScene(1);
@@ -80,6 +82,7 @@ public class SceneManagerTests
         Assert.Equal(0, kept.delayedCalls);   // 0.2 s of the 0.25 s wait so far
         m.Step(0.1f);
         Assert.Equal(1, kept.delayedCalls);
+        Assert.Equal(1f, faded, 3);   // it had not begun before the switch, so all of it ran in the new scene
         Assert.Equal(stepsBefore + 3, kept.routineSteps);
         Assert.Equal(4, kept.updates);
     }

@@ -64,6 +64,37 @@ public class RectTransformTests
         AssertRect(new Rect(300, 200, 100, 100), leaf.rect);
     }
 
+    [Fact]
+    public void A_turned_rect_draws_hits_and_converts_points_about_its_pivot()
+    {
+        var ui = new UiFixture();
+        var renderer = new HeadlessRenderer();
+        var panel = ui.Box("Panel", default);
+        panel.sprite = new Sprite(new HeadlessTexture("card", 20, 10), new Rect(0, 0, 20, 10), new Vector2(0.5f, 0.5f));
+        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        panel.transform.localRotation = 90; // a quarter turn counter-clockwise: now 100 wide, 200 high
+        var tip = new GameObject("Tip", panel.gameObject).AddComponent<RectTransform>();
+        tip.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(20, 20), new Vector2(0.5f, 0.5f));
+        tip.gameObject.AddComponent<Image>();
+
+        AssertRect(new Rect(910, 440, 100, 200), panel.rectTransform.rect);
+        Assert.Equal("Panel", ui.canvas.Raycast(new Vector2(960, 620))?.name);
+        Assert.Null(ui.canvas.Raycast(new Vector2(1040, 540)));
+        // The right edge's middle turns up to the top.
+        var at = ScreenLocator.Locate(tip.gameObject)!.Value;
+        Assert.Equal(960f, at.X, 3);
+        Assert.Equal(440f, at.Y, 3);
+        var local = panel.rectTransform.ScreenToLocalPoint(at);
+        Assert.Equal(100f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+
+        SceneRenderer.Draw(ui.scene, renderer);
+        var card = renderer.Calls.Single(c => c.kind == DrawKind.Texture);
+        Assert.Equal(new Rect(960, 540, 200, 100), card.rect);
+        Assert.Equal(new Vector2(100, 50), card.origin);
+        Assert.Equal(-90f, card.rotation);
+    }
+
     internal static void AssertRect(Rect expected, Rect actual)
     {
         const float eps = 1e-3f;

@@ -114,4 +114,36 @@ public class SceneRendererTests
         canvas.GetComponent<CanvasGroup>()!.alpha = 0;
         Assert.Empty(Drawn());
     }
+
+    [Fact]
+    public void A_kept_aspect_picture_centres_in_its_rect()
+    {
+        var canvas = new GameObject("Canvas", null, _scene).AddComponent<Canvas>();
+        var img = UiBox(canvas, "portrait");
+        img.sprite = new Sprite(Tex, new Rect(0, 0, 200, 100), new Vector2(0.5f, 0.5f));
+        img.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        img.preserveAspect = true;
+        _r.Clear();
+        SceneRenderer.Draw(_scene, _r);
+        Assert.Equal(new Rect(0, 25, 100, 50), _r.Calls.Single(c => c.kind == DrawKind.Texture).rect);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, 960f - 54f, 540f - 108f - 54f)]
+    [InlineData(TextAnchor.UpperLeft, 960f, 540f - 108f)]
+    [InlineData(TextAnchor.LowerRight, 960f - 108f, 540f - 108f - 108f)]
+    public void A_world_text_sits_on_its_position_by_its_alignment(TextAnchor anchor, float x, float y)
+    {
+        // At 108 pixels per unit a 1-unit font is 108 pixels: "ab" is 108 wide, one line 108 high.
+        var label = new GameObject("Label", null, _scene).AddComponent<WorldText>();
+        label.text = "ab";
+        label.fontSize = 1;
+        label.alignment = anchor;
+        label.transform.position = new Vector3(0, 1, 0);
+        _r.Clear();
+        SceneRenderer.Draw(_scene, _r);
+        var call = _r.Texts.Single();
+        Assert.Equal(108f, call.fontSize);
+        Assert.Equal(new Vector2(x, y), new Vector2(call.rect.x, call.rect.y));
+    }
 }

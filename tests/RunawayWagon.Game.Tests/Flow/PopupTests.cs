@@ -1,4 +1,6 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Scene;
 
@@ -14,6 +16,13 @@ public sealed class PopupTests : IDisposable
     public PopupTests()
     {
         Scene.Active = _scene;
+        cLocalizationManager.Language = GameLanguage.EN;
+        cSheetDataLoader.Reset();
+        var strings = new Worksheet()
+            .Row(("id", "_title_key"), ("value_en", "Caught!"), ("value_de", "Eingeholt!"))
+            .Row(("id", "_first"), ("value_en", "Again"), ("value_de", "Nochmal"));
+        cSheetDataLoader.SetData(new[] { "strings" }, new[] { strings.ToJson() });
+        new GameObject("tables", scene: _scene).AddComponent<cLocalizationManager>().LoadData();
         PopupTemplates.Register(_scene.Templates);
         var menuObject = new GameObject("menu", scene: _scene);
         menuObject.AddComponent<RectTransform>();
@@ -21,7 +30,11 @@ public sealed class PopupTests : IDisposable
         _menu = menuObject.AddComponent<cMainMenu>();
     }
 
-    public void Dispose() => _scene.Unload();
+    public void Dispose()
+    {
+        _scene.Unload();
+        cSheetDataLoader.Reset();
+    }
 
     private void Tap(string name)
     {
@@ -44,8 +57,10 @@ public sealed class PopupTests : IDisposable
         _scene.Step(0.02f);
 
         Assert.Equal(1, cPopup.openPopups - before);
-        Assert.Equal(("_title_key", "_text_key"), (popup._name!.text, popup._flavour!.text));
+        // Texts in the current language; a key the table lacks shows nothing.
+        Assert.Equal(("Caught!", ""), (popup._name!.GetText(), popup._flavour!.GetText()));
         Assert.Equal(new[] { "_first", "_second" }, popup._buttonPanel!.children.Select(c => c.name));
+        Assert.Equal(new[] { "Again", "" }, popup._buttonPanel.children.Select(c => c.GetComponentInChildren<Text>()!.text));
 
         Tap("_first");
 

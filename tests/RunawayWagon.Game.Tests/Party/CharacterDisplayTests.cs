@@ -67,3 +67,44 @@ public class CharacterDisplayTests
         Assert.Equal(cCharacter.ColorOf(ResourceState.LOW), monk._activeMarker.color);
     }
 }
+
+public class CharacterPictureTests
+{
+    [Fact]
+    public void The_portrait_is_fitted_to_its_container_before_the_first_frame()
+    {
+        using var f = new PartyFixture();
+        var c = f.AddMember("_monk", image: "monk");
+        var nobody = f.AddMember("_nun", image: "not-built-in");
+        f.SetState(GameState.MENU);
+        f.Step();
+
+        var portrait = c._portraitContainer!;
+        Assert.Same(f.Portraits[0], portrait.sprite);
+        // 2 x 1 units scaled to a larger side of 2.7; the bottom-left pivot moves it back to centre.
+        Assert.Equal(new System.Numerics.Vector3(1.35f, 1.35f, 1.35f), portrait.transform.localScale);
+        Assert.Equal(-1.35f, portrait.transform.localPosition.X, 4);
+        Assert.Equal(-0.675f, portrait.transform.localPosition.Y, 4);
+        Assert.Equal("_monk", c.Inventory.Owner);
+
+        Assert.Null(nobody._portraitContainer!.sprite);
+    }
+
+    [Fact]
+    public void A_label_icon_fills_a_three_unit_box_centred_on_the_label()
+    {
+        using var f = new PartyFixture();
+        var c = f.AddMember("_monk");
+        f.SetState(GameState.RUNNING);
+        f.Step();
+        var wide = PartyFixture.Picture("wide", 600, 150, 0f, 0f);
+
+        c.EnqueueInfo(new cCharacter.InfoText(1, wide));
+        f.Step();
+
+        var image = Assert.Single(PartyFixture.Labels(c))._image!;
+        Assert.Equal(0.5f, image.transform.localScale.X, 4); // 6 units wide -> 3
+        Assert.Equal(-1.5f, image.transform.localPosition.X, 4);
+        Assert.Equal(-1.5f, image.transform.localPosition.Y, 4);
+    }
+}

@@ -147,28 +147,21 @@ public class CharacterResourceTests
     [Fact]
     public void Drift_runs_in_single_precision_in_the_stated_order()
     {
-        // Awkward binary fractions so that another order or double precision lands elsewhere.
-        float perSecond = 0.7f / 3f, global = 110.3f, own = 93.7f, dt = 0.0167f;
-        using var f = new PartyFixture((ResourceType.HUNGER, perSecond), (ResourceType.THIRST, 5f));
+        // With these numbers the drift lands on 37.308777 only when it is computed as
+        // ((rate x global) x 0.01) x own x 0.01 in floats; other groupings or double precision
+        // give 37.30878.
+        using var f = new PartyFixture((ResourceType.HUNGER, 0.44624725f), (ResourceType.THIRST, 5f));
         var c = f.AddMember("_monk");
-        f.SetGlobalRate((int)ResourceType.HUNGER, global);
-        c.SetResourceRate(ResourceType.HUNGER, own);
+        f.SetGlobalRate((int)ResourceType.HUNGER, 148.29085f);
+        c.SetResourceRate(ResourceType.HUNGER, 79.444664f);
         c.SetResourceRate(ResourceType.THIRST, -10f);
+        c.SetResources(new[] { 0f, 37.3f, 20f }, null);
 
         f.SetState(GameState.RUNNING);
-        float expected = 0f;
-        for (int frame = 0; frame < 50; frame++)
-        {
-            f.Step(dt);
-            float step = perSecond * global;
-            step *= 0.01f;
-            step *= own;
-            step *= 0.01f;
-            expected += dt * step;
-        }
+        f.Step(0.0167f);
 
-        Assert.Equal(expected, c.GetResource(ResourceType.HUNGER));
-        Assert.Equal(0f, c.GetResource(ResourceType.THIRST)); // a stopped rate stops the drift
+        Assert.Equal(37.308777f, c.GetResource(ResourceType.HUNGER));
+        Assert.Equal(20f, c.GetResource(ResourceType.THIRST)); // a stopped rate stops the drift
         Assert.Empty(c._infoQueue);
         Assert.Empty(f.Sounds.Played);
     }

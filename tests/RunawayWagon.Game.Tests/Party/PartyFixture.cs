@@ -50,6 +50,9 @@ internal sealed class PartyFixture : IDisposable
     public readonly cPlayerInventory Player;
     public readonly cWeather Weather;
     public readonly RecordingSoundManager Sounds;
+    public readonly cImageManager Images;
+    /// <summary>The built-in portraits: 200 x 100 pixels with the pivot at the bottom-left corner.</summary>
+    public readonly Sprite[] Portraits = { Picture("monk", 200, 100, 0f, 0f) };
     /// <summary>One icon per resource, as a character template carries them.</summary>
     public readonly Sprite[] Icons = Enumerable.Range(0, 7).Select(i => Picture("icon" + i)).ToArray();
 
@@ -90,6 +93,11 @@ internal sealed class PartyFixture : IDisposable
         Player = managers.AddComponent<cPlayerInventory>();
         Weather = managers.AddComponent<cWeather>();
         Sounds = managers.AddComponent<RecordingSoundManager>();
+        var pictures = new GameObject("pictures", scene: Scene);
+        pictures.SetActive(false);
+        Images = pictures.AddComponent<cImageManager>();
+        Images._portraitFiles = Portraits;
+        pictures.SetActive(true);
         Globals.LoadData();
         Change(save => save.globalResourceRates = Enumerable.Repeat(100f, 7).ToArray());
 
@@ -151,17 +159,17 @@ internal sealed class PartyFixture : IDisposable
 
     public void AddCharacterRecord(string id) => AddCharacterRow(id);
 
-    public void AddCharacterRow(string id, string inventory = "", string properties = "")
+    public void AddCharacterRow(string id, string inventory = "", string properties = "", string image = "")
     {
-        _characters.Row(("id", id), ("name_en", id), ("inventory", inventory), ("properties", properties));
+        _characters.Row(("id", id), ("name_en", id), ("inventory", inventory), ("properties", properties), ("image", image));
         Deliver();
         Roster.LoadData();
     }
 
     /// <summary>Makes a party member with the given id; the first one made is the main character.</summary>
-    public cCharacter AddMember(string id, int warningSlots = 3)
+    public cCharacter AddMember(string id, int warningSlots = 3, string image = "")
     {
-        AddCharacterRecord(id);
+        AddCharacterRow(id, image: image);
         if (Roster._charactersAtStart.Length == 0) Roster._charactersAtStart = new[] { id };
         // Built switched off and then switched on, as templates are, so Awake sees the wiring.
         var o = new GameObject(id, scene: Scene);
@@ -173,6 +181,7 @@ internal sealed class PartyFixture : IDisposable
         c._stateChangeStartPosition = labels;
         c._stateSpriteGeneral = new GameObject("state", o).AddComponent<SpriteRenderer>();
         c._activeMarker = new GameObject("marker", o).AddComponent<SpriteRenderer>();
+        c._portraitContainer = new GameObject("portrait", o).AddComponent<SpriteRenderer>();
         c._stateSpriteResources = Enumerable.Range(0, warningSlots).Select(i =>
         {
             var slot = new GameObject("warning" + i, o);

@@ -1,0 +1,28 @@
+namespace RunawayWagon.Scene;
+
+using RunawayWagon.Engine;
+
+/// <summary>
+/// What the game scene shows until the menu and the road are built: a title, a line of text and a
+/// button that counts its clicks and changes colour, so the window and input can be checked end to end.
+/// </summary>
+public sealed class PlaceholderScreen : Component
+{
+    public static readonly Color[] ButtonColors = { new(0.85f, 0.55f, 0.2f), new(0.25f, 0.55f, 0.85f) };
+    public static readonly Color[] BackgroundColors = { new(0.16f, 0.24f, 0.2f), new(0.2f, 0.18f, 0.28f) };
+
+    public Text? _counterText;
+    public Image? _buttonImage;
+    public Image? _background;
+
+    public int clicks { get; private set; }
+
+    public void OnButtonClicked()
+    {
+        clicks++;
+        if (_counterText != null) _counterText.text = "Clicked: " + clicks;
+        if (_buttonImage != null) _buttonImage.color = ButtonColors[clicks % ButtonColors.Length];
+        if (_background != null) _background.color = BackgroundColors[clicks % BackgroundColors.Length];
+        Log.Info("Placeholder button clicked: " + clicks);
+    }
+}
