@@ -15,10 +15,14 @@ public sealed class WorksheetSet
     public List<string> jsonData { get; } = new();
     public int Count => tableNames.Count;
 
-    internal void Add(string name, string json)
+    /// <summary>Adds a worksheet at the end.</summary>
+    public WorksheetSet Add(string name, string json)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(json);
         tableNames.Add(name);
         jsonData.Add(json);
+        return this;
     }
 
     /// <summary>

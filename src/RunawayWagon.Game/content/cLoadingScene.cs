@@ -15,8 +15,9 @@ public sealed class cLoadingScene : Component
     public const string OfflineButton = "_offline_popup_button_offline";
     public const string RetryButton = "_offline_popup_button_retry";
 
-    /// <summary>Template name of the dialog for the offline popup.</summary>
+    /// <summary>Template name of the dialog for the offline popup, and where it is put (this object when none).</summary>
     public string _popup = "popup";
+    public GameObject? _popupParent;
     /// <summary>The shipped copies of "json" and "tables"; read from the streaming-assets folder when not set.</summary>
     public byte[]? _jsonFile;
     public byte[]? _tableFile;
@@ -153,12 +154,13 @@ public sealed class cLoadingScene : Component
 
     private cPopup MakePopup()
     {
+        var parent = _popupParent ?? gameObject;
         if (scene.Templates.Has(_popup))
         {
-            var made = scene.Instantiate(_popup, gameObject);
+            var made = scene.Instantiate(_popup, parent);
             return made.GetComponent<cPopup>() ?? made.AddComponent<cPopup>();
         }
         Log.Warning("No popup template named \"" + _popup + "\" in the loading scene; the offline popup has no look.");
-        return new GameObject(_popup, gameObject).AddComponent<cPopup>();
+        return new GameObject(_popup, parent).AddComponent<cPopup>();
     }
 }

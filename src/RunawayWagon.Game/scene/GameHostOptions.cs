@@ -14,4 +14,8 @@ public sealed class GameHostOptions
     public int? Seed { get; set; }
     /// <summary>Shortest time the loading screen stays, in unscaled seconds.</summary>
     public float MinimumLoadingSeconds { get; set; } = 0.5f;
+    /// <summary>Worksheets to play with instead of the cache files (tests); none reads the cache in the data folder.</summary>
+    public WorksheetSet? Worksheets { get; set; }
+    /// <summary>Where the menu's content reload fetches from; none reads the connector settings.</summary>
+    public ISheetConnector? SheetConnector { get; set; }
 }

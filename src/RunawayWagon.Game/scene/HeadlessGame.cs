@@ -47,6 +47,8 @@ public sealed class HeadlessGame : IDisposable
             Language = Options.Language,
             Seed = Options.Seed,
             MinimumLoadingSeconds = Options.MinimumLoadingSeconds,
+            Worksheets = Options.Worksheets,
+            SheetConnector = Options.SheetConnector,
         }, Platform);
     }
 

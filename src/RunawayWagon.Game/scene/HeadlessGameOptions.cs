@@ -12,6 +12,9 @@ public sealed class HeadlessGameOptions
     /// <summary>Seconds per frame; fixed so runs repeat exactly.</summary>
     public float FixedDt { get; set; } = 1f / 60f;
     public float MinimumLoadingSeconds { get; set; } = 0.5f;
+    /// <summary>Worksheets handed over directly: held in memory, no cache files read or written.</summary>
+    public WorksheetSet? Worksheets { get; set; }
+    public ISheetConnector? SheetConnector { get; set; }
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
     public float Dpi { get; set; } = 96f;

@@ -23,9 +23,14 @@ public static class LoadingScene
         UiFactory.Label(root, "LoadingText", "Loading…", 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 100));
         root.AddComponent<cEnableCanvas>();
 
-        // Reads the worksheets into memory (seeding the cache on first start) while the game scene loads behind it.
+        // Loads the game scene behind the panel, seeds and reads the worksheet cache, and allows the switch.
+        PopupTemplates.Register(scene.Templates);
         var loader = new GameObject("SceneSwitch", scene: scene).AddComponent<cLoadingScene>();
         loader._sceneIndex = GameHost.GameSceneIndex;
         loader._minLoadingDuration = host.Options.MinimumLoadingSeconds;
+        loader._popup = PopupTemplates.Popup;
+        loader._popupParent = root;
+        loader._worksheets = host.Options.Worksheets;
+        loader._connector = host.Options.SheetConnector;
     }
 }
