@@ -27,7 +27,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public RectTransform viewport
     {
-        get => _viewport ?? (GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>());
+        get => _viewport ?? (RectTransform.Ensure(gameObject));
         set
         {
             _viewport = value;
@@ -82,7 +82,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public void StopMovement() => velocity = Vector2.Zero;
 
-    /// <summary>0: content's left edge at the viewport's left; 1: its right edge at the viewport's right.</summary>
+    /// <summary>0: content's left edge at the viewport's left; 1: its right edge at the viewport's right. Setting it stops a glide.</summary>
     public float horizontalNormalizedPosition
     {
         get => Normalized(0);
@@ -172,6 +172,8 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private void SetNormalized(int axis, float value)
     {
         if (content == null) return;
+        // Placing the content by hand ends any glide, or it would drift off the place just set.
+        velocity = Vector2.Zero;
         var (view, c) = Rects();
         float room = axis == 0 ? c.width - view.width : c.height - view.height;
         if (room <= 0) { Clamp(); return; }

@@ -9,6 +9,9 @@ public partial class cMainMenu
 {
     private bool _buttonsEnabled = true;
 
+    /// <summary>Menu controls that sit elsewhere in the scene (on another canvas); made usable or not with the menu's own.</summary>
+    public List<GameObject> _extraControls = new();
+
     /// <summary>Whether the shown controls were last made usable.</summary>
     public bool buttonsEnabled => _buttonsEnabled;
 
@@ -53,8 +56,12 @@ public partial class cMainMenu
     private void EnableButtons(bool value)
     {
         _buttonsEnabled = value;
-        foreach (var control in gameObject.GetComponentsInChildren<cClickable>())
-            control.enabled = value;
+        foreach (var root in _extraControls.Prepend(gameObject))
+        {
+            if (root == null || root.destroyed) continue;
+            foreach (var button in root.GetComponentsInChildren<Button>()) button.interactable = value;
+            foreach (var control in root.GetComponentsInChildren<cClickable>()) control.enabled = value;
+        }
     }
 
     private void EnableButtons() => EnableButtons(true);

@@ -72,6 +72,9 @@ public static class FlowSetup
         buttons.AddComponent<RectTransform>().StretchToParent();
         PopupTemplates.MakeButton(buttons, "NewGame", "New game", new Vector2(-220, 340), () => cMainMenu.main?.StartNewGame());
         PopupTemplates.MakeButton(buttons, "Continue", "Continue", new Vector2(220, 340), () => cMainMenu.main?.ContinueGame());
+        // Fetches the worksheets again (from the folder or address in the content settings) and reloads every table.
+        PopupTemplates.MakeButton(buttons, "ReloadContent", "Reload content", new Vector2(0, 450), () => cMainMenu.main?.LoadData());
+        cMainMenu.main?._extraControls.Add(buttons);
 
         var status = screen.AddComponent<FlowStatusText>();
         status._text = text;

@@ -13,6 +13,7 @@ public static class GameScene
         system.AddComponent<ScreenshotKey>();
         system.AddComponent<cInputManager>();
         system.AddComponent<cScreenSleep>();
+        system.AddComponent<Interface.cContentReloadKey>();
 
         BuildPlaceholder(scene);
 

@@ -83,6 +83,14 @@ public class ScrollRectTests
         for (int i = 0; i < 600; i++) _ui.scene.Step(1f / 60f);
         Assert.Equal(Vector2.Zero, _scroll.velocity);
         Assert.InRange(ContentX, -500f, released);
+
+        // Snapping back by hand (as a slot does when a swipe turns into an item drag) stops the glide.
+        _scroll.horizontalNormalizedPosition = 0.5f;
+        _ui.Drag(new Vector2(400, 150), new Vector2(370, 150));
+        Assert.NotEqual(Vector2.Zero, _scroll.velocity);
+        _scroll.horizontalNormalizedPosition = 0;
+        for (int i = 0; i < 10; i++) _ui.scene.Step(1f / 60f);
+        Assert.Equal(100f, ContentX, 3);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Saves;
 using RunawayWagon.Scene;
 
@@ -42,5 +44,51 @@ public class GameStartTests
         Assert.Equal(new[] { "items" }, cSheetDataLoader.TableNames);
         Assert.False(File.Exists(data.File("tables")));
         Assert.False(File.Exists(data.File("json")));
+    }
+
+    [Fact]
+    public void The_menu_reload_button_and_the_reload_key_fetch_the_worksheets_into_the_running_game()
+    {
+        using var authored = new TempFolder();
+        foreach (var file in Directory.GetFiles(Repo.Worksheets)) File.Copy(file, authored.File(Path.GetFileName(file)));
+        using var game = new HeadlessGame(new HeadlessGameOptions
+        {
+            ContentFolder = Repo.Assets,
+            FixedDt = 0.1f,
+            SheetConnector = new cFolderSheetConnector(authored.Path),
+        });
+        game.RunUntilGameScene();
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "menu");
+        Assert.Equal(5, cGlobalVariables.main.LevelCount);
+
+        var global = File.ReadAllText(authored.File("global.json"));
+        File.WriteAllText(authored.File("global.json"), global.Replace("\"name\": \"number_of_levels\"", "\"name\": \"number_of_levels_old\"")
+            .Replace("[", "[{\"name\": \"number_of_levels\", \"value01\": \"7\", \"value02\": \"7\", \"value03\": \"7\"},", StringComparison.Ordinal));
+        game.ClickOn("ReloadContent");
+        Assert.Equal(7, cGlobalVariables.main.LevelCount);
+        Assert.True(game.Find("ReloadContent")!.GetComponent<Button>()!.interactable);
+        Assert.Contains(game.Log.Texts, t => t.StartsWith("Content reloaded into "));
+        Assert.True(new cSheetCache(game.Platform.persistentDataPath).Load(out _, out var texts));
+        Assert.Contains(texts, t => t.Contains("number_of_levels_old"));
+
+        // Seven levels without their variables: the reload runs the content checks, which say so.
+        Assert.Contains(game.Log.Errors, l => l.Text.StartsWith("Variable level6_headstart does not"));
+        game.Log.Clear();
+        File.WriteAllText(authored.File("global.json"), global);
+        game.PressKey("F5");
+        Assert.Equal(5, cGlobalVariables.main.LevelCount);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void Without_a_connector_the_reload_button_fails_and_stays_usable()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f });
+        game.RunUntilGameScene();
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "menu");
+        game.ClickOn("ReloadContent");
+        Assert.True(game.Find("ReloadContent")!.GetComponent<Button>()!.interactable);
+        Assert.Contains("The worksheets could not be fetched: " + cSheetDataLoader.NoConnectorMessage, game.Log.Texts);
+        Assert.Equal(5, cGlobalVariables.main.LevelCount);
     }
 }
