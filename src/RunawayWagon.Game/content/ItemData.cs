@@ -19,6 +19,8 @@ public record struct ItemData
     public string[] requirements = Array.Empty<string>();
     /// <summary>Parsed result lines; null when the cell is empty.</summary>
     public cResultManager.EventResult[]? results;
+    /// <summary>The inventory this unit sits in; none for a table record or a unit in the world.</summary>
+    public cInventory? owner;
 
     public ItemData() { }
 }

@@ -1,28 +1,201 @@
+using System.Numerics;
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Interface;
 
 namespace RunawayWagon.Party;
 
 /// <summary>
-/// The roster of the travelling party. Only its look-ups are here so far; adding, removing and
-/// standing the row, and moving items for results, are still to come.
+/// The roster of the travelling party: who travels, in which order, where they stand, and the
+/// questions the rest of the game asks about them.
 /// </summary>
 public partial class cCharacterManager
 {
-    // A dictionary's enumeration order is exactly the roster order we want: insertion order,
-    // with freed places reused last-freed first.
+    /// <summary>Members by id, for look-ups; the order lives in <see cref="_rosterPlaces"/>.</summary>
     private readonly Dictionary<string, cCharacter> _activeCharacters = new(StringComparer.Ordinal);
+    /// <summary>The roster order: one place per member; a removed member leaves an empty place.</summary>
+    private readonly List<cCharacter?> _rosterPlaces = new();
+    /// <summary>Places freed by removals; the most recently freed one is taken first.</summary>
+    private readonly Stack<int> _freePlaces = new();
+    private readonly Dictionary<cCharacter, Tween> _riseTweens = new();
+    private readonly Dictionary<cCharacter, Tween> _rowTweens = new();
+
+    /// <summary>Scene setting: the template that makes one character object.</summary>
+    public string _characterTemplate = "";
+    /// <summary>Ids of the starting party; the first one is the main character.</summary>
+    public string[] _charactersAtStart = Array.Empty<string>();
+    /// <summary>Parent of all character objects.</summary>
+    public GameObject? _characterPosition;
+    /// <summary>Spacing between neighbours along the local x axis.</summary>
+    public float _characterDistance = 3f;
+    /// <summary>Model templates, found by a name equal to the character id.</summary>
+    public string[] _characterModels = Array.Empty<string>();
+
+    private const float RowTweenSeconds = 1f;
+    private const float SunkenY = -20f;
+    private const float DestroyDelaySeconds = 2f;
 
     /// <summary>The instance, or none outside a game scene; for callers that must not throw.</summary>
     internal static cCharacterManager? current => _instance;
 
-    /// <summary>Ids of the starting party; the first one is the main character.</summary>
-    public string[] _charactersAtStart = Array.Empty<string>();
+    public int Count => _activeCharacters.Count;
 
-    /// <summary>Puts a character object into the roster under its record's id.</summary>
-    internal void AddToRoster(cCharacter character) => _activeCharacters[character.Data.id] = character;
+    // ---- members ----
 
-    public List<cCharacter> GetCharacters() => new(_activeCharacters.Values);
+    /// <summary>
+    /// Adds a member from its record. Items absent: the record's starting items; properties absent:
+    /// the record's. Rates absent: fresh resources (0) and rates (100), and the resources are ignored.
+    /// </summary>
+    public void AddCharacter(string id, IEnumerable<string>? items = null, IEnumerable<string>? properties = null,
+        IEnumerable<float>? resources = null, IEnumerable<float>? resourceRates = null)
+    {
+        var data = GetData(id);
+        if (string.IsNullOrEmpty(data.id)) return;
+        if (_activeCharacters.ContainsKey(data.id))
+        {
+            // One place per id: a second copy would be unreachable by id and break the saved party.
+            Log.Info("Character " + data.id + " is already travelling.");
+            return;
+        }
+        var unitIds = items?.ToList() ?? cItemManager.main.GetItemList(data.inventory);
+        var resourceValues = resources ?? Array.Empty<float>();
+
+        var character = CreateCharacterObject(data);
+        character.Inventory.ClearItems();
+        character.ClearProperties();
+        if (resourceRates != null) character.SetResources(resourceValues, resourceRates);
+        else character.ResetResources();
+
+        foreach (var unit in unitIds)
+        {
+            // Only equipment stays with a character; the rest goes to the player, or into the world.
+            if (character.Inventory.ReceiveItem(unit, 1) > 0) continue;
+            if (GiveItemToPlayer(unit, 1)) continue;
+            cItemManager.main.DropItem(unit, 1);
+        }
+        foreach (var property in properties ?? data.properties ?? Array.Empty<string>())
+        {
+            // A blank properties cell reads as one empty entry; it names nothing.
+            if (!string.IsNullOrEmpty(property)) character.ReceiveProperty(property);
+        }
+        cGlossary.main?.UnlockCharacter(data);
+    }
+
+    private cCharacter CreateCharacterObject(CharacterData data)
+    {
+        int before = _activeCharacters.Count;
+        GameObject o;
+        if (!string.IsNullOrEmpty(_characterTemplate) && scene.Templates.Has(_characterTemplate))
+            o = scene.Instantiate(_characterTemplate, _characterPosition);
+        else
+        {
+            Log.Info("No character template; " + data.id + " travels without a figure.");
+            o = new GameObject(data.id, _characterPosition, scene);
+        }
+        var character = o.GetComponent<cCharacter>() ?? o.AddComponent<cCharacter>();
+        character.Init(data, GetModel(data.id));
+
+        o.transform.localPosition = new Vector3(_characterDistance * (before - 1), SunkenY, 0f);
+        TweenLocalY(character, 0f);
+
+        AddToRoster(character);
+        ReorderCharacters();
+        return character;
+    }
+
+    private string? GetModel(string id)
+    {
+        foreach (var model in _characterModels)
+            if (string.Equals(model, id, StringComparison.Ordinal)) return model;
+        return null;
+    }
+
+    /// <summary>Puts a character object into the roster under its record's id, in the next free place.</summary>
+    internal void AddToRoster(cCharacter character)
+    {
+        string id = character.Data.id;
+        if (_activeCharacters.ContainsKey(id)) return;
+        _activeCharacters[id] = character;
+        if (_freePlaces.Count > 0) _rosterPlaces[_freePlaces.Pop()] = character;
+        else _rosterPlaces.Add(character);
+    }
+
+    /// <summary>The member sinks out of the row, is gone from the roster at once and its figure 2 seconds later.</summary>
+    public void RemoveCharacter(string id)
+    {
+        if (string.IsNullOrEmpty(id) || !_activeCharacters.TryGetValue(id, out var character)) return;
+        TweenLocalY(character, SunkenY);
+        var figure = character.gameObject;
+        Invoke(() => GameObject.Destroy(figure), DestroyDelaySeconds);
+        _activeCharacters.Remove(id);
+        int place = _rosterPlaces.IndexOf(character);
+        if (place >= 0)
+        {
+            _rosterPlaces[place] = null;
+            _freePlaces.Push(place);
+        }
+        _rowTweens.Remove(character);
+        ReorderCharacters();
+    }
+
+    /// <summary>Destroys every member's figure and starts a fresh roster, without animation.</summary>
+    public void Clear()
+    {
+        foreach (var character in _rosterPlaces)
+            if (character != null) GameObject.Destroy(character.gameObject);
+        _activeCharacters.Clear();
+        _rosterPlaces.Clear();
+        _freePlaces.Clear();
+        _riseTweens.Clear();
+        _rowTweens.Clear();
+    }
+
+    /// <summary>The others from x = 0 in roster order, the main character at the far end of the row.</summary>
+    public void ReorderCharacters()
+    {
+        int k = 0;
+        foreach (var character in GetCharacters())
+        {
+            if (ReferenceEquals(character, GetMainCharacter())) continue;
+            TweenLocalX(character, _characterDistance * k);
+            k++;
+        }
+        var main = GetMainCharacter();
+        if (main != null) TweenLocalX(main, _characterDistance * (_activeCharacters.Count - 1));
+    }
+
+    private void TweenLocalX(cCharacter character, float x)
+    {
+        if (_rowTweens.TryGetValue(character, out var running)) running.Cancel();
+        var t = character.transform;
+        float from = t.localPosition.X;
+        _rowTweens[character] = scene.Tweens
+            .Value(t, from, x, RowTweenSeconds, v => t.localPosition = t.localPosition with { X = v })
+            .SetEase(Ease.EaseInOutBack);
+    }
+
+    private void TweenLocalY(cCharacter character, float y)
+    {
+        if (_riseTweens.TryGetValue(character, out var running)) running.Cancel();
+        var t = character.transform;
+        float from = t.localPosition.Y;
+        var tween = scene.Tweens
+            .Value(t, from, y, RowTweenSeconds, v => t.localPosition = t.localPosition with { Y = v })
+            .SetEase(Ease.EaseInOutBack);
+        tween.OnComplete(() => { if (_riseTweens.TryGetValue(character, out var held) && held == tween) _riseTweens.Remove(character); });
+        _riseTweens[character] = tween;
+    }
+
+    // ---- questions about the party ----
+
+    /// <summary>The members in roster order; a new list the caller may change.</summary>
+    public List<cCharacter> GetCharacters()
+    {
+        var list = new List<cCharacter>(_activeCharacters.Count);
+        foreach (var character in _rosterPlaces)
+            if (character != null) list.Add(character);
+        return list;
+    }
 
     public cCharacter? GetMainCharacter()
     {
@@ -34,17 +207,91 @@ public partial class cCharacterManager
 
     public cCharacter? GetActiveCharacter() => cCharacterInfo.main?.ActiveCharacter;
 
-    public cCharacter? GetCharacter(string id) => _activeCharacters.GetValueOrDefault(id);
+    public cCharacter? GetCharacter(string id) => string.IsNullOrEmpty(id) ? null : _activeCharacters.GetValueOrDefault(id);
 
-    /// <summary>The worst resource state of anyone in the party; LOW for an empty roster.</summary>
+    /// <summary>The worst state of any resource of any member; LOW for an empty party.</summary>
     public ResourceState GetMaxResourceState()
     {
         var worst = ResourceState.LOW;
-        foreach (var character in _activeCharacters.Values)
+        foreach (var character in GetCharacters())
         {
             var state = character.GetMaxResourceState();
             if (state > worst) worst = state;
         }
         return worst;
+    }
+
+    // ---- items between the party and the player ----
+
+    public bool GiveItemToPlayer(string id, int amount)
+    {
+        var item = cItemManager.main.GetData(id);
+        if (string.IsNullOrEmpty(item.id)) return false;
+        return GiveItemToPlayer(item, amount);
+    }
+
+    /// <summary>The player's inventory takes all units or none.</summary>
+    public bool GiveItemToPlayer(ItemData item, int amount)
+    {
+        var player = cPlayerInventory.main;
+        if (player == null) return false;
+        return player.ReceiveItem(item, amount) > 0;
+    }
+
+    public bool TakeItemFromPlayerOrAnyCharacter(string id, int amount)
+    {
+        var item = cItemManager.main.GetData(id);
+        if (string.IsNullOrEmpty(item.id)) return false;
+        return TakeItemFromPlayerOrAnyCharacter(item, amount);
+    }
+
+    /// <summary>Takes from the player first, the rest from the members in roster order; true when all were found.</summary>
+    public bool TakeItemFromPlayerOrAnyCharacter(ItemData item, int amount)
+    {
+        int removed = cPlayerInventory.main?.RemoveItem(item, amount) ?? 0;
+        if (amount - removed <= 0) return true;
+        return TakeFromAnyCharacter(item, amount - removed);
+    }
+
+    /// <summary>Units taken stay taken when the total cannot be met.</summary>
+    public bool TakeFromAnyCharacter(ItemData item, int amount)
+    {
+        foreach (var character in GetCharacters())
+        {
+            amount -= character.Inventory.RemoveItem(item, amount);
+            if (amount <= 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Takes random units of the party and the player worth together at most <paramref name="value"/>.</summary>
+    public void RemoveItemValue(float value)
+    {
+        var units = new List<ItemData>();
+        foreach (var character in GetCharacters()) units.AddRange(character.Inventory.List);
+        if (cPlayerInventory.main is { } player) units.AddRange(player.List);
+        // A merchant-style placeholder is not a unit; the player's and characters' inventories have none.
+        foreach (var unit in RemoveItemValue(units, value))
+            TakeItemFromPlayerOrAnyCharacter(unit, 1);
+    }
+
+    /// <summary>
+    /// Draws units at random, each fitting the remaining budget, until one uses the budget up exactly
+    /// or nothing fits. Units of value 0 always fit and leave the budget as it is.
+    /// </summary>
+    private static List<ItemData> RemoveItemValue(List<ItemData> list, float value)
+    {
+        var candidates = list.Where(u => u.value <= value).ToList();
+        var result = new List<ItemData>();
+        if (candidates.Count == 0) return result;
+        int index = GameRandom.Shared.Range(0, candidates.Count);
+        var unit = candidates[index];
+        result.Add(unit);
+        if (unit.value < value)
+        {
+            candidates.RemoveAt(index);
+            result.AddRange(RemoveItemValue(candidates, value - unit.value));
+        }
+        return result;
     }
 }

@@ -1,4 +1,6 @@
 using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Rules;
 
 namespace RunawayWagon.Party;
 
@@ -9,6 +11,9 @@ public partial class cPropertyManager : cDataManager<PropertyData>
 
     public static cPropertyManager main => _instance ?? throw new InvalidOperationException("The scene has no cPropertyManager.");
 
+    /// <summary>The instance, or none in a scene without properties; for callers that must not throw.</summary>
+    internal static cPropertyManager? current => _instance;
+
     protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()
@@ -18,8 +23,26 @@ public partial class cPropertyManager : cDataManager<PropertyData>
 
     protected override void InitDataLoader() => _dataLoader = new cSheetPropertyLoader();
 
+    /// <summary>The records of the given ids in order; empty and unknown ids are left out.</summary>
+    public List<PropertyData> GetPropertyData(IEnumerable<string>? ids)
+    {
+        var list = new List<PropertyData>();
+        if (ids == null) return list;
+        foreach (var id in ids)
+        {
+            if (string.IsNullOrEmpty(id))
+            {
+                Log.Info("Property id is an empty string.");
+                continue;
+            }
+            var property = GetData(id);
+            if (!string.IsNullOrEmpty(property.id)) list.Add(property);
+        }
+        return list;
+    }
+
     public override void CheckData()
     {
-        // The checks of property results come with the rules that define them.
+        foreach (var property in _data.Values) cResultManager.CrossCheckValues(property.results);
     }
 }

@@ -1,0 +1,175 @@
+using CsCheck;
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Party;
+
+namespace RunawayWagon.Game.Tests.Party;
+
+/// <summary>
+/// Whatever happens to items (received, removed, handed between the player and the members, removed
+/// by value, dropped, picked up, used), every unit is in exactly one place: an inventory, the world,
+/// or used up or taken by a removal that asked for it.
+/// </summary>
+public class ItemConservationTests
+{
+    private static readonly string[] ItemIds = { "rope", "boots", "bread", "coin", "gem" };
+    private static readonly string[] MemberIds = { "_a", "_b", "_c" };
+
+    private readonly record struct Step(int Kind, int A, int B);
+
+    private static readonly Gen<Step> Steps = Gen.Select(Gen.Int[0, 8], Gen.Int[0, 20], Gen.Int[0, 5], (k, a, b) => new Step(k, a, b));
+
+    private static readonly Gen<(int playerSlots, int memberSlots, int seed, Step[] steps)> Runs =
+        Gen.Select(Gen.Int[0, 3], Gen.Int[0, 2], Gen.Int, Steps.Array[1, 40]);
+
+    [Fact]
+    public void No_unit_is_ever_lost_or_duplicated() => Runs.Sample(run => Check(run.playerSlots, run.memberSlots, run.seed, run.steps),
+        iter: 150, threads: 1);
+
+    private static void Check(int playerSlots, int memberSlots, int seed, Step[] steps)
+    {
+        using var s = new RosterScene(playerSlots, memberSlots);
+        s.Item("rope", ItemCategory.EQUIPMENT, 3f, "hungerrate 1")
+            .Item("boots", ItemCategory.EQUIPMENT, 5f)
+            .Item("bread", ItemCategory.SINGLEUSE, 1f, "_a hunger -5")
+            .Item("coin", ItemCategory.SPECIAL, 0f)
+            .Item("gem", ItemCategory.SPECIAL, 8f, "_b thirst 5")
+            .Character("_a", inventory: "rope 2;bread")
+            .Character("_b", inventory: "boots;coin 3")
+            .Character("_c", inventory: "boots 2;bread 2;gem")
+            .Load();
+        s.Roster._charactersAtStart = new[] { "_a" };
+        s.Roster.AddCharacter("_a");
+        s.Roster.AddCharacter("_b");
+        GameRandom.Shared.Reseed(seed);
+
+        var expected = new Dictionary<string, int> { ["rope"] = 2, ["bread"] = 1, ["boots"] = 1, ["coin"] = 3, ["gem"] = 0 };
+        AssertCounts(s, expected, "after the start");
+
+        foreach (var step in steps)
+        {
+            string id = ItemIds[step.A % ItemIds.Length];
+            var members = s.Roster.GetCharacters();
+            var member = members[step.B % members.Count];
+            switch (step.Kind)
+            {
+                case 0: // a result gives units: to the player, or into the world
+                {
+                    int amount = step.B + 1;
+                    if (!s.Roster.GiveItemToPlayer(id, amount)) s.Items.DropItem(id, amount);
+                    expected[id] += amount;
+                    break;
+                }
+                case 1: // a result takes units from the player, then the members
+                {
+                    int amount = step.B + 1;
+                    int held = Held(s, id);
+                    bool all = s.Roster.TakeItemFromPlayerOrAnyCharacter(id, amount);
+                    Assert.Equal(held >= amount, all);
+                    expected[id] -= Math.Min(held, amount);
+                    break;
+                }
+                case 2: // the player hands a unit to a member
+                {
+                    if (s.Player.List.Count == 0) break;
+                    var unit = s.Player.List[step.A % s.Player.List.Count];
+                    Assert.Equal(1, s.Player.RemoveItem(unit, 1));
+                    if (member.Inventory.ReceiveItem(unit, 1) > 0) break;
+                    if (s.Roster.GiveItemToPlayer(unit, 1)) break;
+                    s.Items.DropItem(unit, 1);
+                    break;
+                }
+                case 3: // a member hands a unit to the player
+                {
+                    var list = member.Inventory.List;
+                    if (list.Count == 0) break;
+                    var unit = list[step.A % list.Count];
+                    Assert.Equal(1, member.Inventory.RemoveItem(unit, 1));
+                    if (s.Player.ReceiveItem(unit, 1) > 0) break;
+                    if (member.Inventory.ReceiveItem(unit, 1) > 0) break;
+                    s.Items.DropItem(unit, 1);
+                    break;
+                }
+                case 4: // a result removes units worth up to a value
+                {
+                    float budget = step.A;
+                    var before = Snapshot(s);
+                    int worldBefore = s.WorldItems.Count;
+                    s.Roster.RemoveItemValue(budget);
+                    var after = Snapshot(s);
+                    float removedValue = 0f;
+                    foreach (var item in ItemIds)
+                    {
+                        int gone = before[item] - after[item];
+                        Assert.True(gone >= 0, "removing by value added " + item);
+                        float value = s.Record(item).value;
+                        if (gone > 0) Assert.True(value <= budget, item + " is worth more than the budget");
+                        removedValue += gone * value;
+                        expected[item] -= gone;
+                    }
+                    Assert.True(removedValue <= budget + 1e-3f, "removed more value than the budget");
+                    Assert.Equal(worldBefore, s.WorldItems.Count);
+                    break;
+                }
+                case 5: // the player drops a unit into the scenery
+                {
+                    if (s.Player.List.Count == 0) break;
+                    var unit = s.Player.List[step.A % s.Player.List.Count];
+                    Assert.Equal(1, s.Player.RemoveItem(unit, 1));
+                    s.Items.DropItem(unit, 1);
+                    break;
+                }
+                case 6: // a tap on a world unit
+                {
+                    var world = s.WorldItems;
+                    if (world.Count == 0) break;
+                    world[step.A % world.Count].OnPointerClick(new PointerEvent());
+                    break;
+                }
+                case 7: // a single-use unit from the player is used on a member
+                {
+                    int index = s.Player.List.FindIndex(u => u.category == ItemCategory.SINGLEUSE);
+                    if (index < 0) break;
+                    var unit = s.Player.List[index];
+                    Assert.Equal(1, s.Player.RemoveItem(unit, 1));
+                    Assert.True(s.Items.UseItem(unit, member));
+                    expected[unit.id]--;
+                    break;
+                }
+                case 8: // someone joins with the items of their record
+                {
+                    if (s.Roster.GetCharacter("_c") != null) break;
+                    s.Roster.AddCharacter("_c");
+                    expected["boots"] += 2;
+                    expected["bread"] += 2;
+                    expected["gem"] += 1;
+                    break;
+                }
+            }
+            s.Scene.Step(0.05f);
+            AssertCounts(s, expected, "after step " + step);
+        }
+    }
+
+    private static int Held(RosterScene s, string id)
+        => s.Player.GetItemCount(id) + s.Roster.GetCharacters().Sum(c => c.Inventory.GetItemCount(id));
+
+    /// <summary>Units per item in the inventories and the world.</summary>
+    private static Dictionary<string, int> Snapshot(RosterScene s)
+    {
+        var counts = ItemIds.ToDictionary(id => id, id => Held(s, id));
+        foreach (var unit in s.WorldItems) counts[unit.Item.id]++;
+        return counts;
+    }
+
+    private static void AssertCounts(RosterScene s, Dictionary<string, int> expected, string when)
+    {
+        var actual = Snapshot(s);
+        foreach (var id in ItemIds)
+            Assert.True(expected[id] == actual[id], $"{id}: expected {expected[id]}, found {actual[id]} {when}");
+        // Every entry sits where its owner says, and members carry nothing but equipment.
+        Assert.All(s.Player.List, u => Assert.Same(s.Player, u.owner));
+        foreach (var c in s.Roster.GetCharacters())
+            Assert.All(c.Inventory.List, u => Assert.Equal(ItemCategory.EQUIPMENT, u.category));
+    }
+}
