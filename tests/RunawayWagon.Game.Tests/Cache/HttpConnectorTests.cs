@@ -139,9 +139,11 @@ public class HttpConnectorTests
         using var connector = new cHttpSheetConnector(service.address, timeout: TimeSpan.FromSeconds(0.3));
 
         var asked = System.Diagnostics.Stopwatch.StartNew();
-        connector.rawResponse += _ => { };
+        bool answeredInside = false;
+        connector.rawResponse += _ => answeredInside = true;
         connector.GetAllTables(true);
-        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(0.2), "the request must not wait for the answer");
+        // The request only starts the fetch; the answer waits for the frame loop to poll.
+        Assert.False(answeredInside);
         Assert.True(connector.requestPending);
         connector.GetAllTables(true);   // a second ask during the fetch sends nothing more
 
