@@ -39,7 +39,7 @@ public sealed class Canvas : Component, IPointerRaycaster, ILateUpdate
         }
     }
 
-    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform rectTransform => RectTransform.Ensure(gameObject);
 
     /// <summary>True for a canvas with no canvas above it; nested canvases draw as part of their root.</summary>
     public bool isRoot => gameObject.parent?.GetComponentInParent<Canvas>() == null;

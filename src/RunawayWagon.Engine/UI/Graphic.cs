@@ -16,7 +16,7 @@ public abstract class Graphic : Component
     {
         get
         {
-            if (_rect == null || _rect.destroyed) _rect = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+            if (_rect == null || _rect.destroyed) _rect = RectTransform.Ensure(gameObject);
             return _rect;
         }
     }

@@ -11,6 +11,24 @@ namespace RunawayWagon.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    private bool _autoAdded;
+
+    /// <summary>The object's rectangle, added when it has none (interface components always need one).</summary>
+    public static RectTransform Ensure(GameObject o)
+    {
+        if (o.GetComponent<RectTransform>() is { } rt) return rt;
+        var made = new RectTransform { _autoAdded = true };
+        return o.AddComponent(made);
+    }
+
+    protected internal override void Awake()
+    {
+        // A rectangle added on purpose replaces one that a graphic added by itself earlier, so
+        // AddComponent<Image>() followed by AddComponent<RectTransform>() does what it says.
+        if (_autoAdded) return;
+        foreach (var other in gameObject.GetComponents<RectTransform>())
+            if (other != this && other._autoAdded) gameObject.DestroyComponentNow(other);
+    }
     public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);

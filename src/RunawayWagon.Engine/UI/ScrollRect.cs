@@ -27,7 +27,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public RectTransform viewport
     {
-        get => _viewport ?? (GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>());
+        get => _viewport ?? (RectTransform.Ensure(gameObject));
         set
         {
             _viewport = value;

@@ -1,4 +1,5 @@
 using RunawayWagon.Journey;
+using RunawayWagon.Party;
 using RunawayWagon.Rules;
 
 namespace RunawayWagon.Content;
@@ -26,6 +27,8 @@ public record struct EventData
     public cResultManager.EventResult[]? results;
     /// <summary>Travel progress where this copy of the event was placed on the route.</summary>
     public float position;
+    /// <summary>The first character that met the requirements at the last check of this copy; the "required" target of its results.</summary>
+    public cCharacter? requirementMatch;
 
     public EventData() { }
 }

@@ -1,6 +1,5 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
-using RunawayWagon.Flow;
 using RunawayWagon.Rules;
 
 namespace RunawayWagon.Journey;
@@ -34,13 +33,7 @@ public partial class cEventManager
         Log.Info("Starting event: " + eventData.id);
         if (string.IsNullOrEmpty(eventData.id)) return;
         if (!IsPassThroughEvent(eventData)) return;   // events with text open the event dialog, which is still to come
-        if (eventData.results == null) return;
-        // Only the game-state lines are applied so far: they are what the intro and resume events start play with.
-        foreach (var result in eventData.results)
-        {
-            if (result.primaryCommand == cResultManager.ResultCommand.GAMESTATE && result.stringValue != null)
-                cGameManager.main?.SetState(result.stringValue);
-        }
+        cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch);
     }
 
     /// <summary>An event without text in every language has no dialog: starting it applies its results at once.</summary>

@@ -6,7 +6,7 @@ namespace RunawayWagon.Journey;
 /// Places the events along the route ahead of the party. Only the entry point the game flow calls
 /// is here; laying out the positions, markers and route objects comes with route spawning.
 /// </summary>
-public class cEventSpawner : Component
+public partial class cEventSpawner : Component
 {
     public static cEventSpawner? main { get; private set; }
 

@@ -95,6 +95,18 @@ public class RectTransformTests
         Assert.Equal(-90f, card.rotation);
     }
 
+    [Fact]
+    public void A_rect_added_after_its_graphic_is_the_one_that_counts()
+    {
+        var ui = new UiFixture();
+        var o = new GameObject("Late", ui.canvas.gameObject);
+        var img = o.AddComponent<Image>();
+        o.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(10, 20), new Vector2(30, 40));
+        Assert.Single(o.GetComponents<RectTransform>());
+        AssertRect(new Rect(10, 20, 30, 40), img.rectTransform.rect);
+        Assert.Equal("Late", ui.canvas.Raycast(new Vector2(15, 25))?.name);
+    }
+
     internal static void AssertRect(Rect expected, Rect actual)
     {
         const float eps = 1e-3f;

@@ -19,6 +19,8 @@ public class ResultParsingTests
     [InlineData("group addproperty sick 2", -1, ResultCommand.ADDPROPERTY, ResultCommand.GROUP, "sick", 2, 0f)]
     [InlineData("each hungerrate 0.5", -1, ResultCommand.CHANGERATE, ResultCommand.EACH, "hungerrate", (int)ResourceType.HUNGER, 0.5f)]
     [InlineData("_monk injury% -50", -1, ResultCommand.CHANGERESOURCE, ResultCommand.SPECIFIC, "injury%", (int)ResourceType.INJURY, -50f)]
+    [InlineData("_monk hunger -10", -1, ResultCommand.CHANGERESOURCE, ResultCommand.SPECIFIC, "hunger", (int)ResourceType.HUNGER, -10f)]
+    [InlineData("hunger 1e1", -1, ResultCommand.CHANGERESOURCE, ResultCommand.NEWEVENT, "hunger", (int)ResourceType.HUNGER, 10f)]
     [InlineData("minimum 10", -1, ResultCommand.CHANGERESOURCE, ResultCommand.NEWEVENT, "minimum", (int)ResourceType.COUNT_RESOURCES, 10f)]
     public void Result_lines_become_records(string line, int probability, ResultCommand primary, ResultCommand secondary,
         string? stringValue, int intValue, float floatValue)
@@ -37,6 +39,10 @@ public class ResultParsingTests
 
     [Theory]
     [InlineData("locktravelspeed 6", "Invalid value.")]
+    [InlineData("locktravelspeed 0", "Invalid value.")]
+    [InlineData("newpath 1", "Command does not exist.")]
+    [InlineData("hunt 10", "Command does not exist.")]
+    [InlineData("any fly 1", "Command does not exist.")]
     [InlineData("gamestate paused", "Invalid value.")]
     [InlineData("pursuergain lots", "Invalid value.")]
     [InlineData("fly", "Command does not exist.")]

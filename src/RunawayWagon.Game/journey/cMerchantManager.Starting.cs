@@ -1,0 +1,32 @@
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+
+namespace RunawayWagon.Journey;
+
+public partial class cMerchantManager
+{
+    /// <summary>Scene setting: the template of the trade dialog.</summary>
+    public string _merchantPopup = "";
+
+    /// <summary>Opens the trade dialog of a merchant; an id missing from the table does nothing (the look-up logs).</summary>
+    public void StartMerchant(string id)
+    {
+        var merchant = GetData(id);
+        if (string.IsNullOrEmpty(merchant.id)) return;
+        StartMerchant(merchant);
+    }
+
+    public void StartMerchant(MerchantData merchantData)
+    {
+        // An empty record has no text; there is no dialog to show for it.
+        if (cLocalizationManager.IsNullOrEmpty(merchantData.flavour)) return;
+        Log.Info("Starting merchant: " + merchantData.id);
+        if (string.IsNullOrEmpty(_merchantPopup) || !scene.Templates.Has(_merchantPopup))
+        {
+            Log.Info("No merchant dialog template; the trade with " + merchantData.id + " cannot open.");
+            return;
+        }
+        // Filling the dialog with the merchant's goods belongs to the trade dialog itself.
+        scene.Instantiate(_merchantPopup);
+    }
+}
