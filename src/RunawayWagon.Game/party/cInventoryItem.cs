@@ -1,16 +1,21 @@
+using System.Globalization;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Party;
 
 /// <summary>
-/// One slot of an inventory row: the item it shows and how many units. The pictures and labels of
-/// the slot and its pointer handling belong to the dragging of items.
+/// One slot of an inventory row: the item it shows, its picture and name, and how many units. The
+/// pointer handling of a slot (pulling a unit out, taps during a trade) belongs with dragging.
 /// </summary>
 public class cInventoryItem : Component
 {
     public cLocalizedText? _itemLabel;
+    public Image? _itemBackground;
+    public Text? _itemCountLabel;
     protected int _itemCount;
+    public Image? _itemImage;
     protected ItemData _item;
     /// <summary>Where a tap sends one unit; none means a tap does nothing.</summary>
     public cInventory? _limitTarget;
@@ -26,8 +31,18 @@ public class cInventoryItem : Component
         if (_itemCount <= 0)
         {
             _item = item;
-            _itemLabel?.Init(item.name);
-            _itemLabel?.gameObject.SetActive(true);
+            if (_itemLabel != null)
+            {
+                _itemLabel.Init(item.name);
+                _itemLabel.gameObject.SetActive(true);
+            }
+            _itemBackground?.gameObject.SetActive(true);
+            if (_itemImage != null)
+            {
+                _itemImage.gameObject.SetActive(true);
+                _itemImage.sprite = cImageManager.main?.GetFile(item.image);
+                _itemImage.preserveAspect = true;
+            }
             _itemCount = 1;
             SetCountLabel();
         }
@@ -38,7 +53,11 @@ public class cInventoryItem : Component
         }
     }
 
-    public virtual void SetCountLabel() => CountLabel = _itemCount < 2 ? "" : _itemCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public virtual void SetCountLabel()
+    {
+        CountLabel = _itemCount < 2 ? "" : _itemCount.ToString(CultureInfo.InvariantCulture);
+        if (_itemCountLabel != null) _itemCountLabel.text = CountLabel;
+    }
 
     public virtual void RemoveItem()
     {
@@ -53,8 +72,17 @@ public class cInventoryItem : Component
 
     public virtual void Clear()
     {
-        _itemLabel?.Clear();
-        _itemLabel?.gameObject.SetActive(false);
+        if (_itemImage != null)
+        {
+            _itemImage.sprite = null;
+            _itemImage.gameObject.SetActive(false);
+        }
+        _itemBackground?.gameObject.SetActive(false);
+        if (_itemLabel != null)
+        {
+            _itemLabel.Clear();
+            _itemLabel.gameObject.SetActive(false);
+        }
         _itemCount = 0;
         SetCountLabel();
     }

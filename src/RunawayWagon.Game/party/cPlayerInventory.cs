@@ -23,10 +23,13 @@ public class cPlayerInventory : cInventory
     /// <summary>Holders of the first empty slot from the sixth on and all later ones move here.</summary>
     public GameObject? _emptySlotContainer;
     public int slotsUsed;
+    /// <summary>The horizontal scroll view that holds the slots.</summary>
+    public ScrollRect? _scrollRect;
 
     protected override void Awake()
     {
         main = this;
+        _scrollRect = GetComponentsInChildren<ScrollRect>(includeInactive: true).FirstOrDefault();
         _owner = "player";
         _display = _inventoryDisplay;
         _inventory.Clear();

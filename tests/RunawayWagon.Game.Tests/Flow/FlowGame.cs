@@ -4,6 +4,7 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
+using RunawayWagon.Party;
 using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Game.Tests.Flow;
@@ -26,6 +27,8 @@ internal sealed class FlowGame : IDisposable
         Log = RunawayWagon.Engine.Log.Capture();
         Scene = new Scene("game", 1);
         Scene.Active = Scene;
+        cPopup.openPopups = 0;          // a fresh scene has no dialogs, whatever an earlier run left behind
+        cDraggableItem.IsDragging = false;
 
         var globals = new Worksheet()
             .Var("number_of_levels", levels.ToString())
