@@ -19,7 +19,7 @@ public sealed class DesktopGame : IReplayTarget
     private readonly GameOptions _options;
     private readonly RaylibPlatform _platform;
     private readonly ReplayRunner? _runner;
-    private IDesktopSession? _session;
+    private GameHost? _host;
 
     public DesktopGame(GameOptions options, RaylibPlatform platform, ReplayScript? script)
     {
@@ -29,7 +29,7 @@ public sealed class DesktopGame : IReplayTarget
     }
 
     /// <summary>Opens the window and plays until it is closed or the replay quits; returns the exit code.</summary>
-    public int Run(Func<GameOptions, IPlatform, IDesktopSession> startSession)
+    public int Run(Func<GameHost> startGame)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -53,14 +53,23 @@ public sealed class DesktopGame : IReplayTarget
         IAudioOutput? audio = null;
         try
         {
-            _session = startSession(_options, _platform);
-            audio = RaylibAudioOutput.Open(_session.mixer);
+            // The host builds the loading scene at once, so the renderer must be current before.
+            var host = _host = startGame();
+            FrameClockAudioOutput? frameClock = null;
+            if (_runner != null && _options.fixedDt != null)
+            {
+                Log.Info("Scripted run with a fixed frame time: sound is off and the audio clock follows game time");
+                frameClock = new FrameClockAudioOutput();
+                frameClock.Start(AudioMixer.Default);
+                audio = frameClock;
+            }
+            else audio = RaylibAudioOutput.Open(AudioMixer.Default);
             while (!Raylib.WindowShouldClose())
             {
                 float dt = _options.fixedDt ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 renderer.UpdateLetterbox();
                 bool scripted = _runner is { finished: false };
-                input.Poll(_session.activeScene?.Input, renderer.letterbox, forwardToGame: !scripted);
+                input.Poll(host.Scenes.ActiveScene?.Input, renderer.letterbox, forwardToGame: !scripted);
                 if (scripted)
                 {
                     _runner!.Tick(dt);
@@ -73,11 +82,12 @@ public sealed class DesktopGame : IReplayTarget
                     if (_runner.finished && !_runner.quitRequested) Log.Info("Replay finished; the player has the controls");
                 }
 
-                _session.Step(dt);
+                host.Step(dt);
+                if (frameClock != null) frameClock.frameTime = dt;
                 audio.Update();
 
                 renderer.BeginFrame();
-                if (_session.activeScene is { } scene) _session.Render(scene, renderer);
+                host.Render(renderer);
                 renderer.EndFrame();
                 foreach (var (path, multiplier) in _platform.TakePendingScreenshots())
                 {
@@ -100,9 +110,9 @@ public sealed class DesktopGame : IReplayTarget
 
     // ---- replay target ----
 
-    PointerInput? IReplayTarget.input => _session?.activeScene?.Input;
+    PointerInput? IReplayTarget.input => _host?.Scenes.ActiveScene?.Input;
 
-    Vector2? IReplayTarget.Locate(string name) => _session?.Locate(name);
+    Vector2? IReplayTarget.Locate(string name) => _host?.Locate(name);
 
     void IReplayTarget.CaptureScreenshot(string path) => _platform.CaptureScreenshot(path);
 }

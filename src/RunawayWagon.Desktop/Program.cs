@@ -1,4 +1,5 @@
 using RunawayWagon.Desktop;
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Scene;
 
@@ -56,9 +57,13 @@ if (assetsPath == null)
     assetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
     Log.Warning($"No assets folder next to the game or in its repository; looking in {assetsPath}");
 }
-if (options.seed is int seed) GameRandom.Shared.Reseed(seed);
 var platform = new RaylibPlatform(dataPath, assetsPath, options.language ?? UserFolders.DeviceLanguage());
 Platform.Current = platform;
 Log.Info($"Runaway Wagon {platform.appVersion}; data in {dataPath}");
 
-return new DesktopGame(options, platform, script).Run((o, p) => new HostSession(o, p));
+return new DesktopGame(options, platform, script).Run(() => new GameHost(new GameHostOptions
+{
+    DataFolder = dataPath,
+    Language = options.language switch { "en" => GameLanguage.EN, "de" => GameLanguage.DE, _ => null },
+    Seed = options.seed,
+}, platform));

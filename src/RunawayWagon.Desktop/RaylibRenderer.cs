@@ -16,7 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public const int VirtualWidth = 1920;
     public const int VirtualHeight = 1080;
     /// <summary>Glyphs are rasterised at this size and scaled; mipmaps keep small text smooth.</summary>
-    private const int FontBaseSize = 64;
+    private const int FontBaseSize = 96;
     private const float TextSpacing = 0f;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 

@@ -47,9 +47,12 @@ public sealed class PointerInput
     /// <summary>The topmost object under a screen point, interface before world.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
+        // Of equal priorities the later in the hierarchy is drawn on top, so it is asked first.
         var casters = _scene.FindComponents<IPointerRaycaster>()
             .Where(c => c is not Component comp || comp.isActiveAndEnabled)
-            .OrderByDescending(c => c.raycastPriority);
+            .Select((c, i) => (c, i))
+            .OrderByDescending(p => p.c.raycastPriority).ThenByDescending(p => p.i)
+            .Select(p => p.c);
         foreach (var caster in casters)
             if (caster.Raycast(screen) is { } hit) return hit;
         return null;

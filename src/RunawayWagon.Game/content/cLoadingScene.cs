@@ -63,6 +63,7 @@ public sealed class cLoadingScene : Component
         if (_worksheets != null)
         {
             cSheetDataLoader.Reset();
+            cSheetDataLoader.connector = _connector;
             return;
         }
         string dataFolder = Platform.Current.persistentDataPath;

@@ -47,10 +47,7 @@ public class cGameManager : Component, IGameProgress
     private float _levelTime;
     private float _nextSave;
 
-    /// <summary>The party as last loaded (characters, their items, properties, resources and rates, the player's items).</summary>
-    private sSaveGame _party = new();
-
-    /// <summary>The unlocked glossary entries as read before the first frame; written back with every save.</summary>
+    /// <summary>The unlocked glossary entries when the scene has no glossary to hold them; written back with every save.</summary>
     private sSaveCollectibles _collectibles = new();
 
     /// <summary>Draws the gathering spread; tests swap in a seeded one.</summary>
@@ -335,8 +332,8 @@ public class cGameManager : Component, IGameProgress
     {
         GameState = GameState.MENU;
         foreach (var popup in scene.FindComponents<cPopup>(includeInactive: true)) popup.Close();
-        // Removing the characters and emptying the player inventory come with the roster and inventories.
-        _party = new sSaveGame();
+        cCharacterManager.current?.Clear();
+        cPlayerInventory.main?.ClearItems();
     }
 
     // ---- speeds ----
@@ -438,7 +435,25 @@ public class cGameManager : Component, IGameProgress
             travelProgress = _travelProgress,
             pursuerProgress = _pursuerProgress,
         };
-        CopyParty(_party, save);
+        if (cCharacterManager.current is { } roster)
+        {
+            foreach (var character in roster.GetCharacters())
+            {
+                save.characters.Add(character.Data.id);
+                save.inventories.Add(character.Inventory.List.Select(item => item.id).ToList());
+                save.properties.Add(character.Properties.Select(property => property.id).ToList());
+                var resources = new List<float>();
+                var rates = new List<float>();
+                for (int i = 0; i < (int)ResourceType.COUNT_RESOURCES; i++)
+                {
+                    resources.Add(character.GetResource(i));
+                    rates.Add(character.GetResourceRate(i));
+                }
+                save.resources.Add(resources);
+                save.resourceRates.Add(rates);
+            }
+        }
+        if (cPlayerInventory.main is { } player) save.playerInventory = player.List.Select(item => item.id).ToList();
         save.levelTime = _levelTime;
         save.levelNumber = _levelNumber;
         save.availableShortcuts = _availableShortcuts;
@@ -481,12 +496,31 @@ public class cGameManager : Component, IGameProgress
         _nextSave = _travelProgress + cGlobalVariables.ProgressBetweenSaves;
     }
 
+    /// <summary>
+    /// The starting party with the items and properties of their records. A starting id the character
+    /// table lacks gets empty lists, so the four per-character lists stay aligned (the roster then skips it).
+    /// </summary>
     public void SetFirstLevelValues(ref sSaveGame save)
     {
-        // The starting party, its items and properties come with the roster; a first level starts without one for now.
-        save.characters = new List<string>();
+        var roster = cCharacterManager.current;
+        var start = roster?._charactersAtStart ?? Array.Empty<string>();
+        save.characters = start.ToList();
         save.inventories = new List<List<string>>();
         save.properties = new List<List<string>>();
+        foreach (var id in start)
+        {
+            if (roster != null && roster.HasData(id))
+            {
+                var data = roster.GetData(id);
+                save.inventories.Add(cItemManager.main.GetItemList(data.inventory));
+                save.properties.Add(data.properties?.ToList() ?? new List<string>());
+            }
+            else
+            {
+                save.inventories.Add(new List<string>());
+                save.properties.Add(new List<string>());
+            }
+        }
         save.levelNumber = 1;
         save.difficulty = _difficulty;
         save.globalResourceRates = Enumerable.Repeat(100f, (int)ResourceType.COUNT_RESOURCES).ToArray();
@@ -530,9 +564,18 @@ public class cGameManager : Component, IGameProgress
         _currentTravelSpeedType = save.travelSpeedType;
         _travelProgress = save.travelProgress;
         _pursuerProgress = save.pursuerProgress;
-        // Until the roster and inventories hold them, the party and the player's items travel on from
-        // save to save exactly as they were loaded, so an autosave never drops anyone.
-        CopyParty(save, _party);
+        cPlayerInventory.main?.ClearItems();
+        if (cCharacterManager.current is { } roster && save.characters != null)
+        {
+            for (int i = 0; i < save.characters.Count; i++)
+            {
+                roster.AddCharacter(save.characters[i], At(save.inventories, i), At(save.properties, i),
+                    At(save.resources, i), At(save.resourceRates, i));
+            }
+            cCharacterInfo.main?.SetCharacter(roster.GetMainCharacter());
+        }
+        if (save.playerInventory != null && cPlayerInventory.main is { } player)
+            foreach (var id in save.playerInventory) player.ReceiveItem(id, 1);
         _levelNumber = save.levelNumber;
         _levelTime = save.levelTime;
         _difficulty = save.difficulty;
@@ -542,15 +585,9 @@ public class cGameManager : Component, IGameProgress
         CopyInto(save.globalResourceRates, _globalResourceRates);
     }
 
-    private static void CopyParty(sSaveGame from, sSaveGame into)
-    {
-        into.characters = from.characters?.ToList() ?? new List<string>();
-        into.inventories = from.inventories?.Select(l => l.ToList()).ToList() ?? new List<List<string>>();
-        into.playerInventory = from.playerInventory?.ToList() ?? new List<string>();
-        into.properties = from.properties?.Select(l => l.ToList()).ToList() ?? new List<List<string>>();
-        into.resources = from.resources?.Select(l => l.ToList()).ToList() ?? new List<List<float>>();
-        into.resourceRates = from.resourceRates?.Select(l => l.ToList()).ToList() ?? new List<List<float>>();
-    }
+    // A list shorter than the party (a damaged or hand-made save) gives that character nothing
+    // rather than its record's starting items, which it never had in this game.
+    private static List<T> At<T>(List<List<T>>? lists, int i) => lists != null && i < lists.Count ? lists[i] ?? new List<T>() : new List<T>();
 
     private static void CopyInto<T>(T[]? from, T[] into)
     {
@@ -563,25 +600,37 @@ public class cGameManager : Component, IGameProgress
         var saves = cSavegameManager.main;
         if (!saves.CollectiblesExist()) saves.NewCollectibles();
         var record = saves.LoadCollectibles();
-        _collectibles = new sSaveCollectibles
+        var items = record.unlockedItems ?? new List<string>();
+        var characters = record.unlockedCharacters ?? new List<string>();
+        if (cGlossary.main is { } glossary)
         {
-            unlockedItems = record.unlockedItems ?? new List<string>(),
-            unlockedCharacters = record.unlockedCharacters ?? new List<string>(),
-        };
+            glossary.UnlockedItems = items;
+            glossary.UnlockedCharacters = characters;
+        }
+        else
+        {
+            _collectibles = new sSaveCollectibles { unlockedItems = items, unlockedCharacters = characters };
+        }
     }
 
     public void SaveCollectibles()
     {
+        var glossary = cGlossary.main;
         cSavegameManager.main.SaveCollectibles(new sSaveCollectibles
         {
-            unlockedItems = _collectibles.unlockedItems.ToList(),
-            unlockedCharacters = _collectibles.unlockedCharacters.ToList(),
+            unlockedItems = (glossary?.UnlockedItems ?? _collectibles.unlockedItems).ToList(),
+            unlockedCharacters = (glossary?.UnlockedCharacters ?? _collectibles.unlockedCharacters).ToList(),
         });
     }
 
-    // The glossary will own these lists; until it exists the game manager keeps them so no unlock is lost.
     private void UnlockCharacter(string id)
     {
+        if (cGlossary.main is { } glossary)
+        {
+            glossary.UnlockCharacter(id);
+            return;
+        }
+        // Without a glossary in the scene the entry is kept here, so it is still saved.
         if (!_collectibles.unlockedCharacters.Contains(id)) _collectibles.unlockedCharacters.Add(id);
     }
 }

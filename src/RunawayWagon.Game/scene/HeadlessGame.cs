@@ -164,6 +164,9 @@ public sealed class HeadlessGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Tear the scene down so its objects' destruction runs: static counts (open popups) and
+        // singletons are then back where the next run expects them.
+        Host.Scenes.ActiveScene?.Unload();
         Log.Dispose();
         if (ReferenceEquals(Engine.Platform.Current, Host.Platform)) Engine.Platform.Current = _previousPlatform;
         if (ReferenceEquals(Engine.Renderer.Current, Renderer)) Engine.Renderer.Current = _previousRenderer;

@@ -101,6 +101,13 @@ public class PointerRoutingTests
         Assert.Equal("HighBox", ui.scene.Input.Raycast(new Vector2(50, 50))?.name);
         highCanvas.gameObject.SetActive(false);
         Assert.Equal("Low", ui.scene.Input.Raycast(new Vector2(50, 50))?.name);
+
+        // Equal orders: the later canvas draws on top and is hit first.
+        var same = new GameObject("Same", null, ui.scene).AddComponent<Canvas>();
+        ui.Box("SameBox", new Rect(0, 0, 100, 100), same.gameObject);
+        Assert.Equal("SameBox", ui.scene.Input.Raycast(new Vector2(50, 50))?.name);
+        Assert.Equal("Same", SceneRenderer.Canvases(ui.scene)[^1].name);
+        same.gameObject.SetActive(false);
         Assert.Equal("WorldThing", ui.scene.Input.Raycast(new Vector2(500, 500))?.name);
         _ = low; _ = cam;
     }

@@ -139,9 +139,11 @@ public class HttpConnectorTests
         using var connector = new cHttpSheetConnector(service.address, timeout: TimeSpan.FromSeconds(0.3));
 
         var asked = System.Diagnostics.Stopwatch.StartNew();
-        connector.rawResponse += _ => { };
+        bool answeredInside = false;
+        connector.rawResponse += _ => answeredInside = true;
         connector.GetAllTables(true);
-        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(0.2), "the request must not wait for the answer");
+        // The request only starts the fetch; the answer waits for the frame loop to poll.
+        Assert.False(answeredInside);
         Assert.True(connector.requestPending);
         connector.GetAllTables(true);   // a second ask during the fetch sends nothing more
 
@@ -209,5 +211,31 @@ public class HttpConnectorTests
         Assert.True(new cSheetCache(world.Data.Path).Load(out var names, out _));
         Assert.Equal(new[] { "items", "global" }, names);
         Assert.DoesNotContain(world.Log.Lines, l => l.Text.Contains(Password));
+    }
+
+    [Fact]
+    public void Asking_again_during_a_fetch_replaces_the_callbacks_and_the_answer_is_taken_once()
+    {
+        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 0.2));
+        using var connector = new cHttpSheetConnector(service.address);
+        using var data = new Saves.TempFolder();
+        using var log = Log.Capture();
+        cSheetDataLoader.Attach(new cSheetCache(data.Path), connector);
+        try
+        {
+            int first = 0, second = 0;
+            cSheetDataLoader.ReloadData(true, () => first++, null);
+            cSheetDataLoader.ReloadData(true, () => second++, null);
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (cSheetDataLoader.State == cSheetDataLoader.DataState.LOADING && DateTime.UtcNow < until)
+            {
+                cSheetConnectorPump.PollAll();
+                Thread.Sleep(5);
+            }
+            Assert.Equal((0, 1), (first, second));
+            Assert.Single(log.Texts, t => t.StartsWith("Fetched 2 worksheets"));
+            Assert.Single(service.authorizations);
+        }
+        finally { cSheetDataLoader.Reset(); }
     }
 }

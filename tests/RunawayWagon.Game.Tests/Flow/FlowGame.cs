@@ -4,6 +4,7 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
+using RunawayWagon.Party;
 using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Game.Tests.Flow;
@@ -20,12 +21,15 @@ internal sealed class FlowGame : IDisposable
     private readonly IPlatform _previousPlatform = Platform.Current;
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "flow-test-" + Guid.NewGuid().ToString("N"));
 
-    public FlowGame(float shortcutBonus = 10f, float gatheringDistance = 50f, float gatheringSpread = 0f, int levels = 3, Worksheet? events = null)
+    public FlowGame(float shortcutBonus = 10f, float gatheringDistance = 50f, float gatheringSpread = 0f, int levels = 3, Worksheet? events = null,
+        Worksheet? characters = null, Worksheet? items = null, Worksheet? properties = null, string[]? startingParty = null)
     {
         Platform.Current = new HeadlessPlatform(_dataDir);
         Log = RunawayWagon.Engine.Log.Capture();
         Scene = new Scene("game", 1);
         Scene.Active = Scene;
+        cPopup.openPopups = 0;          // a fresh scene has no dialogs, whatever an earlier run left behind
+        cDraggableItem.IsDragging = false;
 
         var globals = new Worksheet()
             .Var("number_of_levels", levels.ToString())
@@ -41,11 +45,24 @@ internal sealed class FlowGame : IDisposable
             globals.Var("level" + level + "_randomrange_flowerpicking", gatheringSpread.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         cSheetDataLoader.Reset();
-        cSheetDataLoader.SetData(new[] { "global", "events", "flowerpicking" }, new[] { globals.ToJson(), events?.ToJson() ?? "[]", "[]" });
+        cSheetDataLoader.SetData(
+            new[] { "global", "events", "flowerpicking", "characters", "items", "properties" },
+            new[] { globals.ToJson(), events?.ToJson() ?? "[]", "[]", characters?.ToJson() ?? "[]", items?.ToJson() ?? "[]", properties?.ToJson() ?? "[]" });
 
         var managers = new GameObject("managers", scene: Scene);
         managers.AddComponent<cGlobalVariables>();
         managers.AddComponent<cEventManager>();
+        if (startingParty != null)
+        {
+            // The party's side of the scene: roster, item and property tables, player inventory, glossary, character info.
+            Roster = managers.AddComponent<cCharacterManager>();
+            Roster._charactersAtStart = startingParty;
+            managers.AddComponent<cItemManager>();
+            managers.AddComponent<cPropertyManager>();
+            Player = managers.AddComponent<cPlayerInventory>();
+            Glossary = managers.AddComponent<cGlossary>();
+            managers.AddComponent<cCharacterInfo>();
+        }
         Flowers = managers.AddComponent<cFlowerPickingManager>();
         Game = managers.AddComponent<cGameManager>();
         Game._random = new GameRandom(7);
@@ -85,6 +102,9 @@ internal sealed class FlowGame : IDisposable
     public cMusicPlayer Music { get; }
     public cPursuerMarker Marker { get; }
     public cSavegameManager Saves => cSavegameManager.main;
+    public cCharacterManager? Roster { get; }
+    public cPlayerInventory? Player { get; }
+    public cGlossary? Glossary { get; }
 
     public void Step(float dt = 0.1f, int frames = 1)
     {

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 using RunawayWagon.Scene;
@@ -19,7 +20,7 @@ public sealed class GameSceneFlowTests
 
     private static HeadlessGame StartNewGame()
     {
-        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = ShippedAssets(), FixedDt = 0.1f });
+        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = ShippedAssets(), FixedDt = 0.1f, Language = GameLanguage.EN });
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
         game.ClickOn("NewGame");

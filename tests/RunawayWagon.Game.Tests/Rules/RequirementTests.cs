@@ -17,6 +17,8 @@ internal sealed class RequirementWorld : IDisposable
 
     public RequirementWorld()
     {
+        // First: like loading a save game, it empties the player inventory.
+        F.SetLevel(3, 50f);
         foreach (var id in new[] { "apple", "bread" }) F.AddItemRecord(id);
         F.AddItemRecord("rope", ItemCategory.EQUIPMENT);
         foreach (var id in new[] { "sick", "brave" }) F.AddPropertyRecord(id);
@@ -34,7 +36,6 @@ internal sealed class RequirementWorld : IDisposable
         F.GivePlayer("apple", 1);
         F.GivePlayer("bread", 3);
 
-        F.SetLevel(3, 50f);
         F.Weather.SetClock(0.25f);
         F.Info.SetCharacter(Nun);
     }
