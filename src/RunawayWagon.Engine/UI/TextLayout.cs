@@ -3,9 +3,10 @@ using System.Text;
 
 namespace RunawayWagon.Engine;
 
-internal readonly record struct TextSegment(string text, FontStyle style, Color color, float size, float x, float width);
+internal readonly record struct TextSegment(string text, FontStyle style, Color color, float size, float x, float width, float height);
 
-internal sealed record TextLine(List<TextSegment> segments, float width, float height);
+/// <summary>One line; <see cref="tallest"/> is its biggest run's height, which smaller runs sit at the bottom of.</summary>
+internal sealed record TextLine(List<TextSegment> segments, float width, float height, float tallest);
 
 internal sealed record LaidText(List<TextLine> lines, float width, float height);
 
@@ -99,15 +100,16 @@ internal static class TextLayout
             foreach (var (t, w) in pending)
             {
                 var size = SizeOf(t.run);
-                lineHeight = MathF.Max(lineHeight, measure("A", size, t.run.style).Y);
+                float h = measure("A", size, t.run.style).Y;
+                lineHeight = MathF.Max(lineHeight, h);
                 if (segments.Count > 0 && segments[^1] is var last && last.style == t.run.style && last.color == t.run.color && last.size == size)
                     segments[^1] = last with { text = last.text + t.text, width = last.width + w };
                 else
-                    segments.Add(new TextSegment(t.text, t.run.style, t.run.color, size, x, w));
+                    segments.Add(new TextSegment(t.text, t.run.style, t.run.color, size, x, w, h));
                 x += w;
             }
             if (lineHeight <= 0) lineHeight = measure("A", baseSize, FontStyle.Normal).Y;
-            lines.Add(new TextLine(segments, x, lineHeight * lineSpacing));
+            lines.Add(new TextLine(segments, x, lineHeight * lineSpacing, lineHeight));
             pending.Clear();
             lineWidth = 0;
         }
@@ -159,7 +161,7 @@ internal static class TextLayout
             foreach (var s in line.segments)
             {
                 var c = s.color with { a = s.color.a * alpha };
-                if (c.a > 0 && s.text.Length > 0) renderer.DrawText(s.text, new Vector2(x + s.x, y), s.size, s.style, c);
+                if (c.a > 0 && s.text.Length > 0) renderer.DrawText(s.text, new Vector2(x + s.x, y + line.tallest - s.height), s.size, s.style, c);
             }
             y += line.height;
         }

@@ -33,6 +33,8 @@ public class TextTests
     [InlineData("a\n\nb", 100f, "a@0,0|b@0,40")]                           // an empty line keeps its height
     [InlineData("one two", 70f, "one two@0,0")]                            // exactly fits
     [InlineData("one  two", 40f, "one@0,0|two@0,20")]                      // spaces at a wrap vanish
+    [InlineData("<b>hello world</b> foo", 100f, "hello@0,0|world@0,20| foo@50,20")] // tags span the wrap
+    [InlineData("a<size=40>B</size>c", 100f, "a@0,20|B@10,0|c@30,20")]     // a bigger run: the others sit at its bottom
     public void Lines_wrap_at_spaces_to_the_width(string text, float width, string expected)
     {
         Label(text, width);
@@ -48,6 +50,8 @@ public class TextTests
         Assert.Equal(2, t.lineCount);
         t.wrap = false;
         Assert.Equal(20f, t.preferredHeight);
+        t.text = "a<size=40>B</size>\nc";
+        Assert.Equal(60f, t.preferredHeight);
         t.text = "";
         Assert.Equal(0f, t.preferredHeight);
     }
