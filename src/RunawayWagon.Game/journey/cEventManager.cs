@@ -1,13 +1,38 @@
 using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Rules;
 
 namespace RunawayWagon.Journey;
 
-/// <summary>The table of events from the "events" worksheet.</summary>
+/// <summary>
+/// The table of events from the "events" worksheet, and the authority on which event happens: it
+/// draws route events, keeps one-time events out of the pool, starts events and owns the pictures
+/// that stand for them on the route.
+/// </summary>
 public partial class cEventManager : cDataManager<EventData>
 {
     private static cEventManager? _instance;
 
     public static cEventManager main => _instance ?? throw new InvalidOperationException("The scene has no cEventManager.");
+
+    /// <summary>Template name of the event dialog, made once for every started event with text.</summary>
+    public string _guiEventPopup = "event popup";
+
+    /// <summary>Template names of route models; a model is used for the event whose id equals its name.</summary>
+    public List<string> _eventModels = new();
+
+    /// <summary>Large event icons; an icon is used for the event whose id equals its name.</summary>
+    public List<Sprite> _eventIcons = new();
+
+    public Sprite? _eventIconFood;
+    public Sprite? _eventIconWater;
+    public Sprite? _eventIconMerchant;
+    public Sprite? _eventIconDanger;
+    public Sprite? _eventIconNeutral;
+    public Sprite? _eventIconPath;
+    public Sprite? _eventIconPreaching;
+    public Sprite? _eventIconBreak;
+    public Sprite? _eventIconUnknown;
 
     protected override void Awake() => _instance = this;
 
@@ -38,10 +63,74 @@ public partial class cEventManager : cDataManager<EventData>
         _ => EventCategory.NEUTRAL,
     };
 
+    /// <summary>The icon of a category; NEUTRAL's for a value that has none of its own.</summary>
+    public Sprite? GetSprite(EventCategory category) => category switch
+    {
+        EventCategory.DANGER => _eventIconDanger,
+        EventCategory.MERCHANT => _eventIconMerchant,
+        EventCategory.PATH => _eventIconPath,
+        EventCategory.FOOD => _eventIconFood,
+        EventCategory.WATER => _eventIconWater,
+        EventCategory.PREACHING => _eventIconPreaching,
+        EventCategory.BREAK => _eventIconBreak,
+        EventCategory.UNKNOWN => _eventIconUnknown,
+        _ => _eventIconNeutral,
+    };
+
+    /// <summary>The route model template made for this event id, or none.</summary>
+    public string? GetModel(string? id)
+    {
+        foreach (var model in _eventModels)
+            if (model == id) return model;
+        return null;
+    }
+
+    /// <summary>The large icon named after this event id, or none.</summary>
+    public Sprite? GetIcon(string? id)
+    {
+        foreach (var icon in _eventIcons)
+            if (icon != null && icon.name == id) return icon;
+        return null;
+    }
+
     protected override void InitDataLoader() => _dataLoader = new cSheetEventLoader();
 
+    /// <summary>
+    /// A reload must not bring back events that are out of the pool: the records in the two disabled
+    /// lists take the fresh rows' values and stay out of the table.
+    /// </summary>
+    protected override void FetchData()
+    {
+        base.FetchData();
+        RefreshFromTable(_disabledEventsTemp);
+        RefreshFromTable(_disabledEvents);
+        ApplyPendingDisabledEvents();
+    }
+
+    private void RefreshFromTable(List<EventData> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!_data.Remove(list[i].id, out var fresh)) continue;
+            list[i] = fresh;
+        }
+    }
+
+    /// <summary>Logs every bad frequency, requirement, option and result of the table; changes nothing.</summary>
     public override void CheckData()
     {
-        // The checks of requirements, options and results come with the rules that define them.
+        foreach (var record in _data.Values)
+        {
+            if (record.frequency < 0 || record.frequency > 10)
+                Log.Info("<color=red>Invalid frequency of event " + record.id + "</color>");
+            cRequirementManager.ValidateSyntax(record.requirements);
+            if (record.options != null)
+            {
+                foreach (var option in record.options)
+                    if (!string.IsNullOrEmpty(option) && !HasData(option))
+                        Log.Info("<color=red>Invalid option of event " + record.id + ": " + option + "</color>");
+            }
+            cResultManager.CrossCheckValues(record.results);
+        }
     }
 }

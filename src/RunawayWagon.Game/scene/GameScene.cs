@@ -19,6 +19,8 @@ public static class GameScene
 
         // The game manager with its content tables, the menu layer with the dialogs, and a status line.
         FlowSetup.Build(scene);
+        // The route strip, the scenery the events ride along and the pursuers behind the party.
+        RouteSetup.Build(scene);
         FlowSetup.BuildStatusScreen(scene);
     }
 

@@ -13,6 +13,7 @@ public static class PopupTemplates
 {
     public const string Popup = "popup";
     public const string PopupButton = "popup button";
+    public const string EventPopup = "event popup";
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Box = new(0.93f, 0.88f, 0.78f);
@@ -21,13 +22,14 @@ public static class PopupTemplates
 
     public static void Register(Templates templates)
     {
-        templates.Register(Popup, BuildPopup);
+        templates.Register(Popup, parent => BuildPopup<cPopup>(parent, Popup));
+        templates.Register(EventPopup, parent => BuildPopup<Journey.cEventPopup>(parent, EventPopup));
         templates.Register(PopupButton, BuildButton);
     }
 
-    private static GameObject BuildPopup(GameObject? parent)
+    private static GameObject BuildPopup<T>(GameObject? parent, string name) where T : cPopup, new()
     {
-        var root = new GameObject("popup", parent);
+        var root = new GameObject(name, parent);
         root.AddComponent<RectTransform>().StretchToParent();
         root.AddComponent<Image>().color = Dim;     // also keeps taps off what lies below
 
@@ -35,7 +37,7 @@ public static class PopupTemplates
         box.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 480));
         box.AddComponent<Image>().color = Box;
 
-        var popup = root.AddComponent<cPopup>();
+        var popup = root.AddComponent<T>();
         popup._name = Localized(AddText(box, "title", new Vector2(0, 40), new Vector2(820, 70), 44f, FontStyle.Bold));
         popup._flavour = Localized(AddText(box, "text", new Vector2(0, 130), new Vector2(820, 200), 30f, FontStyle.Normal));
 
