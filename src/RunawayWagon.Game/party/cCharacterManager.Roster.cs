@@ -63,8 +63,10 @@ public partial class cCharacterManager
         var character = CreateCharacterObject(data);
         character.Inventory.ClearItems();
         character.ClearProperties();
+        // Fresh values first, so a short or empty saved list leaves the rest at 0 and 100 rather
+        // than at a rate of 0 that would stop the drift for good.
+        character.ResetResources();
         if (resourceRates != null) character.SetResources(resourceValues, resourceRates);
-        else character.ResetResources();
 
         foreach (var unit in unitIds)
         {
