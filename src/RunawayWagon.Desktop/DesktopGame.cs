@@ -55,7 +55,15 @@ public sealed class DesktopGame : IReplayTarget
         {
             // The host builds the loading scene at once, so the renderer must be current before.
             var host = _host = startGame();
-            audio = RaylibAudioOutput.Open(AudioMixer.Default);
+            FrameClockAudioOutput? frameClock = null;
+            if (_runner != null && _options.fixedDt != null)
+            {
+                Log.Info("Scripted run with a fixed frame time: sound is off and the audio clock follows game time");
+                frameClock = new FrameClockAudioOutput();
+                frameClock.Start(AudioMixer.Default);
+                audio = frameClock;
+            }
+            else audio = RaylibAudioOutput.Open(AudioMixer.Default);
             while (!Raylib.WindowShouldClose())
             {
                 float dt = _options.fixedDt ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
@@ -75,6 +83,7 @@ public sealed class DesktopGame : IReplayTarget
                 }
 
                 host.Step(dt);
+                if (frameClock != null) frameClock.frameTime = dt;
                 audio.Update();
 
                 renderer.BeginFrame();

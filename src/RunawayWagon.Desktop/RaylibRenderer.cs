@@ -126,7 +126,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // A one-pixel picture (a flat colour) has no smaller levels to blend between.
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         var t = new RaylibTexture(name, texture);
         _textures.Add(t);
         return t;

@@ -5,7 +5,9 @@ public sealed class HeadlessPlatform : IPlatform
 {
     public HeadlessPlatform(string? dataPath = null, string? assetsPath = null)
     {
-        persistentDataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "runaway-headless");
+        // A folder of its own unless told otherwise: two headless runs (or two test processes) must
+        // never read each other's save files.
+        persistentDataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "runaway-headless-" + Guid.NewGuid().ToString("N"));
         streamingAssetsPath = assetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets");
     }
 

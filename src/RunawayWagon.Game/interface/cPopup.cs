@@ -1,13 +1,13 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Interface;
 
 /// <summary>
 /// The dialog every part of the game uses for messages and choices: a title, a text, a sound, an
 /// image and buttons added at run time, with an optional timeout. The static count of open popups
-/// lets the game pause while any is open. Playing the sound and showing the image by name, and
-/// button hints, come with sounds, pictures and the event dialog; until then their names are only kept.
+/// lets the game pause while any is open. Button hints come with the event dialog.
 /// </summary>
 public class cPopup : Component
 {
@@ -22,6 +22,7 @@ public class cPopup : Component
     /// <summary>Where the title and the text go, the row the buttons are put in, and the button template's name.</summary>
     public cLocalizedText? _name;
     public cLocalizedText? _flavour;
+    public Image? _image;
     public GameObject? _buttonPanel;
     public string _button = "popup button";
 
@@ -61,6 +62,14 @@ public class cPopup : Component
     {
         _name?.Init(Strings(_titleKey));
         _flavour?.Init(Strings(_textKey));
+        // Without a sound or picture keeper the popup is silent and shows no picture.
+        if (!string.IsNullOrEmpty(_sound)) cSoundManager.main?.PlayOneShot(_sound);
+        if (_image != null)
+        {
+            var sprite = cImageManager.main?.GetFile(_imageName);
+            _image.sprite = sprite;
+            _image.gameObject.SetActive(sprite != null);
+        }
     }
 
     internal static string[]? Strings(string key) => cLocalizationManager.instanceOrNone?.GetStrings(key);

@@ -63,8 +63,10 @@ public partial class cCharacterManager
         var character = CreateCharacterObject(data);
         character.Inventory.ClearItems();
         character.ClearProperties();
+        // Fresh values first, so a short or empty saved list leaves the rest at 0 and 100 rather
+        // than at a rate of 0 that would stop the drift for good.
+        character.ResetResources();
         if (resourceRates != null) character.SetResources(resourceValues, resourceRates);
-        else character.ResetResources();
 
         foreach (var unit in unitIds)
         {
@@ -94,6 +96,8 @@ public partial class cCharacterManager
         }
         var character = o.GetComponent<cCharacter>() ?? o.AddComponent<cCharacter>();
         character.Init(data, GetModel(data.id));
+        // Named now rather than before the first frame, so messages about its starting items name it.
+        character.Inventory.Owner = data.id;
 
         o.transform.localPosition = new Vector3(_characterDistance * (before - 1), SunkenY, 0f);
         TweenLocalY(character, 0f);
@@ -126,7 +130,11 @@ public partial class cCharacterManager
         if (string.IsNullOrEmpty(id) || !_activeCharacters.TryGetValue(id, out var character)) return;
         TweenLocalY(character, SunkenY);
         var figure = character.gameObject;
-        Invoke(() => GameObject.Destroy(figure), DestroyDelaySeconds);
+        Invoke(() =>
+        {
+            _riseTweens.Remove(character);
+            GameObject.Destroy(figure);
+        }, DestroyDelaySeconds);
         _activeCharacters.Remove(id);
         int place = _rosterPlaces.IndexOf(character);
         if (place >= 0)

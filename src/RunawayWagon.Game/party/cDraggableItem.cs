@@ -18,15 +18,12 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
     public const float Z_POS = -20.0f;
 
     private static bool _isDragging;
-    private static ItemData _draggedItem;
 
     public static bool IsDragging
     {
         get => _isDragging;
         internal set => _isDragging = value;
     }
-
-    public static ItemData DraggedItem => _draggedItem;
 
     private ItemData _item;
     public SpriteRenderer? _image;
@@ -107,12 +104,5 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
             _onCancel?.Invoke(this);
             cSoundManager.main?.PlayOneShot("interaction_drop");
         }
-    }
-
-    internal void MarkDragged(ItemData item)
-    {
-        _hasDragged = true;
-        _isDragging = true;
-        _draggedItem = item;
     }
 }

@@ -1,6 +1,7 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Party;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
@@ -70,6 +71,7 @@ internal sealed class FlowGame : IDisposable
         Spawner = new GameObject("spawner", scene: Scene).AddComponent<cEventSpawner>();
         Music = new GameObject("music", scene: Scene).AddComponent<cMusicPlayer>();
         Marker = new GameObject("pursuer marker", scene: Scene).AddComponent<cPursuerMarker>();
+        Sounds = new GameObject("sounds", scene: Scene).AddComponent<RecordingSoundManager>();
 
         var menuObject = new GameObject("menu", scene: Scene);
         Menu = menuObject.AddComponent<cMainMenu>();
@@ -101,6 +103,7 @@ internal sealed class FlowGame : IDisposable
     public cEventSpawner Spawner { get; }
     public cMusicPlayer Music { get; }
     public cPursuerMarker Marker { get; }
+    public RecordingSoundManager Sounds { get; }
     public cSavegameManager Saves => cSavegameManager.main;
     public cCharacterManager? Roster { get; }
     public cPlayerInventory? Player { get; }

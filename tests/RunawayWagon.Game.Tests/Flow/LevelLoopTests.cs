@@ -90,7 +90,8 @@ public sealed class LevelLoopTests
         flow.Step();
 
         var popup = flow.OnlyPopup();
-        Assert.Equal(("_level_success_popup_title", "_level_success_popup_text", "level_won"), (popup._titleKey, popup._textKey, popup._sound));
+        Assert.Equal(("_level_success_popup_title", "_level_success_popup_text"), (popup._titleKey, popup._textKey));
+        Assert.Equal(new[] { "level_won" }, flow.Sounds.Played);
         Assert.Equal(new[] { "_level_success_popup_button_next", "_button_menu" }, popup.Buttons.Select(b => b.Text));
         Assert.Equal(GameState.OUTRO, flow.Game.GameState);
         foreach (var save in new[] { flow.Saves.LoadCurrentSavegame(), flow.Saves.LoadLevelSavegame() })
@@ -113,7 +114,8 @@ public sealed class LevelLoopTests
         flow.Step(1f, 2);
 
         var popup = flow.OnlyPopup();
-        Assert.Equal(("_game_success_popup_title", "_game_success_popup_text", "game_won"), (popup._titleKey, popup._textKey, popup._sound));
+        Assert.Equal(("_game_success_popup_title", "_game_success_popup_text"), (popup._titleKey, popup._textKey));
+        Assert.Equal(new[] { "game_won" }, flow.Sounds.Played);
         Assert.Equal(4, flow.Saves.LoadCurrentSavegame().levelNumber);
         Assert.Equal(4, flow.Saves.LoadLevelSavegame().levelNumber);
 
@@ -129,7 +131,8 @@ public sealed class LevelLoopTests
         flow.Step(1f);
 
         var popup = flow.OnlyPopup();
-        Assert.Equal(("_level_fail_popup_title", "_level_fail_popup_text", "level_lost"), (popup._titleKey, popup._textKey, popup._sound));
+        Assert.Equal(("_level_fail_popup_title", "_level_fail_popup_text"), (popup._titleKey, popup._textKey));
+        Assert.Equal(new[] { "level_lost" }, flow.Sounds.Played);
         Assert.Equal(new[] { "_level_fail_popup_button_restart", "_button_menu" }, popup.Buttons.Select(b => b.Text));
         Assert.Equal(20f, flow.Saves.LoadCurrentSavegame().travelProgress);
 

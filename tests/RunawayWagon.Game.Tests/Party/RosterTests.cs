@@ -126,6 +126,21 @@ public class RosterTests
     }
 
     [Fact]
+    public void A_starting_item_missing_from_the_table_is_reported_by_each_holder_that_tried_and_skipped()
+    {
+        using var s = new RosterScene();
+        s.Character("_a", inventory: "ghost").Load();
+        s.Roster._charactersAtStart = new[] { "_a" };
+        using var log = Log.Capture();
+
+        s.Roster.AddCharacter("_a");
+
+        Assert.Equal(3, log.Texts.Count(t => t == "\"ghost\" not found."));
+        Assert.Empty(s.Player.List);
+        Assert.Empty(s.WorldItems);
+    }
+
+    [Fact]
     public void Given_items_properties_and_values_replace_the_record_and_rates_decide_about_resources()
     {
         using var s = new RosterScene();
@@ -133,6 +148,7 @@ public class RosterTests
             .Property("brave").Property("tired")
             .Character("_a", inventory: "rope 2", properties: "brave")
             .Character("_b", inventory: "rope 2", properties: "brave")
+            .Character("_c")
             .Load();
         s.Roster._charactersAtStart = new[] { "_a" };
         var values = new[] { 10f, 20f, 30f, 40f, 50f, 5f, 0f };
@@ -152,6 +168,12 @@ public class RosterTests
         Assert.Equal(new[] { "brave" }, b.Properties.Select(p => p.id));
         Assert.Equal(0f, b.GetResource(ResourceType.HUNGER));
         Assert.Equal(110f, b.GetResourceRate(ResourceType.HUNGER));
+
+        // A saved list cut short keeps fresh values for the rest.
+        s.Roster.AddCharacter("_c", Array.Empty<string>(), Array.Empty<string>(), new[] { 10f }, new[] { 50f });
+        var c = s.Member("_c");
+        Assert.Equal((10f, 50f), (c.GetResource(ResourceType.DOUBT), c.GetResourceRate(ResourceType.DOUBT)));
+        Assert.Equal((0f, 100f), (c.GetResource(ResourceType.SICKNESS), c.GetResourceRate(ResourceType.SICKNESS)));
     }
 
     [Fact]
