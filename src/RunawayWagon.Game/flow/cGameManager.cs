@@ -414,6 +414,9 @@ public class cGameManager : Component, IGameProgress
         cEventSpawner.main?.CreateNewEventList();
     }
 
+    /// <summary>Puts the party at a point of the route at once; for tools and tests that stage a moment of a level.</summary>
+    internal void SetTravelProgress(float value) => _travelProgress = value;
+
     public void AddPursuerGain(float value)
     {
         _pursuerProgress += value;
