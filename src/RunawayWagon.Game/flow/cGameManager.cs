@@ -578,7 +578,12 @@ public class cGameManager : Component, IGameProgress
             cCharacterInfo.main?.SetCharacter(roster.GetMainCharacter());
         }
         if (save.playerInventory != null && cPlayerInventory.main is { } player)
-            foreach (var id in save.playerInventory) player.ReceiveItem(id, 1);
+            foreach (var id in save.playerInventory)
+            {
+                // A unit the row cannot take (a save from a roomier build, say) goes into the
+                // scenery rather than vanishing.
+                if (player.ReceiveItem(id, 1) == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, 1);
+            }
         _levelNumber = save.levelNumber;
         _levelTime = save.levelTime;
         _difficulty = save.difficulty;
