@@ -21,6 +21,8 @@ public static class GameScene
         FlowSetup.Build(scene);
         // The route strip, the scenery the events ride along and the pursuers behind the party.
         RouteSetup.Build(scene);
+        // The landscape around the road: sky and day clock, scrolling scenery, the wagon, lights and credits.
+        ScenerySetup.Build(scene);
         FlowSetup.BuildStatusScreen(scene);
     }
 
