@@ -18,11 +18,19 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
     public const float Z_POS = -20.0f;
 
     private static bool _isDragging;
+    private static ItemData _draggedItem;
 
     public static bool IsDragging
     {
         get => _isDragging;
         internal set => _isDragging = value;
+    }
+
+    /// <summary>The item of the running drag; after a drag it keeps the last one.</summary>
+    public static ItemData DraggedItem
+    {
+        get => _draggedItem;
+        internal set => _draggedItem = value;
     }
 
     private ItemData _item;
