@@ -3,15 +3,13 @@ using RunawayWagon.Engine;
 
 namespace RunawayWagon.Presentation;
 
-/// <summary>Keeps an interface element on the screen spot of a world object (plus an offset in world units).</summary>
+/// <summary>Keeps an interface element over a world object, as the camera sees it.</summary>
 public class cFollowTransform : Component
 {
-    private RectTransform? _transform;
-    private GameObject? _attachee;
-    private Vector3 _offset;
-    private Camera? _camera;
-
-    public GameObject? Attachee => _attachee;
+    public RectTransform? _transform;
+    public Transform? _attachee;
+    public Vector3 _offset;
+    public Camera? _camera;
 
     protected override void Awake()
     {
@@ -19,34 +17,33 @@ public class cFollowTransform : Component
         _camera = Camera.main;
     }
 
-    protected override void OnEnable() => Follow();
-
-    protected override void Start() => Follow();
-
-    protected override void Update(float dt) => Follow();
-
-    public void AttachTo(GameObject? attachee, Vector3 offset)
+    public void AttachTo(Transform? attachee, Vector3 offset)
     {
         _attachee = attachee;
         _offset = offset;
-        Follow();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_attachee != null) Follow();
+    }
+
+    protected override void Start() => Follow();
+
+    protected override void Update(float dt)
+    {
+        if (_attachee != null) Follow();
     }
 
     private void Follow()
     {
-        if (_attachee == null || _attachee.destroyed || _transform == null) return;
-        _camera ??= Camera.main;
+        if (_attachee == null || _transform == null) return;
+        if (_camera == null || _camera.destroyed) _camera = Camera.main;
         if (_camera == null) return;
-        var screen = _camera.WorldToScreen(_attachee.transform.position + _offset);
-        var parent = _transform.parentRect;
-        if (parent == null)
-        {
-            _transform.anchoredPosition = screen;
-            return;
-        }
-        // From the parent's pivot to the point, less the way from that pivot to the element's anchor.
-        var local = parent.ScreenToLocalPoint(screen);
-        var anchor = (_transform.anchorMin - parent.pivot) * parent.size;
-        _transform.anchoredPosition = local - anchor;
+        var target = _camera.WorldToScreen(_attachee.position + _offset);
+        var now = _transform.LocalToScreenPoint(Vector2.Zero);
+        float scale = _transform.canvas?.scaleFactor ?? 1f;
+        if (scale <= 0) scale = 1f;
+        _transform.anchoredPosition += (target - now) / scale;
     }
 }
