@@ -23,6 +23,10 @@ public class EventDrawBenchmark
     [Params(10_000)]
     public int Events;
 
+    /// <summary>Off: the same table with empty requirement cells, to tell the draw from the requirement checks.</summary>
+    [Params(true, false)]
+    public bool WithRequirements;
+
     private EngineScene _scene = null!;
     private cEventManager _table = null!;
 
@@ -38,7 +42,7 @@ public class EventDrawBenchmark
                 ["id"] = "event" + i,
                 ["category"] = (i % 3) switch { 0 => "danger", 1 => "food", _ => "neutral" },
                 ["frequency"] = (1 + i % 9).ToString(),
-                ["requirements"] = requirements[i % requirements.Length],
+                ["requirements"] = WithRequirements ? requirements[i % requirements.Length] : "",
                 ["results"] = "hunger -5",
                 ["flavour_en"] = "Something happens.",
             });

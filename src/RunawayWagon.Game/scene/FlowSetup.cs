@@ -49,6 +49,8 @@ public static class FlowSetup
         var popups = new GameObject("Popups", menuObject);
         popups.AddComponent<RectTransform>().StretchToParent();
         menu._popupParent = popups;
+        // After the popups, so the explanation of a tapped hint shows over the dialog.
+        menu._buttonInfoPopup = EventPopupTemplates.BuildButtonInfo(menuObject);
         return game;
     }
 
