@@ -69,6 +69,7 @@ public sealed class DesktopGame : IReplayTarget
                 float dt = _options.fixedDt ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 renderer.UpdateLetterbox();
                 bool scripted = _runner is { finished: false };
+                bool failed = false;
                 input.Poll(host.Scenes.ActiveScene?.Input, renderer.letterbox, forwardToGame: !scripted);
                 if (scripted)
                 {
@@ -77,12 +78,13 @@ public sealed class DesktopGame : IReplayTarget
                     {
                         Console.Error.WriteLine($"runaway: replay {_options.replayPath}: {_runner.error}");
                         exitCode = CommandLine.UsageExitCode;
-                        break;
+                        // Still draw this frame, so screenshots asked for before the bad line are written.
+                        failed = true;
                     }
-                    if (_runner.finished && !_runner.quitRequested) Log.Info("Replay finished; the player has the controls");
+                    else if (_runner.finished && !_runner.quitRequested) Log.Info("Replay finished; the player has the controls");
                 }
 
-                host.Step(dt);
+                if (!failed) host.Step(dt);
                 if (frameClock != null) frameClock.frameTime = dt;
                 audio.Update();
 
@@ -96,7 +98,7 @@ public sealed class DesktopGame : IReplayTarget
                 }
                 renderer.Present();
 
-                if (_runner is { quitRequested: true }) break;
+                if (failed || _runner is { quitRequested: true }) break;
             }
         }
         finally

@@ -414,6 +414,9 @@ public class cGameManager : Component, IGameProgress
         cEventSpawner.main?.CreateNewEventList();
     }
 
+    /// <summary>Puts the party at a point of the route at once; for tools and tests that stage a moment of a level.</summary>
+    internal void SetTravelProgress(float value) => _travelProgress = value;
+
     public void AddPursuerGain(float value)
     {
         _pursuerProgress += value;
@@ -575,7 +578,12 @@ public class cGameManager : Component, IGameProgress
             cCharacterInfo.main?.SetCharacter(roster.GetMainCharacter());
         }
         if (save.playerInventory != null && cPlayerInventory.main is { } player)
-            foreach (var id in save.playerInventory) player.ReceiveItem(id, 1);
+            foreach (var id in save.playerInventory)
+            {
+                // A unit the row cannot take (a save from a roomier build, say) goes into the
+                // scenery rather than vanishing.
+                if (player.ReceiveItem(id, 1) == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, 1);
+            }
         _levelNumber = save.levelNumber;
         _levelTime = save.levelTime;
         _difficulty = save.difficulty;

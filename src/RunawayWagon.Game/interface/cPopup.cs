@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Journey;
 using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Interface;
@@ -7,9 +8,9 @@ namespace RunawayWagon.Interface;
 /// <summary>
 /// The dialog every part of the game uses for messages and choices: a title, a text, a sound, an
 /// image and buttons added at run time, with an optional timeout. The static count of open popups
-/// lets the game pause while any is open. Button hints come with the event dialog.
+/// lets the game pause while any is open.
 /// </summary>
-public class cPopup : Component
+public partial class cPopup : Component
 {
     /// <summary>The number of popups that exist: raised when one is created, lowered when it is destroyed.</summary>
     public static int openPopups;
@@ -62,6 +63,11 @@ public class cPopup : Component
     {
         _name?.Init(Strings(_titleKey));
         _flavour?.Init(Strings(_textKey));
+        PlaySoundAndShowImage();
+    }
+
+    private void PlaySoundAndShowImage()
+    {
         // Without a sound or picture keeper the popup is silent and shows no picture.
         if (!string.IsNullOrEmpty(_sound)) cSoundManager.main?.PlayOneShot(_sound);
         if (_image != null)
@@ -79,8 +85,10 @@ public class cPopup : Component
     /// popup (it goes at the end of the frame), then runs <paramref name="callback"/>.
     /// </summary>
     public PopupButton AddButton(string text, Action? callback, bool doNotClose = false)
+        => AddButton(new PopupButton(this, text, Strings(text), callback, doNotClose));
+
+    private PopupButton AddButton(PopupButton button)
     {
-        var button = new PopupButton(this, text, callback, doNotClose);
         _buttons.Add(button);
         button.gameObject = CreateButtonObject(button);
         return button;
@@ -96,9 +104,16 @@ public class cPopup : Component
             return null;
         }
         var made = scene.Instantiate(_button, _buttonPanel);
-        made.name = button.Text;
-        if (made.GetComponentInChildren<cLocalizedText>() is { } label) label.Init(Strings(button.Text));
-        made.GetComponent<Button>()?.onClick.AddListener(button.Click);
+        if (button.Text.Length > 0) made.name = button.Text;
+        if (made.GetComponent<cButtonEvent>() is { } eventButton)
+            eventButton.Setup(button.Label, button.HintTexts, button.HintSprites, button.Descriptions);
+        else if (made.GetComponentInChildren<cLocalizedText>() is { } label) label.Init(button.Label);
+        if (button.SwapSprite != null && made.GetComponent<Image>() is { } face) face.sprite = button.SwapSprite;
+        if (made.GetComponent<Button>() is { } control)
+        {
+            if (made.GetComponent<cButton>() is { } sounds) control.onClick.AddListener(sounds.OnClick);
+            control.onClick.AddListener(button.Click);
+        }
         return made;
     }
 

@@ -6,7 +6,7 @@ namespace RunawayWagon.Interface;
 /// A small info bubble that hides itself after a few seconds (the speed notices, button and item
 /// infos). Showing and timing are here; text keys and placing it come with the menu.
 /// </summary>
-public class cPopupTimed : Component
+public partial class cPopupTimed : Component
 {
     public GameObject? _infoObject;
     /// <summary>Seconds a timed show lasts.</summary>

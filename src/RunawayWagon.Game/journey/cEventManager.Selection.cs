@@ -104,7 +104,7 @@ public partial class cEventManager
     /// The frequency, less what is left of a cooldown: an event drawn at counter c with frequency f
     /// weighs 0 at c + 1, k - 1 at c + k, and its full weight again from c + f + 1 on.
     /// </summary>
-    private int EffectiveWeight(in EventData record)
+    internal int EffectiveWeight(in EventData record)
     {
         if (!_blockedEvents.TryGetValue(record.id, out int until)) return record.frequency;
         if (until < _eventCounter)

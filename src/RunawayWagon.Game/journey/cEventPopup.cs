@@ -1,29 +1,193 @@
+using System.Globalization;
 using RunawayWagon.Content;
+using RunawayWagon.Engine;
 using RunawayWagon.Interface;
+using RunawayWagon.Party;
+using RunawayWagon.Presentation;
 using RunawayWagon.Rules;
 
 namespace RunawayWagon.Journey;
 
 /// <summary>
-/// The dialog of an event with text: its name, its text and a button that goes on. Option buttons
-/// with their hints, and the category sounds, come with the full event dialog; until then every
-/// event dialog offers only the one button, which applies the event's own results.
+/// The dialog of an event with text: its name, text, picture and sound, and one button for every
+/// option the party can take. Each button previews the option's certain effects in small hints.
 /// </summary>
 public class cEventPopup : cPopup
 {
-    public const string ContinueButton = "_event_button_continue";
+    public const string ContinueButton = cStrings.eventButtonContinue;
+    /// <summary>Option buttons are named this with their index, so scripts can click them.</summary>
+    public const string ButtonNamePrefix = "EventButton";
 
-    /// <summary>The record shown; its results are what the button applies.</summary>
+    /// <summary>The hint pictures for chance results, pursuer distance and shortcuts (scene content).</summary>
+    public Sprite? _randomResultSprite;
+    public Sprite? _enemyResultSprite;
+    public Sprite? _shortcutResultSprite;
+
+    /// <summary>The record shown; its results are what every button applies first.</summary>
     public EventData Event { get; private set; }
 
     /// <summary>Fills the dialog from a started event and shows it.</summary>
     public void GiveContent(EventData ev)
     {
         Event = ev;
-        _sound = ev.sound;
-        _imageName = ev.image;
-        _name?.Init(ev.name);
-        _flavour?.Init(ev.flavour);
-        AddButton(ContinueButton, () => cResultManager.ApplyResults(ev.results, null, false, ev.requirementMatch));
+        string sound = string.IsNullOrEmpty(ev.sound) ? GetSoundName(ev.category) : ev.sound;
+        GiveContent(ev.name, ev.flavour, sound, ev.image);
+        CreateButtons(ev);
     }
+
+    /// <summary>The sound an event of this category makes when it has none of its own.</summary>
+    public static string GetSoundName(EventCategory category) => category switch
+    {
+        EventCategory.DANGER => cStrings.soundEventDanger,
+        EventCategory.NEUTRAL => cStrings.soundEventNeutral,
+        EventCategory.MERCHANT => cStrings.soundEventMerchant,
+        EventCategory.PATH => cStrings.soundEventPath,
+        EventCategory.FOOD => cStrings.soundEventFood,
+        EventCategory.WATER => cStrings.soundEventWater,
+        EventCategory.PREACHING => cStrings.soundEventNeutral,
+        EventCategory.BREAK => cStrings.soundEventNeutral,
+        _ => "",
+    };
+
+    private void CreateButtons(EventData eventData)
+    {
+        var options = eventData.options;
+        if (options == null || options.Length == 0 || string.IsNullOrEmpty(options[0]))
+        {
+            AddContinueButton(eventData);
+            return;
+        }
+
+        var table = cEventManager.current;
+        if (table == null) Log.Error("No event table in the scene; the options of " + eventData.id + " cannot be offered.");
+        int made = 0;
+        foreach (var id in options)
+        {
+            if (table == null) break;
+            var option = table.GetData(id);
+            if (string.IsNullOrEmpty(option.id)) continue;
+            if (!cRequirementManager.CheckRequirements(option.requirements, ref option.requirementMatch)) continue;
+
+            string?[]?[]? texts = null;
+            Sprite?[]? sprites = null;
+            string?[]?[]? descriptions = null;
+            GetButtonResultString(option.results, ref texts, ref sprites, ref descriptions);
+            var chosen = option;
+            var button = AddButton(option.name, () =>
+            {
+                cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch);
+                ButtonClick(chosen);
+            }, null, false, texts, sprites, descriptions);
+            Name(button, made++);
+        }
+
+        // Content should always leave one way on; if it does not, the player still must not be stuck here.
+        if (made == 0)
+        {
+            Log.Info("<color=red>No option of event " + eventData.id + " can be taken; offering to go on instead.</color>");
+            AddContinueButton(eventData);
+        }
+    }
+
+    private void AddContinueButton(EventData eventData)
+    {
+        var button = AddButton(ContinueButton,
+            () => cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch), null, false);
+        Name(button, 0);
+    }
+
+    private static void Name(PopupButton button, int index)
+    {
+        if (button.gameObject != null) button.gameObject.name = ButtonNamePrefix + index.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Starts the chosen option's event.</summary>
+    private static void ButtonClick(EventData newEventData)
+    {
+        if (cEventManager.current is { } table) table.StartEvent(newEventData);
+        else Log.Error("No event table in the scene; option " + newEventData.id + " cannot start.");
+    }
+
+    /// <summary>
+    /// The hints of one button: a slot for every result that always happens (left empty for results
+    /// without a hint) and one chance hint for all results left to chance. No results: no hints.
+    /// </summary>
+    public void GetButtonResultString(cResultManager.EventResult[]? results,
+        ref string?[]?[]? resultStrings, ref Sprite?[]? resultSprites, ref string?[]?[]? descriptions)
+    {
+        if (results == null || results.Length == 0) return;
+        resultStrings = new string?[]?[results.Length];
+        resultSprites = new Sprite?[results.Length];
+        descriptions = new string?[]?[results.Length];
+
+        int slot = 0;
+        bool chance = false;
+        foreach (var result in results)
+        {
+            if (result.probability >= 0)
+            {
+                chance = true;
+                continue;
+            }
+            GetButtonResultString(result, ref resultStrings[slot], ref resultSprites[slot], ref descriptions[slot]);
+            slot++;
+        }
+        if (!chance) return;
+        resultStrings[slot] = null;
+        resultSprites[slot] = _randomResultSprite;
+        descriptions[slot] = Strings(cStrings.resultDescriptionRandom);
+    }
+
+    /// <summary>The hint of one result; false for commands that have none.</summary>
+    public bool GetButtonResultString(cResultManager.EventResult result,
+        ref string?[]? resultString, ref Sprite? resultSprite, ref string?[]? description)
+    {
+        var texts = cLocalizationManager.instanceOrNone;
+        switch (result.primaryCommand)
+        {
+            case cResultManager.ResultCommand.PURSUERGAIN:
+            {
+                float v = result.floatValue;
+                int n = (int)MathF.Round(v, MidpointRounding.ToEven);
+                bool gain = v >= 0f;
+                resultString = texts?.Format((gain ? "+" : "") + Number(n) + " {0}", Strings(cStrings.distance));
+                resultSprite = _enemyResultSprite;
+                description = texts?.Format((gain ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {4} " + (gain ? " {2}" : " {3}"),
+                    Strings(cStrings.resultDescriptionPursuersGain0), Strings(cStrings.resultDescriptionPursuersLose0),
+                    Strings(cStrings.resultDescriptionPursuersGain1), Strings(cStrings.resultDescriptionPursuersLose1),
+                    Strings(cStrings.distance));
+                return true;
+            }
+            case cResultManager.ResultCommand.ADDSHORTCUT:
+            {
+                int n = result.intValue;
+                bool receive = n >= 0;
+                resultString = Same((receive ? "+" : "") + Number(n));
+                resultSprite = _shortcutResultSprite;
+                description = texts?.Format((receive ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {2}",
+                    Strings(cStrings.resultDescriptionReceive), Strings(cStrings.resultDescriptionLose), Strings(cStrings.resultShortcut));
+                return true;
+            }
+            case cResultManager.ResultCommand.ADDITEM:
+            case cResultManager.ResultCommand.REMOVEITEM:
+            {
+                bool add = result.primaryCommand == cResultManager.ResultCommand.ADDITEM;
+                int amount = result.intValue == 0 ? 1 : result.intValue;
+                // An unknown item is logged by the look-up; it gets no picture and no description.
+                var item = cItemManager.current?.GetData(result.stringValue) ?? new ItemData();
+                bool known = !string.IsNullOrEmpty(item.id);
+                resultString = Same((add ? "+" : "-") + Number(amount));
+                resultSprite = known ? cImageManager.main?.GetFile(item.image) : null;
+                description = texts?.Format("{0} " + Number(amount) + " {1}",
+                    Strings(add ? cStrings.resultDescriptionReceive : cStrings.resultDescriptionLose), known ? item.name : null);
+                return true;
+            }
+            default:
+                return false;
+        }
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] Same(string text) => new[] { text, text };
 }

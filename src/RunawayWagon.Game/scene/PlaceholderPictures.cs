@@ -30,22 +30,57 @@ public static class PlaceholderPictures
         return new Sprite(texture, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1f / units, name);
     }
 
+    /// <summary>
+    /// A square picture of <paramref name="size"/> pixels painted point by point: <paramref name="paint"/>
+    /// gets the pixel centre in 0..1 (y down) and answers its colour. For icons until art exists.
+    /// </summary>
+    public static Sprite Painted(string name, int size, Func<float, float, Color> paint)
+    {
+        ITexture? texture = null;
+        try
+        {
+            texture = Renderer.Current.LoadTexture(name, Encode(size, size, (x, y) => paint((x + 0.5f) / size, (y + 0.5f) / size)));
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ArgumentException)
+        {
+            Log.Info("Placeholder picture " + name + " could not be made: " + e.Message);
+        }
+        return new Sprite(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), size, name);
+    }
+
     /// <summary>A 1 x 1 RGBA PNG file of the colour.</summary>
-    public static byte[] EncodePixel(Color color)
+    public static byte[] EncodePixel(Color color) => Encode(1, 1, (_, _) => color);
+
+    /// <summary>An RGBA PNG file of the given size, coloured pixel by pixel.</summary>
+    public static byte[] Encode(int width, int height, Func<int, int, Color> pixel)
     {
         using var file = new MemoryStream();
         file.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A });
 
         var header = new byte[13];
-        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(0), 1);
-        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(0), (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
         header[8] = 8;      // bits per channel
         header[9] = 6;      // RGBA
         Chunk(file, "IHDR", header);
 
+        var raw = new byte[height * (1 + 4 * width)];
+        int at = 0;
+        for (int y = 0; y < height; y++)
+        {
+            raw[at++] = 0;  // no filter
+            for (int x = 0; x < width; x++)
+            {
+                var c = pixel(x, y);
+                raw[at++] = Byte(c.r);
+                raw[at++] = Byte(c.g);
+                raw[at++] = Byte(c.b);
+                raw[at++] = Byte(c.a);
+            }
+        }
         using var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
-            z.Write(new byte[] { 0, Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a) });
+            z.Write(raw);
         Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", Array.Empty<byte>());
         return file.ToArray();

@@ -13,7 +13,7 @@ public static class PopupTemplates
 {
     public const string Popup = "popup";
     public const string PopupButton = "popup button";
-    public const string EventPopup = "event popup";
+    public const string EventPopup = EventPopupTemplates.EventPopup;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Box = new(0.93f, 0.88f, 0.78f);
@@ -23,7 +23,7 @@ public static class PopupTemplates
     public static void Register(Templates templates)
     {
         templates.Register(Popup, parent => BuildPopup<cPopup>(parent, Popup));
-        templates.Register(EventPopup, parent => BuildPopup<Journey.cEventPopup>(parent, EventPopup));
+        EventPopupTemplates.Register(templates);
         templates.Register(PopupButton, BuildButton);
     }
 
@@ -63,7 +63,8 @@ public static class PopupTemplates
         label.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 80));
         label.color = Color.white;
         label.raycastTarget = false;
-        if (localized) Localized(label);
+        // Dialog buttons carry the label-and-sound behaviour; plain ones have no hint row.
+        if (localized) button.AddComponent<Journey.cButtonEvent>()._text = Localized(label);
         return button;
     }
 

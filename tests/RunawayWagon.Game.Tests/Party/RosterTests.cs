@@ -1,4 +1,5 @@
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Party;
 
 namespace RunawayWagon.Game.Tests.Party;
@@ -309,5 +310,23 @@ public class RosterTests
         s.AddParty("_a", "_b");
         button.SwitchChar();
         Assert.Equal("_a", s.Info.ActiveCharacter!.Data.id);
+    }
+}
+
+public class SavedPlayerItemsTests
+{
+    [Fact]
+    public void Saved_units_the_player_row_cannot_take_land_in_the_scenery()
+    {
+        using var s = new RosterScene(playerSlots: 1);
+        s.Item("bread", ItemCategory.SINGLEUSE).Item("rope", ItemCategory.EQUIPMENT).Load();
+        var manager = new GameObject("gm", scene: s.Scene).AddComponent<cGameManager>();
+
+        manager.LoadVariablesFromSavegame(new sSaveGame { playerInventory = new List<string> { "bread", "bread", "rope", "ghost" } });
+
+        int held = s.Player.GetItemCount("bread") + s.Player.GetItemCount("rope");
+        int lying = s.WorldItems.Count(w => w.Item.id is "bread" or "rope");
+        Assert.Equal(3, held + lying);
+        Assert.True(lying > 0);
     }
 }

@@ -55,4 +55,25 @@ public class WindowTests : IDisposable
                 if (a[x, y] != b[x, y]) changedNear++;
         Assert.True(changedNear >= 200, $"only {changedNear} pixels changed near the button at ({cx}, {cy})");
     }
+
+    [WindowFact]
+    public void A_screenshot_asked_for_before_a_bad_line_is_still_written()
+    {
+        Assert.True(GameProcess.MissingDisplay() == null, "window test on CI: " + GameProcess.MissingDisplay());
+        var shot = Path.Combine(_dir.FullName, "last.png");
+        var script = Path.Combine(_dir.FullName, "bad.txt");
+        File.WriteAllText(script, $"""
+            wait 1
+            screenshot "{shot}"
+            click-on NoSuchObject
+            """);
+
+        var run = GameProcess.Run(
+            new[] { "--fixed-dt", "0.016", "--data-dir", Path.Combine(_dir.FullName, "data"), "--replay", script },
+            window: true, TimeSpan.FromMinutes(3));
+
+        Assert.True(run.exitCode == 2, run.ToString());
+        Assert.Contains("line 3", run.stderr);
+        Assert.True(File.Exists(shot), "the screenshot before the bad line was lost\n" + run);
+    }
 }
