@@ -24,7 +24,7 @@ public class cOverlayItem : Component
             _image.gameObject.SetActive(true);
         }
         _followTransform ??= GetComponent<cFollowTransform>();
-        _followTransform?.AttachTo(follow, Vector3.Zero);
+        _followTransform?.AttachTo(follow.transform, Vector3.Zero);
         IconClear();
     }
 
