@@ -26,7 +26,12 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
     private static ItemData _draggedItem;
     private static bool _isDragging;
 
-    public static ItemData DraggedItem => _draggedItem;
+    public static ItemData DraggedItem
+    {
+        get => _draggedItem;
+        // Tests stage a drag without a finger.
+        internal set => _draggedItem = value;
+    }
 
     public static bool IsDragging
     {

@@ -23,6 +23,8 @@ public static class GameScene
         RouteSetup.Build(scene);
         // The party in the scenery, the player's inventory row and the gathering spots.
         DragSetup.Build(scene);
+        // Resource bars, speed and shortcut buttons, the tutorial, and the pursuers and goal on the route strip.
+        HudSetup.Build(scene);
         FlowSetup.BuildStatusScreen(scene);
     }
 
