@@ -32,6 +32,10 @@ internal sealed class DragGame : IDisposable
             .Row(("id", "staff"), ("category", "equipment"), ("image", "staff"), ("results", "tirednessrate -20"))
             .Row(("id", "coin"), ("category", "special"), ("image", "coin"));
         for (int i = 0; i < extraItems; i++) items.Row(("id", "trinket" + i.ToString("00")), ("category", "special"), ("image", "trinket"));
+        // Only the level's start and end, so no dialog interrupts the travel.
+        var events = new Worksheet()
+            .Row(("id", "_introlevel1"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", "gamestate running"))
+            .Row(("id", "_endlevel1"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"));
         var characters = new Worksheet()
             .Row(("id", "_a"), ("name_en", "A"), ("inventory", ""))
             .Row(("id", "_b"), ("name_en", "B"), ("inventory", ""));
@@ -46,6 +50,7 @@ internal sealed class DragGame : IDisposable
             {
                 "items" => items.ToJson(),
                 "characters" => characters.ToJson(),
+                "events" => events.ToJson(),
                 "flowerpicking" => (flowerpicking ?? new Worksheet()).ToJson(),
                 "global" => WithGathering(shipped.jsonData[i], gatheringDistance, gatheringSpread),
                 _ => shipped.jsonData[i],
