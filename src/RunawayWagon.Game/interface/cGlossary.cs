@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Party;
 
 namespace RunawayWagon.Interface;
@@ -44,6 +45,19 @@ public class cGlossary : Component
     {
         if (string.IsNullOrEmpty(data.id) || _unlockedCharacters.Contains(data.id)) return;
         _unlockedCharacters.Add(data.id);
+    }
+
+    /// <summary>The item whose entry is open; empty while none is.</summary>
+    public ItemData OpenedItem { get; private set; }
+
+    /// <summary>
+    /// Opens an item's entry. Entering the glossary pushes the state it came from, so going back
+    /// returns there. The entry screen itself comes with the rest of the glossary screens.
+    /// </summary>
+    public void OpenItem(ItemData item)
+    {
+        if (cGameManager.main is { } game) game.GameState = GameState.GLOSSARY;
+        OpenedItem = item;
     }
 
     public void UnlockItem(string id)

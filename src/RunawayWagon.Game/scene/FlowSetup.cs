@@ -10,7 +10,7 @@ using RunawayWagon.Presentation;
 namespace RunawayWagon.Scene;
 
 /// <summary>
-/// The game-flow objects of the game scene: the content tables with the game manager on one object
+/// The game-flow objects of the game scene: the settings keeper, the content tables with the game manager on one object
 /// (the manager drives the tables' loading in this order), the route planner, the music, the
 /// pursuer marker, and the menu layer that makes the dialogs and shows the speed notices.
 /// </summary>
@@ -23,6 +23,8 @@ public static class FlowSetup
     {
         var managers = new GameObject(ManagersName, scene: scene);
         managers.AddComponent<cGlobalVariables>();
+        // The stored language (or the device's on first start), kept in "settings".
+        managers.AddComponent<cSettingsManager>();
         managers.AddComponent<cLocalizationManager>();
         managers.AddComponent<cItemManager>();
         managers.AddComponent<cPropertyManager>();

@@ -21,6 +21,10 @@ public static class GameScene
         FlowSetup.Build(scene);
         // The route strip, the scenery the events ride along and the pursuers behind the party.
         RouteSetup.Build(scene);
+        // The party in the scenery, the player's inventory row and the gathering spots.
+        DragSetup.Build(scene);
+        // Resource bars, speed and shortcut buttons, the tutorial, and the pursuers and goal on the route strip.
+        HudSetup.Build(scene);
         FlowSetup.BuildStatusScreen(scene);
     }
 

@@ -17,6 +17,15 @@ public sealed class PlaceholderScreen : Component
 
     public int clicks { get; private set; }
 
+    /// <summary>Out of the way while travelling, so the road and the party show and take the touches.</summary>
+    protected override void Update(float dt)
+    {
+        var state = Flow.cGameManager.main?.GameState ?? Flow.GameState.MENU;
+        bool show = state is Flow.GameState.MENU or Flow.GameState.LOADING or Flow.GameState.NONE;
+        if (_background != null && _background.gameObject.parent is { } root)
+            foreach (var child in root.children) child.SetActive(show);
+    }
+
     public void OnButtonClicked()
     {
         clicks++;
