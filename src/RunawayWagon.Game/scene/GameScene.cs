@@ -17,6 +17,9 @@ public static class GameScene
 
         BuildPlaceholder(scene);
 
+        // Sounds, music and pictures found by name; first, so every later object can reach them.
+        MediaSetup.Build(scene);
+
         // The game manager with its content tables, the menu layer with the dialogs, and a status line.
         FlowSetup.Build(scene);
         // The route strip, the scenery the events ride along and the pursuers behind the party.
