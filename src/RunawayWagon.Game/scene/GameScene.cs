@@ -24,6 +24,8 @@ public static class GameScene
         FlowSetup.Build(scene);
         // The route strip, the scenery the events ride along and the pursuers behind the party.
         RouteSetup.Build(scene);
+        // The landscape around the road: sky and day clock, scrolling scenery, the wagon, lights and credits.
+        ScenerySetup.Build(scene);
         // The party in the scenery, the player's inventory row and the gathering spots.
         DragSetup.Build(scene);
         // Resource bars, speed and shortcut buttons, the tutorial, and the pursuers and goal on the route strip.
