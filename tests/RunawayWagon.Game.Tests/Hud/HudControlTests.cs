@@ -1,6 +1,7 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Game.Tests.Party;
 using RunawayWagon.Interface;
 using RunawayWagon.Scene;
@@ -30,7 +31,7 @@ public sealed class HudControlTests
         game.ClickOn("NewGame");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
         game.ClickOn("_map_start");
-        game.RunUntil(() => cGameManager.main!.GameState == GameState.RUNNING, 30, "intro event starts play");
+        game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");
         sounds.Played.Clear();
         return (game, cGameManager.main!, sounds);
     }
