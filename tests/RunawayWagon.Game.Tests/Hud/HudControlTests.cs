@@ -65,6 +65,15 @@ public sealed class HudControlTests
         game.ClickOn("SpeedButtonFast");
         Assert.Equal(TravelSpeed.FAST, manager.CurrentTravelSpeedType);
         Assert.False(Enabled(game, "SpeedButtonFastLocked"));
+
+        // The pause menu puts the HUD away: not drawn, and a tap where a button was does nothing.
+        var canvas = game.Find(HudSetup.CanvasName)!.GetComponent<Canvas>()!;
+        Assert.True(canvas.enabled);
+        manager.StartStopLevel();
+        game.Step();
+        Assert.False(canvas.enabled);
+        game.Click(game.Locate("SpeedButtonSlow"));
+        Assert.Equal(TravelSpeed.FAST, manager.CurrentTravelSpeedType);
     }
 
     [Fact]
