@@ -65,7 +65,8 @@ public static class GlossarySetup
         back.raycastTarget = true;
         Rect(root, "GlossaryHeader", Frame, TopLeft, Vector2.Zero, new Vector2(1920, 150));
         Rect(root, "GlossaryHeaderRim", Gold, TopLeft, new Vector2(0, 150), new Vector2(1920, 6));
-        glossary._title = Label(root, "GlossaryTitle", "", 60, Top, new Vector2(0, 36), new Vector2(1000, 80), style: FontStyle.Bold, color: Cream);
+        // Between the tabs and the back button; a long entry title wraps onto a second line.
+        glossary._title = Label(root, "GlossaryTitle", "", 50, Top, new Vector2(0, 14), new Vector2(940, 124), style: FontStyle.Bold, color: Cream);
         Button(root, CharactersTab, "_glossary_characters", TopLeft, new Vector2(40, 40), new Vector2(280, 74), glossary.OpenCharacterList, 30f, MenuLook.Wood);
         Button(root, ItemsTab, "_glossary_items", TopLeft, new Vector2(340, 40), new Vector2(280, 74), glossary.OpenItemList, 30f, MenuLook.Wood);
         Button(root, BackButton, "_menu_back", TopRight, new Vector2(-40, 40), new Vector2(260, 74), glossary.BackButton, 30f, pivot: TopRight);
@@ -83,14 +84,15 @@ public static class GlossarySetup
         row.childAlignment = TextAnchor.UpperLeft;
         listContent.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         listScroll.content = listContent.GetComponent<RectTransform>();
-        Label(root, "GlossaryHint", "_glossary_hint", 28, Bottom, new Vector2(0, -50), new Vector2(1600, 50), style: FontStyle.Italic,
+        // Under the cards, inside the list view, so it goes when an entry opens.
+        Label(list, "GlossaryHint", "_glossary_hint", 28, Bottom, new Vector2(0, -10), new Vector2(1600, 50), style: FontStyle.Italic,
             pivot: Bottom);
 
         // The entry: its picture on the left, the texts in a column that scrolls down.
         var details = new GameObject("GlossaryDetails", root);
         details.AddComponent<RectTransform>().Place(Top, new Vector2(0, 200), new Vector2(1800, 820), Top);
         var pictureBox = Box(details, "GlossaryPictureBox", TopLeft, new Vector2(20, 20), new Vector2(480, 480), TopLeft);
-        var picture = Rect(pictureBox, "GlossaryPicture", MenuLook.Cream, Centre, Vector2.Zero, new Vector2(440, 440));
+        var picture = Rect(pictureBox, "GlossaryPicture", MenuLook.WoodLight, Centre, Vector2.Zero, new Vector2(440, 440));
         var textBox = Box(details, "GlossaryTextBox", TopLeft, new Vector2(560, 20), new Vector2(1180, 760), TopLeft);
         var view = new GameObject("GlossaryDetailsView", textBox);
         view.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40, 30), new Vector2(1100, 700));
@@ -158,7 +160,7 @@ public static class GlossarySetup
         var root = UiFactory.Canvas(scene, "GlossaryBannerLayer", 7).gameObject;
         var banner = new GameObject(BannerName, root);
         banner.SetActive(false);
-        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-30, 130), new Vector2(560, 120), TopRight);
+        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-30, 240), new Vector2(560, 120), TopRight);
         var face = banner.AddComponent<Image>();
         face.color = MenuLook.Frame;      // takes the tap that opens the entry
         Rect(banner, "BannerInner", MenuLook.Parchment, Centre, Vector2.Zero, new Vector2(544, 104));

@@ -90,10 +90,12 @@ public static class MenuPopupTemplates
 
         // The country: land with a river, the road drawn as dashes from node to node.
         var map = Rect(box, "MapLand", Land, Top, new Vector2(0, 170), new Vector2(1380, 470), Top);
-        Rect(map.gameObject, "River", Water, TopLeft, new Vector2(0, 330), new Vector2(1380, 46));
-        Rect(map.gameObject, "Forest0", Easy with { a = 0.55f }, TopLeft, new Vector2(110, 40), new Vector2(220, 90));
-        Rect(map.gameObject, "Forest1", Easy with { a = 0.55f }, TopLeft, new Vector2(930, 260), new Vector2(260, 60));
-        Rect(map.gameObject, "Hills", Trail with { a = 0.35f }, TopLeft, new Vector2(620, 20), new Vector2(300, 80));
+        Rect(map.gameObject, "River", Water, TopLeft, new Vector2(0, 404), new Vector2(1380, 40));
+        Rect(map.gameObject, "RiverBank", Water with { a = 0.4f }, TopLeft, new Vector2(0, 396), new Vector2(1380, 56));
+        Rect(map.gameObject, "Forest0", Easy with { a = 0.55f }, TopLeft, new Vector2(150, 60), new Vector2(200, 90));
+        Rect(map.gameObject, "Forest1", Easy with { a = 0.55f }, TopLeft, new Vector2(380, 330), new Vector2(240, 50));
+        Rect(map.gameObject, "Forest2", Easy with { a = 0.55f }, TopLeft, new Vector2(1000, 320), new Vector2(220, 56));
+        Rect(map.gameObject, "Hills", Trail with { a = 0.35f }, TopLeft, new Vector2(640, 30), new Vector2(280, 80));
 
         var cursors = new GameObject[MapLevels];
         var locks = new GameObject[MapLevels];
@@ -101,10 +103,10 @@ public static class MenuPopupTemplates
         for (int i = 0; i < MapLevels; i++)
         {
             // The road winds: the nodes go up and down along the way.
-            var node = new Vector2(100 + i * step, i % 2 == 0 ? 250 : 150);
+            var node = new Vector2(100 + i * step, i % 2 == 0 ? 290 : 180);
             if (i + 1 < MapLevels)
             {
-                var next = new Vector2(100 + (i + 1) * step, (i + 1) % 2 == 0 ? 250 : 150);
+                var next = new Vector2(100 + (i + 1) * step, (i + 1) % 2 == 0 ? 290 : 180);
                 for (int d = 1; d < 8; d++)
                 {
                     var p = Vector2.Lerp(node, next, d / 8f);

@@ -107,13 +107,15 @@ public static class MenuSetup
         backdrop.rectTransform.StretchToParent();
         backdrop.raycastTarget = true;      // the menu keeps taps off the world behind it
         // Bands that warm towards the horizon.
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 14; i++)
         {
-            float t = (i + 1) / 6f;
-            var band = Rect(root, "SkyBand" + i, Color.Lerp(SkyTop, SkyLow, t), TopLeft, new Vector2(0, 300 + i * 70), new Vector2(1920, 70));
+            float t = (i + 1) / 14f;
+            var band = Rect(root, "SkyBand" + i, Color.Lerp(SkyTop, SkyLow, t * t), TopLeft, new Vector2(0, 200 + i * 36), new Vector2(1920, 36));
             band.rectTransform.pivot = TopLeft;
         }
-        Rect(root, "Sun", Sun, TopLeft, new Vector2(1380, 560), new Vector2(220, 220));
+        // The setting sun, half behind the hills.
+        Rect(root, "SunGlow", Sun with { a = 0.25f }, TopLeft, new Vector2(250, 560), new Vector2(300, 300));
+        Rect(root, "Sun", Sun, TopLeft, new Vector2(250, 560), new Vector2(200, 200));
         for (int i = 0; i < 9; i++)
         {
             float h = 90 + (i * 37 % 5) * 28;
@@ -127,6 +129,8 @@ public static class MenuSetup
         var wagon = new GameObject("Wagon", root);
         wagon.AddComponent<RectTransform>().Place(BottomLeft, new Vector2(1180, -190), new Vector2(420, 260), BottomLeft);
         Rect(wagon, "Cover", Parchment with { a = 0.9f }, TopLeft, new Vector2(40, 0), new Vector2(300, 120));
+        for (int r = 0; r < 4; r++)
+            Rect(wagon, "Rib" + r, ParchmentDark, TopLeft, new Vector2(40 + 36 + r * 76, 6), new Vector2(8, 108));
         Rect(wagon, "Body", Silhouette, TopLeft, new Vector2(20, 110), new Vector2(340, 80));
         Rect(wagon, "WheelBack", Silhouette, TopLeft, new Vector2(40, 170), new Vector2(80, 80));
         Rect(wagon, "WheelFront", Silhouette, TopLeft, new Vector2(260, 170), new Vector2(80, 80));
