@@ -2,7 +2,7 @@ namespace RunawayWagon.Engine;
 
 /// <summary>
 /// Draws a scene: first the world through the main camera (sprites and world texts by sorting
-/// order, then hierarchy order), then each canvas by sorting order, its elements in hierarchy
+/// order, then hierarchy order, multiplied by the scene's lights), then each canvas by sorting order, its elements in hierarchy
 /// order (parents under children), with scroll views clipped and canvas groups fading.
 /// </summary>
 public static class SceneRenderer
@@ -28,6 +28,7 @@ public static class SceneRenderer
 
     public static void DrawWorld(Scene scene, IRenderer renderer, Camera camera)
     {
+        if (Light.Tint(scene) is { } tint) renderer = new TintedRenderer(renderer, tint);
         var items = new List<(IWorldDrawable d, int index)>();
         int n = 0;
         foreach (var c in scene.FindComponents<Component>())

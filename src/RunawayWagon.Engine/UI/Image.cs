@@ -11,6 +11,8 @@ public class Image : Graphic, ILayoutElement
     private float _fillAmount = 1f;
 
     public Sprite? sprite { get; set; }
+    /// <summary>Effect parameters of this picture.</summary>
+    public Material material { get; set; } = new();
     /// <summary>Keeps the picture's proportions, centred in the rectangle.</summary>
     public bool preserveAspect { get; set; }
     public ImageType type { get; set; } = ImageType.Simple;

@@ -33,10 +33,8 @@ public sealed class cLoadingScene : Component
     /// <summary>The connector for content reloads; read from the settings when none is given.</summary>
     public ISheetConnector? _connector;
 
-    private AsyncOperation? _load;
     private cPopup? _offlinePopup;
 
-    public AsyncOperation? load => _load;
     public cPopup? offlinePopup => _offlinePopup;
 
     protected override void Start()
@@ -46,17 +44,8 @@ public sealed class cLoadingScene : Component
         DataError();
     }
 
-    /// <summary>Starts loading the scene in the background, with the switch held back until it is allowed.</summary>
-    private void Load(int index)
-    {
-        var manager = SceneManager.Current;
-        if (manager == null)
-        {
-            Log.Error("No scene manager to load scene " + index + " with.");
-            return;
-        }
-        _load = manager.LoadSceneAsync(index);
-    }
+    /// <summary>The scene loader loads the scene in the background, behind its panel, until the switch is allowed.</summary>
+    private static void Load(int index) => cLevelLoader.Load(index);
 
     private void SetUpSource()
     {
@@ -142,7 +131,7 @@ public sealed class cLoadingScene : Component
 
     public void AllowSceneTransition()
     {
-        if (_load != null) _load.allowSceneActivation = true;
+        if (cLevelLoader.instance is { } loader) loader._sceneTransitionAllowed = true;
     }
 
     public void ConnectionPopup()

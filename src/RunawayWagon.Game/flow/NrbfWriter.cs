@@ -387,7 +387,14 @@ internal sealed class NrbfWriter
     }
 #pragma warning restore SYSLIB0050
 
-    private static string LibraryName(Type type)
+    // Type names are asked for several times per object; working them out (attribute look-ups, string
+    // building) each time made writing a save many times slower than the formatter.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> LibraryNames = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> TypeNames = new();
+
+    private static string LibraryName(Type type) => LibraryNames.GetOrAdd(type, FindLibraryName);
+
+    private static string FindLibraryName(Type type)
     {
         Type t = type;
         while (t.HasElementType) t = t.GetElementType()!;
@@ -398,7 +405,9 @@ internal sealed class NrbfWriter
     }
 
     /// <summary>The type's name as recorded in the stream; generic arguments carry their library names.</summary>
-    internal static string ClrTypeName(Type type)
+    internal static string ClrTypeName(Type type) => TypeNames.GetOrAdd(type, BuildTypeName);
+
+    private static string BuildTypeName(Type type)
     {
         if (type.IsArray) return ClrTypeName(type.GetElementType()!) + "[]";
         if (!type.IsGenericType) return type.FullName!;

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Presentation;
 
@@ -9,9 +10,9 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public class cButton : Component
 {
-    public virtual void OnClick() => cSoundManager.main?.PlayOneShot("menu_button01");
+    public virtual void OnClick() => cSoundManager.main?.PlayOneShot(cStrings.soundButtonClick);
 
-    public virtual void OnCancel() => cSoundManager.main?.PlayOneShot("menu_cancel01");
+    public virtual void OnCancel() => cSoundManager.main?.PlayOneShot(cStrings.soundButtonCancel);
 
-    public virtual void OnError() => cSoundManager.main?.PlayOneShot("menu_cancel02");
+    public virtual void OnError() => cSoundManager.main?.PlayOneShot(cStrings.soundButtonError);
 }

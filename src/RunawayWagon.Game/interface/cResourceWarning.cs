@@ -40,6 +40,12 @@ public class cResourceWarning : Component
 
     public void DisableWarning() => SetShown(false);
 
+    protected override void Update(float dt)
+    {
+        // Lights up while the dragged item would ease the resource this slot warns about.
+        _highlight?.gameObject.SetActive(cResourceBar.DraggedItemHelps(_type));
+    }
+
     private void SetShown(bool shown)
     {
         if (_highlight != null) _highlight.enabled = shown;

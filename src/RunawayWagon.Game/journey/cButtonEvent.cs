@@ -7,8 +7,8 @@ namespace RunawayWagon.Journey;
 /// <summary>A dialog button: its label and, when the template has a row for them, the hints of what it does.</summary>
 public class cButtonEvent : cButton
 {
-    public const string DefaultHintKey = "_button_hint_continue";
-    public const string DefaultDescriptionKey = "_button_hint_description_nothing";
+    public const string DefaultHintKey = cStrings.resultContinue;
+    public const string DefaultDescriptionKey = cStrings.resultDescriptionNothing;
 
     public cLocalizedText? _text;
     /// <summary>The row the hints go in, and the template of one hint (scene content).</summary>

@@ -14,7 +14,7 @@ namespace RunawayWagon.Journey;
 /// </summary>
 public class cEventPopup : cPopup
 {
-    public const string ContinueButton = "_event_button_continue";
+    public const string ContinueButton = cStrings.eventButtonContinue;
     /// <summary>Option buttons are named this with their index, so scripts can click them.</summary>
     public const string ButtonNamePrefix = "EventButton";
 
@@ -38,14 +38,14 @@ public class cEventPopup : cPopup
     /// <summary>The sound an event of this category makes when it has none of its own.</summary>
     public static string GetSoundName(EventCategory category) => category switch
     {
-        EventCategory.DANGER => "event_danger",
-        EventCategory.NEUTRAL => "event_talk",
-        EventCategory.MERCHANT => "event_merchant",
-        EventCategory.PATH => "event_newpath",
-        EventCategory.FOOD => "event_food",
-        EventCategory.WATER => "event_water",
-        EventCategory.PREACHING => "event_talk",
-        EventCategory.BREAK => "event_talk",
+        EventCategory.DANGER => cStrings.soundEventDanger,
+        EventCategory.NEUTRAL => cStrings.soundEventNeutral,
+        EventCategory.MERCHANT => cStrings.soundEventMerchant,
+        EventCategory.PATH => cStrings.soundEventPath,
+        EventCategory.FOOD => cStrings.soundEventFood,
+        EventCategory.WATER => cStrings.soundEventWater,
+        EventCategory.PREACHING => cStrings.soundEventNeutral,
+        EventCategory.BREAK => cStrings.soundEventNeutral,
         _ => "",
     };
 
@@ -135,7 +135,7 @@ public class cEventPopup : cPopup
         if (!chance) return;
         resultStrings[slot] = null;
         resultSprites[slot] = _randomResultSprite;
-        descriptions[slot] = Strings("_button_hint_description_random");
+        descriptions[slot] = Strings(cStrings.resultDescriptionRandom);
     }
 
     /// <summary>The hint of one result; false for commands that have none.</summary>
@@ -150,12 +150,12 @@ public class cEventPopup : cPopup
                 float v = result.floatValue;
                 int n = (int)MathF.Round(v, MidpointRounding.ToEven);
                 bool gain = v >= 0f;
-                resultString = texts?.Format((gain ? "+" : "") + Number(n) + " {0}", Strings("_distance"));
+                resultString = texts?.Format((gain ? "+" : "") + Number(n) + " {0}", Strings(cStrings.distance));
                 resultSprite = _enemyResultSprite;
                 description = texts?.Format((gain ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {4} " + (gain ? " {2}" : " {3}"),
-                    Strings("_button_hint_description_pursuers_gain_0"), Strings("_button_hint_description_pursuers_lose_0"),
-                    Strings("_button_hint_description_pursuers_gain_1"), Strings("_button_hint_description_pursuers_lose_1"),
-                    Strings("_distance"));
+                    Strings(cStrings.resultDescriptionPursuersGain0), Strings(cStrings.resultDescriptionPursuersLose0),
+                    Strings(cStrings.resultDescriptionPursuersGain1), Strings(cStrings.resultDescriptionPursuersLose1),
+                    Strings(cStrings.distance));
                 return true;
             }
             case cResultManager.ResultCommand.ADDSHORTCUT:
@@ -165,7 +165,7 @@ public class cEventPopup : cPopup
                 resultString = Same((receive ? "+" : "") + Number(n));
                 resultSprite = _shortcutResultSprite;
                 description = texts?.Format((receive ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {2}",
-                    Strings("_button_hint_description_receive"), Strings("_button_hint_description_lose"), Strings("_button_hint_shortcut"));
+                    Strings(cStrings.resultDescriptionReceive), Strings(cStrings.resultDescriptionLose), Strings(cStrings.resultShortcut));
                 return true;
             }
             case cResultManager.ResultCommand.ADDITEM:
@@ -179,7 +179,7 @@ public class cEventPopup : cPopup
                 resultString = Same((add ? "+" : "-") + Number(amount));
                 resultSprite = known ? cImageManager.main?.GetFile(item.image) : null;
                 description = texts?.Format("{0} " + Number(amount) + " {1}",
-                    Strings(add ? "_button_hint_description_receive" : "_button_hint_description_lose"), known ? item.name : null);
+                    Strings(add ? cStrings.resultDescriptionReceive : cStrings.resultDescriptionLose), known ? item.name : null);
                 return true;
             }
             default:

@@ -1,11 +1,62 @@
+using System.Numerics;
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Party;
+
 namespace RunawayWagon.Journey;
 
-/// <summary>The entry point the level loop calls; drawing a spot and dropping its item come with gathering.</summary>
+/// <summary>Drawing a gathering spot by its weight and putting its item into the scenery at the right edge.</summary>
 public partial class cFlowerPickingManager
 {
+    /// <summary>Scene setting: the template of a gathering spot (an object with a draggable item).</summary>
+    public string _flowerPickingTemplate = "";
+    /// <summary>Scene setting: where spots are put in the hierarchy; the scene root without one.</summary>
+    public GameObject? _flowerPickingContainer;
+
     /// <summary>How many gathering spots the level loop has asked for.</summary>
     public int SpawnCount { get; private set; }
 
-    /// <summary>Drops one random gathering item into the scenery.</summary>
-    public void CreateRandomItem() => SpawnCount++;
+    /// <summary>Drops one random gathering item into the scenery; nothing from an empty table.</summary>
+    public void CreateRandomItem()
+    {
+        SpawnCount++;
+        float r = GameRandom.Shared.Range(0f, _probabilitySum);
+        foreach (var spot in _data.Values)
+        {
+            r -= spot.frequency;
+            if (r > 0f) continue;
+            CreateFlowerpicking(spot);
+            return;
+        }
+    }
+
+    /// <summary>The spot's item as a world item just beyond the right edge of the screen; an unknown item drops nothing.</summary>
+    public cDraggableItem? CreateFlowerpicking(FlowerPickingData data)
+    {
+        if (string.IsNullOrEmpty(data.items) || cItemManager.current is not { } items || !items.HasData(data.items)) return null;
+        var item = items.GetData(data.items);
+        var draggable = CreateSpotObject();
+        var screen = scene.Screen;
+        float x = screen.width + 10f + draggable.transform.lossyScale.X;
+        draggable.Setup(item, new Vector2(x, GetSpawnPoint().Y), DragSuccess, DropItem, null);
+        _draggableItems.Add(draggable);
+        return draggable;
+    }
+
+    private cDraggableItem CreateSpotObject()
+    {
+        if (!string.IsNullOrEmpty(_flowerPickingTemplate) && scene.Templates.Has(_flowerPickingTemplate))
+        {
+            var o = scene.Instantiate(_flowerPickingTemplate, _flowerPickingContainer);
+            if (o.GetComponent<cDraggableItem>() is { } d) return d;
+            Log.Info("Gathering template " + _flowerPickingTemplate + " has no draggable item.");
+            GameObject.Destroy(o);
+        }
+        var plain = cDraggableItem.CreateWorldItem(scene);
+        plain.gameObject.AddComponent<cFlower>();
+        return plain;
+    }
+
+    /// <summary>A spot that drifted off the screen is no longer in play.</summary>
+    internal void Forget(cDraggableItem draggable) => _draggableItems.Remove(draggable);
 }

@@ -1,4 +1,6 @@
 using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Party;
 
 namespace RunawayWagon.Journey;
 
@@ -30,8 +32,16 @@ public partial class cFlowerPickingManager : cDataManager<FlowerPickingData>
 
     protected override void InitDataLoader() => _dataLoader = new cSheetFlowerPickingLoader();
 
+    /// <summary>Reports spots whose item is not in the item table and spots without a picture.</summary>
     public override void CheckData()
     {
-        // The checks of the dropped items come with the gathering rules that define them.
+        var items = cItemManager.current;
+        foreach (var spot in _data.Values)
+        {
+            if (!string.IsNullOrEmpty(spot.items) && (items == null || !items.HasData(spot.items)))
+                Log.Info("<color=red>Invalid item of flowerpicking " + spot.id + ": " + spot.items + "</color>");
+            if (string.IsNullOrEmpty(spot.image))
+                Log.Info("<color=red>Image link is missing for flower " + spot.id + "</color>");
+        }
     }
 }

@@ -1,16 +1,21 @@
 using System.Globalization;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Party;
 
 /// <summary>
-/// One slot of an inventory row: the item it shows, its picture and name, and how many units. The
-/// pointer handling of a slot (pulling a unit out, taps during a trade) belongs with dragging.
+/// One slot of an inventory row: the item it shows, its picture and name, and how many units. A
+/// drag pulls one unit out of the slot's inventory; inside a scroll view a sideways swipe scrolls
+/// the row instead, until the finger leaves the row's band upwards. A tap sends one unit to the
+/// slot's target (during a trade).
 /// </summary>
-public class cInventoryItem : Component
+public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
+    /// <summary>Scene setting: the template of the item a drag pulls out; a plain world item without one.</summary>
+    public string _dragTemplate = "";
     public cLocalizedText? _itemLabel;
     public Image? _itemBackground;
     public Text? _itemCountLabel;
@@ -19,12 +24,33 @@ public class cInventoryItem : Component
     protected ItemData _item;
     /// <summary>Where a tap sends one unit; none means a tap does nothing.</summary>
     public cInventory? _limitTarget;
+    protected ItemData _draggedItem;
+    protected cDraggableItem? _draggedInstance;
+    protected bool _hasDragged, _hasScrolled;
+    protected ScrollRect? _scrollRect;
+    /// <summary>Screen pixels from the bottom above which a swipe turns into pulling the item out.</summary>
+    protected float _maxScrollPosY;
+    protected float _oldScrollPosX;
 
     public int Count => _itemCount;
     public ItemData Item => _item;
 
     /// <summary>The unit-count text; empty below two units.</summary>
     public string CountLabel { get; private set; } = "";
+
+    public ItemData DraggedItem => _draggedItem;
+    public cDraggableItem? DraggedInstance => _draggedInstance;
+    public float MaxScrollPosY => _maxScrollPosY;
+
+    protected override void Awake() => _scrollRect = GetComponentInParent<ScrollRect>();
+
+    protected override void Start()
+    {
+        if (_scrollRect == null) return;
+        // The row's band: the scroll view's height in screen pixels, measured from the bottom.
+        float scale = RectTransform.Ensure(_scrollRect.gameObject).canvas?.scaleFactor ?? 1f;
+        _maxScrollPosY = scale * RectTransform.Ensure(_scrollRect.gameObject).rect.height;
+    }
 
     public virtual void AddItem(ItemData item)
     {
@@ -85,5 +111,132 @@ public class cInventoryItem : Component
         }
         _itemCount = 0;
         SetCountLabel();
+    }
+
+    public virtual void OnPointerDown(PointerEvent e)
+    {
+        _hasDragged = false;
+        _hasScrolled = false;
+    }
+
+    public virtual void OnBeginDrag(PointerEvent e)
+    {
+        if (_scrollRect == null)
+        {
+            BeginDrag(e);
+            return;
+        }
+        _oldScrollPosX = _scrollRect.horizontalNormalizedPosition;
+        _scrollRect.OnBeginDrag(e);
+        _hasScrolled = true;
+    }
+
+    public virtual void OnDrag(PointerEvent e)
+    {
+        if (_hasDragged)
+        {
+            _draggedInstance?.OnDrag(e);
+            return;
+        }
+        if (!_hasScrolled || _scrollRect == null) return;
+        float fromBottom = scene.Screen.height - e.position.Y;
+        if (fromBottom > _maxScrollPosY && _itemCount > 0)
+        {
+            // Pulled up out of the row: the swipe becomes a drag, and the row snaps back to where it began.
+            BeginDrag(e);
+            _scrollRect.OnEndDrag(e);
+            _scrollRect.horizontalNormalizedPosition = _oldScrollPosX;
+        }
+        else _scrollRect.OnDrag(e);
+    }
+
+    public virtual void OnEndDrag(PointerEvent e)
+    {
+        if (_hasDragged) _draggedInstance?.OnEndDrag(e);
+        else if (_hasScrolled) _scrollRect?.OnEndDrag(e);
+    }
+
+    /// <summary>Takes one unit out of the slot's inventory into a dragged item under the finger.</summary>
+    public virtual void BeginDrag(PointerEvent e)
+    {
+        if (_itemCount <= 0) return;
+        var owner = _item.owner;
+        var unit = _item;
+        // The unit leaves its inventory for the length of the drag; one that is not there is not dragged.
+        if (owner == null || owner.RemoveItem(unit, 1) < 1)
+        {
+            Log.Info("Slot shows " + unit.id + " that its inventory does not hold; nothing to drag.");
+            return;
+        }
+        _hasDragged = true;
+        _draggedItem = unit;
+        _draggedItem.owner = owner;
+        _draggedInstance = CreateDraggedInstance();
+        _draggedInstance.Setup(unit, e.position, DragSuccess, DragCancel, null);
+        _draggedInstance.OnBeginDrag(e);
+        // The owner redrew its row when the unit left; a slot without an owner row counts down itself.
+        if (owner.Display == null || Array.IndexOf(owner.Display.Slots, this) < 0) RemoveItem();
+    }
+
+    private cDraggableItem CreateDraggedInstance()
+    {
+        if (!string.IsNullOrEmpty(_dragTemplate) && scene.Templates.Has(_dragTemplate))
+        {
+            var o = scene.Instantiate(_dragTemplate);
+            if (o.GetComponent<cDraggableItem>() is { } d) return d;
+            Log.Info("Drag template " + _dragTemplate + " has no draggable item.");
+            GameObject.Destroy(o);
+        }
+        return cDraggableItem.CreateWorldItem(scene);
+    }
+
+    public virtual void DragSuccess(cDraggableItem draggable)
+    {
+        GameObject.Destroy(draggable.gameObject);
+        _draggedInstance = null;
+    }
+
+    /// <summary>
+    /// During travel a cancelled unit drops into the scenery; otherwise (a dialog, the glossary) it
+    /// goes back where it came from, and if that cannot take it, to the player or the scenery.
+    /// </summary>
+    public virtual void DragCancel(cDraggableItem draggable)
+    {
+        if (cGameManager.main?.GameState == GameState.DRAGGING) Drop(_draggedItem);
+        else ReturnToOwner(_draggedItem);
+        GameObject.Destroy(draggable.gameObject);
+        _draggedInstance = null;
+    }
+
+    /// <summary>A tap sends one unit to the target; what the target refuses goes to the player, else back.</summary>
+    public virtual void OnPointerClick(PointerEvent e)
+    {
+        if (_hasScrolled || _hasDragged || _limitTarget == null || _itemCount <= 0) return;
+        var owner = _item.owner;
+        var unit = _item;
+        if (owner == null || owner.RemoveItem(unit, 1) < 1)
+        {
+            Log.Info("Slot shows " + unit.id + " that its inventory does not hold; nothing to move.");
+            return;
+        }
+        if (owner.Display == null || Array.IndexOf(owner.Display.Slots, this) < 0) RemoveItem();
+        _draggedItem = unit;
+        _draggedItem.owner = owner;
+        if (_limitTarget.ReceiveItem(_draggedItem, 1) >= 1) return;
+        if (cCharacterManager.current is { } roster && roster.GiveItemToPlayer(_draggedItem, 1)) return;
+        ReturnToOwner(_draggedItem);
+    }
+
+    private static void ReturnToOwner(ItemData unit)
+    {
+        if (unit.owner is { } owner && !owner.destroyed && owner.ReceiveItem(unit, 1) >= 1) return;
+        if (cCharacterManager.current is { } roster && roster.GiveItemToPlayer(unit, 1)) return;
+        Drop(unit);
+    }
+
+    private static void Drop(ItemData unit)
+    {
+        if (cItemManager.current is { } items) items.DropItem(unit, 1);
+        else Log.Error("No item table to drop " + unit.id + " into the scenery; it is lost.");
     }
 }

@@ -1,8 +1,13 @@
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 
 namespace RunawayWagon.Presentation;
 
-/// <summary>The day clock: names the time of day for requirements.</summary>
+/// <summary>
+/// The day clock: names the time of day for requirements. The clock is a fraction of a day; it
+/// runs while the party travels (RUNNING), so a day passes along the road and stands still in
+/// menus and dialogs.
+/// </summary>
 public class cWeather : Component
 {
     public static cWeather? main { get; private set; }
@@ -17,6 +22,9 @@ public class cWeather : Component
     /// <summary>Stores the clock without updating the day time.</summary>
     public float Clock { set => _clock = value; }
 
+    /// <summary>The clock as it stands, for the sky and the sun.</summary>
+    public float ClockTime => _clock;
+
     protected override void Awake() => main = this;
 
     protected override void Start() => UpdateDayTime();
@@ -26,6 +34,19 @@ public class cWeather : Component
         if (main == this) main = null;
     }
 
+    protected override void Update(float dt)
+    {
+        if (cGameManager.main?.GameState == GameState.RUNNING) UpdateClock(dt);
+    }
+
+    /// <summary>A whole day takes 100 / DaytimeSpeed seconds.</summary>
+    public bool UpdateClock(float deltaTime)
+    {
+        float speed = cGlobalVariables.current?.DaytimeSpeed ?? 0f;
+        _clock += deltaTime * 0.01f * speed;
+        return UpdateDayTime();
+    }
+
     public void SetClock(float clocktime)
     {
         _clock = clocktime;
@@ -33,7 +54,7 @@ public class cWeather : Component
     }
 
     /// <summary>Night runs from 0.8 through the wrap to 0.2, so below 0.2 the day time is kept.</summary>
-    private bool UpdateDayTime()
+    public bool UpdateDayTime()
     {
         var before = _daytime;
         if (_clock > 0.2f)

@@ -10,8 +10,8 @@ using RunawayWagon.Presentation;
 namespace RunawayWagon.Scene;
 
 /// <summary>
-/// The game-flow objects of the game scene: the content tables with the game manager on one object
-/// (the manager drives the tables' loading in this order), the route planner, the music, the
+/// The game-flow objects of the game scene: the settings keeper, the content tables with the game manager on one object
+/// (the manager drives the tables' loading in this order), the route planner, the
 /// pursuer marker, and the menu layer that makes the dialogs and shows the speed notices.
 /// </summary>
 public static class FlowSetup
@@ -23,6 +23,8 @@ public static class FlowSetup
     {
         var managers = new GameObject(ManagersName, scene: scene);
         managers.AddComponent<cGlobalVariables>();
+        // The stored language (or the device's on first start), kept in "settings".
+        managers.AddComponent<cSettingsManager>();
         managers.AddComponent<cLocalizationManager>();
         managers.AddComponent<cItemManager>();
         managers.AddComponent<cPropertyManager>();
@@ -33,7 +35,6 @@ public static class FlowSetup
         var game = managers.AddComponent<cGameManager>();
 
         new GameObject("EventSpawner", scene: scene).AddComponent<cEventSpawner>();
-        new GameObject("MusicPlayer", scene: scene).AddComponent<cMusicPlayer>();
 
         PopupTemplates.Register(scene.Templates);
         var menuObject = new GameObject(MenuName, scene: scene);

@@ -177,38 +177,41 @@ public static class GlossarySetup
 
     // ---- character info ----
 
+    /// <summary>
+    /// Above the resource bars in the bottom-left corner, narrow enough to leave the player's inventory
+    /// row in the middle of the bottom edge free.
+    /// </summary>
     public static cCharacterInfo BuildCharacterInfo(Engine.Scene scene)
     {
         var root = Screen(scene, "CharacterInfoLayer", 6, PlayStates);
-        var frame = Box(root, InfoPanelName, BottomLeft, new Vector2(24, -24), new Vector2(700, 320), BottomLeft);
+        var frame = Box(root, InfoPanelName, BottomLeft, new Vector2(24, -318), new Vector2(384, 318), BottomLeft);
         frame.parent!.SetActive(false);     // woken once wired
         var info = frame.AddComponent<cCharacterInfo>();
 
-        var highlight = Rect(frame, "PortraitHighlight", MenuLook.Gold, TopLeft, new Vector2(14, 14), new Vector2(212, 212));
-        info._portraitHighlight = highlight;
-        Rect(frame, "PortraitBack", MenuLook.ParchmentDark, TopLeft, new Vector2(20, 20), new Vector2(200, 200));
-        info._image = Rect(frame, "Portrait", MenuLook.WoodLight, TopLeft, new Vector2(20, 20), new Vector2(200, 200));
-        info._nameText = Label(frame, "CharacterName", "", 36, TopLeft, new Vector2(244, 14), new Vector2(440, 48), TextAnchor.MiddleLeft,
+        info._portraitHighlight = Rect(frame, "PortraitHighlight", MenuLook.Gold, TopLeft, new Vector2(8, 8), new Vector2(152, 152));
+        Rect(frame, "PortraitBack", MenuLook.ParchmentDark, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
+        info._image = Rect(frame, "Portrait", MenuLook.WoodLight, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
+        info._nameText = Label(frame, "CharacterName", "", 28, TopLeft, new Vector2(166, 10), new Vector2(210, 40), TextAnchor.MiddleLeft,
             FontStyle.Bold);
-        info._shortText = Label(frame, "CharacterShortText", "", 24, TopLeft, new Vector2(244, 62), new Vector2(440, 36), TextAnchor.MiddleLeft,
+        info._shortText = Label(frame, "CharacterShortText", "", 21, TopLeft, new Vector2(166, 48), new Vector2(210, 30), TextAnchor.MiddleLeft,
             FontStyle.Italic);
-        info._propertiesText = Label(frame, "CharacterProperties", "", 24, TopLeft, new Vector2(244, 104), new Vector2(440, 116),
+        info._propertiesText = Label(frame, "CharacterProperties", "", 21, TopLeft, new Vector2(166, 82), new Vector2(210, 76),
             TextAnchor.UpperLeft);
 
         var slots = new GameObject("CharacterSlots", frame);
-        slots.AddComponent<RectTransform>().Place(TopLeft, new Vector2(20, 232), new Vector2(440, 76));
+        slots.AddComponent<RectTransform>().Place(TopLeft, new Vector2(14, 168), new Vector2(356, 70));
         var highlights = new Image[InventorySlots];
         for (int i = 0; i < InventorySlots; i++) highlights[i] = BuildSlot(slots, i);
         info._inventoryHighlight = highlights;
         info._inventoryDisplay = slots.AddComponent<cInventoryDisplay>();
 
-        Button(frame, "CharacterRatesButton", "_info_rates", TopLeft, new Vector2(480, 236), new Vector2(96, 68), info.ToggleAdditionalInfo, 24f);
-        Button(frame, "CharacterGlossaryButton", "_info_glossary", TopLeft, new Vector2(588, 236), new Vector2(96, 68),
+        Button(frame, "CharacterRatesButton", "_info_rates", TopLeft, new Vector2(14, 250), new Vector2(172, 56), info.ToggleAdditionalInfo, 24f);
+        Button(frame, "CharacterGlossaryButton", "_info_glossary", TopLeft, new Vector2(198, 250), new Vector2(172, 56),
             info.OpenGlossaryActiveCharacter, 24f);
 
-        // The resource table, above the panel when asked for: backdrop and text on one object, which the panel shows and hides.
+        // The resource table beside the panel when asked for: backdrop and text on one object, which the panel shows and hides.
         var table = new GameObject("CharacterRates", frame);
-        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(-8, -388), new Vector2(716, 370));
+        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(680, 370));
         var tableBack = table.AddComponent<Image>();
         tableBack.color = MenuLook.Dim with { a = 0.85f };
         tableBack.raycastTarget = false;
@@ -227,13 +230,17 @@ public static class GlossarySetup
     private static Image BuildSlot(GameObject row, int index)
     {
         var slot = new GameObject("CharacterSlot" + index, row);
-        slot.AddComponent<RectTransform>().Place(TopLeft, new Vector2(index * 110, 0), new Vector2(96, 76));
-        var highlight = Rect(slot, "SlotHighlight", MenuLook.Gold, TopLeft, new Vector2(-5, -5), new Vector2(106, 86));
+        slot.AddComponent<RectTransform>().Place(TopLeft, new Vector2(index * 92, 0), new Vector2(80, 70));
+        var highlight = Rect(slot, "SlotHighlight", MenuLook.Gold, TopLeft, new Vector2(-5, -5), new Vector2(90, 80));
         var back = slot.AddComponent<Image>();
         back.color = MenuLook.ParchmentDark;
+        back.raycastTarget = false;
         var item = slot.AddComponent<cInventoryItem>();
-        item._itemBackground = Rect(slot, "SlotFilled", MenuLook.WoodLight with { a = 0.5f }, TopLeft, Vector2.Zero, new Vector2(96, 76));
-        item._itemImage = Rect(slot, "SlotPicture", MenuLook.WoodLight, Centre, Vector2.Zero, new Vector2(60, 60));
+        // A filled slot's background takes the touch that pulls a unit out (an empty one lets it through).
+        item._dragTemplate = DragSetup.DraggedItemTemplate;
+        item._itemBackground = Rect(slot, "SlotFilled", MenuLook.WoodLight with { a = 0.5f }, TopLeft, Vector2.Zero, new Vector2(80, 70));
+        item._itemBackground.raycastTarget = true;
+        item._itemImage = Rect(slot, "SlotPicture", MenuLook.WoodLight, Centre, Vector2.Zero, new Vector2(54, 54));
         item._itemCountLabel = Text(slot, "SlotCount", "", 22, BottomRight, new Vector2(-6, -2), new Vector2(50, 28), TextAnchor.LowerRight,
             FontStyle.Bold, pivot: BottomRight);
         item.Clear();

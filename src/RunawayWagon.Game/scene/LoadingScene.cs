@@ -23,6 +23,7 @@ public static class LoadingScene
         UiFactory.Label(root, "LoadingText", "Loading…", 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 100));
         root.AddComponent<cEnableCanvas>();
 
+        LevelLoaderSetup.Build(scene, PanelColor);
         // Loads the game scene behind the panel, seeds and reads the worksheet cache, and allows the switch.
         PopupTemplates.Register(scene.Templates);
         var loader = new GameObject("SceneSwitch", scene: scene).AddComponent<cLoadingScene>();

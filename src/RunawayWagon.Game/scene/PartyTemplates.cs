@@ -48,6 +48,8 @@ public static class PartyTemplates
         root.SetActive(false);
 
         root.AddComponent<cCharacterInventory>();
+        // A single-use item let go over a member is used on them.
+        root.AddComponent<cItemUseArea>();
         var character = root.AddComponent<cCharacter>();
         var hitBox = root.AddComponent<BoxCollider2D>();
         hitBox.size = new Vector2(PortraitSize, PortraitSize + 0.5f);

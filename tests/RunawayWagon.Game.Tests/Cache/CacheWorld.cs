@@ -28,6 +28,7 @@ internal sealed class CacheWorld : IDisposable
         SceneManager.Current = Scenes;
         Scenes.Register(0, "Loading", s =>
         {
+            new GameObject("loader", scene: s).AddComponent<cLevelLoader>();
             Loading = new GameObject("loading", scene: s).AddComponent<cLoadingScene>();
             Loading._minLoadingDuration = minLoading;
             Loading._connector = connector;

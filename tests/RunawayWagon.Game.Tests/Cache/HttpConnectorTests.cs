@@ -119,6 +119,7 @@ public class HttpConnectorTests
     [InlineData("{ \"items\": {\"id\": \"rope\"} }", 200, "is not an array of rows")]
     [InlineData("{}", 200, "holds no worksheets")]
     [InlineData("wrong password " + Password, 401, "answered 401")]
+    [InlineData("forbidden", 403, "answered 403")]
     [InlineData("down for maintenance", 503, "answered 503")]
     public void An_answer_without_worksheets_is_a_raw_response_and_never_shows_the_password(string body, int status, string expected)
     {

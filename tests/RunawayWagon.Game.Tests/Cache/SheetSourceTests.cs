@@ -59,11 +59,11 @@ public class SheetSourceTests
     }
 
     [Fact]
-    public void The_switch_waits_for_the_minimum_loading_time()
+    public void The_switch_waits_for_the_minimum_loading_time_and_the_one_second_cover()
     {
         using var world = new CacheWorld(minLoading: 1f);
         int frames = world.StartApp();
-        Assert.InRange(frames, 60, 70);
+        Assert.InRange(frames, 120, 130);
         Assert.Empty(world.Log.Errors);
     }
 
@@ -83,8 +83,8 @@ public class SheetSourceTests
 
         world.Step(120);
         Assert.Equal(0, world.Active!.buildIndex);
-        popup.Buttons[1].Click();   // retry reads the cache again and lets the game go on
-        world.Step(3);
+        popup.Buttons[1].Click();   // retry reads the cache again and lets the game go on, behind the one-second cover
+        world.Step(63);
         Assert.Equal(1, world.Active!.buildIndex);
         Assert.Empty(world.Log.Errors);
     }

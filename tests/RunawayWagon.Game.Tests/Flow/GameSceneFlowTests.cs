@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Scene;
 
@@ -27,7 +28,7 @@ public sealed class GameSceneFlowTests
         game.ClickOn("_difficulty_popup_button");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
         game.ClickOn("_map_start");
-        game.RunUntil(() => cGameManager.main!.GameState == GameState.RUNNING, 30, "intro event starts play");
+        game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");
         return game;
     }
 
@@ -41,7 +42,7 @@ public sealed class GameSceneFlowTests
         game.Render();
         Assert.Contains(game.DrawnTexts, t => t.StartsWith("RUNNING   Level 1   Travel 14.0 %   Pursuers 0.0 %"));
 
-        game.RunUntil(() => game.Find("_level_success_popup_button_next") != null, 2000, "level won");
+        game.RunAnswering(() => game.Find("_level_success_popup_button_next") != null, 3000, "level won");
         Assert.Equal((GameState.OUTRO, 100f), (manager.GameState, manager.TravelProgress));
         Assert.Contains("Starting event: _endlevel1", game.Log.Texts);
         Assert.Equal(2, cSavegameManager.main.LoadLevelSavegame().levelNumber);

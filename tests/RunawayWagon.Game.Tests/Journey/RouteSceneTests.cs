@@ -3,6 +3,7 @@ using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Game.Tests.Window;
 using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Journey;
 using RunawayWagon.Scene;
 
@@ -31,7 +32,7 @@ public sealed class RouteSceneTests
         game.ClickOn("_difficulty_popup_button");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
         game.ClickOn("_map_start");
-        game.RunUntil(() => cGameManager.main!.GameState == GameState.RUNNING, 30, "intro event starts play");
+        game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");
 
         var spawner = cEventSpawner.main!;
         var strip = game.Find(RouteSetup.MarkerStripName)!;
@@ -43,11 +44,14 @@ public sealed class RouteSceneTests
         game.Render();
         Assert.Contains(game.DrawnTexts, t => Regex.IsMatch(t, @"^\d\.\d$"));
 
-        // The shipped route has no events of its own yet: what is placed is the empty event, which starts on arrival.
-        float first = spawner.Markers[0].EventPosition;
-        game.RunUntil(() => cGameManager.main!.TravelProgress > first + 0.5f, 400, "first event passed");
-        Assert.DoesNotContain(spawner.Assets, a => a.Event.position == first);
-        Assert.Contains("No valid event found.", game.Log.Texts);
+        // The shipped route draws its events from the worksheet. One met on arrival (a close-up; a
+        // click event waits for a tap) opens its dialog, and once answered it is off the route.
+        Assert.All(spawner.Assets, a => Assert.False(string.IsNullOrEmpty(a.Event.id)));
+        game.RunAnswering(() => spawner.Assets.Any(a => a.Event.type == EventType.CLOSEUP), 1500, "a close-up event placed");
+        var met = spawner.Assets.First(a => a.Event.type == EventType.CLOSEUP).Event;
+        game.RunAnswering(() => cGameManager.main!.TravelProgress > met.position + 0.5f, 1500, "first close-up event passed");
+        Assert.DoesNotContain(spawner.Assets, a => a.Event.position == met.position);
+        Assert.Contains("Starting event: " + met.id, game.Log.Texts);
     }
 
     [Fact]

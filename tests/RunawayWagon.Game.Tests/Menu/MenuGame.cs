@@ -41,7 +41,7 @@ internal static class MenuGame
         game.ClickOn("_difficulty_popup_button");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
         game.ClickOn("_map_start");
-        game.RunUntil(() => cGameManager.main!.GameState == GameState.RUNNING, 40, "the intro event starts play");
+        game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "the intro event starts play");
     }
 
     /// <summary>The shipped worksheets with characters, items and properties of the test's own.</summary>

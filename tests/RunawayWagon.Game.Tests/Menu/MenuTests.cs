@@ -2,6 +2,7 @@ using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Saves;
+using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Scene;
 
@@ -34,7 +35,7 @@ public sealed class MenuTests
         Assert.Equal(2, manager.Difficulty);
 
         game.ClickOn("_map_start");
-        game.RunUntil(() => manager.GameState == GameState.RUNNING, 40, "the intro event starts play");
+        game.RunAnswering(() => manager.GameState == GameState.RUNNING, 60, "the intro event starts play");
         Assert.Contains("Starting event: _introlevel1", game.Log.Texts);
 
         // Back in the menu a running game offers only to carry on.

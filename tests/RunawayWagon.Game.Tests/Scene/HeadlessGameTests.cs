@@ -15,7 +15,7 @@ public class HeadlessGameTests
         int frames = game.RunUntilGameScene(maxFrames: 100);
 
         Assert.Equal(GameHost.GameSceneIndex, game.Scene.buildIndex);
-        Assert.InRange(frames * 0.1f, 0.5f, 1.0f);   // not before the minimum, not much after it
+        Assert.InRange(frames * 0.1f, 1.5f, 2.0f);   // the minimum and the one-second cover, not much after
         Assert.Contains("Scene loaded: " + GameHost.GameSceneName, game.Log.Texts);
         Assert.Null(game.Scene.FindObject("SceneSwitch"));
     }

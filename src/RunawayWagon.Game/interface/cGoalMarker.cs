@@ -1,0 +1,28 @@
+using System.Numerics;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+
+namespace RunawayWagon.Interface;
+
+/// <summary>
+/// The end of the level on the route strip: it waits at the strip's right edge and slides to the
+/// party in the centre over the last stretch, with the distance left in kilometres.
+/// </summary>
+public class cGoalMarker : Component
+{
+    public Text? _displayDistance;
+    private RectTransform? _parentTransform;
+    public float _viewDistance = 20f;
+
+    protected override void Awake() => _parentTransform = RectTransform.Ensure(gameObject).parentRect;
+
+    protected override void Update(float dt)
+    {
+        if (cGameManager.main is not { } game) return;
+        float r = 100f - game.TravelProgress;
+        float half = (_parentTransform?.rect.width ?? 0f) / 2f;
+        float x = r < _viewDistance ? r * half / 20f : half;
+        transform.localPosition = new Vector3(x, 0f, 0f);
+        if (_displayDistance != null) _displayDistance.text = cPursuerMarker.DistanceText(r);
+    }
+}

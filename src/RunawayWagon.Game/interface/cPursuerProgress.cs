@@ -1,0 +1,55 @@
+using System.Numerics;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+
+namespace RunawayWagon.Interface;
+
+/// <summary>
+/// A gauge of the pursuers' gap on the route strip, whose centre is the party and whose left edge is
+/// a gap of <see cref="_viewDistance"/>: a mark that slides, or a bar that grows or shrinks with it.
+/// </summary>
+public class cPursuerProgress : Component
+{
+    public enum PursuerProgressType
+    {
+        POSITION = 0,
+        GROW = 1,
+        SHRINK = 2,
+    }
+
+    private RectTransform? _parentTransform;
+    private RectTransform? _transform;
+    private float _origWidth;
+    public PursuerProgressType _type;
+    public float _viewDistance = 20f;
+
+    protected override void Awake()
+    {
+        _transform = RectTransform.Ensure(gameObject);
+        _parentTransform = _transform.parentRect;
+        _origWidth = _transform.sizeDelta.X;
+    }
+
+    protected override void Update(float dt)
+    {
+        var game = cGameManager.main;
+        if (game == null || _transform == null) return;
+        float d = MathF.Min(_viewDistance, game.TravelProgress - game.PursuerProgress);
+        switch (_type)
+        {
+            case PursuerProgressType.POSITION:
+                float half = (_parentTransform?.rect.width ?? 0f) / 2f;
+                transform.localPosition = new Vector3(-d * half / 20f, 0f, 0f);
+                break;
+            case PursuerProgressType.GROW:
+                SetWidth(_origWidth * (1f - d / 20f));
+                break;
+            case PursuerProgressType.SHRINK:
+                SetWidth(d * _origWidth / 20f);
+                break;
+        }
+    }
+
+    // A pursuer that somehow got ahead of the party gives a negative gap; a bar never turns inside out.
+    private void SetWidth(float width) => _transform!.sizeDelta = new Vector2(MathF.Max(0f, width), _transform.sizeDelta.Y);
+}
