@@ -32,10 +32,15 @@ public static class MediaSetup
 
         new GameObject("ResourceLoader", scene: scene).AddComponent<cLoadResourceFromSystem>();
 
+        var musicFolder = Path.Combine(assets, MusicFolder);
+        var ambienceFolder = Path.Combine(assets, AmbienceFolder);
+        var soundFolder = Path.Combine(assets, SoundFolder);
+        Preload(new[] { soundFolder, musicFolder, ambienceFolder });
+
         var soundObject = new GameObject("SoundManager", scene: scene);
         var sounds = soundObject.AddComponent<cSoundManager>();
         sounds._source = soundObject.AddComponent<AudioSource>();
-        sounds._files = LoadFolder(Path.Combine(assets, SoundFolder));
+        sounds._files = LoadFolder(soundFolder);
 
         new GameObject("ImageManager", scene: scene).AddComponent<cImageManager>();
 
@@ -53,8 +58,6 @@ public static class MediaSetup
         music._atmoTravelspeedPlayer = Player("TravelSpeedAmbience", true);
         music._atmoNaturePlayer = Player("NatureAmbience", true);
 
-        var musicFolder = Path.Combine(assets, MusicFolder);
-        var ambienceFolder = Path.Combine(assets, AmbienceFolder);
         var far = new List<AudioClip>();
         var close = new List<AudioClip>();
         for (int i = 0; i < MusicFar.Length; i++)
@@ -84,6 +87,23 @@ public static class MediaSetup
         music._menuMusicPlayer.Play();
         music._atmoTravelspeedPlayer.Play();
         music._atmoNaturePlayer.Play();
+    }
+
+    /// <summary>
+    /// Decodes the .ogg files of the folders that are not decoded yet, side by side: decoding a
+    /// couple of minutes of audio one file after another would hold up the loading screen.
+    /// </summary>
+    private static void Preload(IEnumerable<string> folders)
+    {
+        var due = folders.Where(Directory.Exists)
+            .SelectMany(f => Directory.GetFiles(f, "*.ogg"))
+            .Select(Path.GetFullPath)
+            .Where(path =>
+            {
+                lock (Clips) return !Clips.TryGetValue(path, out var known) || known.written != File.GetLastWriteTimeUtc(path);
+            })
+            .ToArray();
+        Parallel.ForEach(due, path => LoadPath(path));
     }
 
     /// <summary>Every .ogg file of a folder, by file name; none when the folder is missing.</summary>
@@ -116,9 +136,9 @@ public static class MediaSetup
         lock (Clips)
         {
             if (Clips.TryGetValue(full, out var known) && known.written == written) return known.clip;
-            AudioClip.TryLoad(full, out var clip);
-            Clips[full] = (written, clip);
-            return clip;
         }
+        AudioClip.TryLoad(full, out var clip);
+        lock (Clips) Clips[full] = (written, clip);
+        return clip;
     }
 }
