@@ -294,18 +294,23 @@ public partial class cCharacterManager
     /// Draws units at random, each fitting the remaining budget, until one uses the budget up exactly
     /// or nothing fits. Units of value 0 always fit and leave the budget as it is.
     /// </summary>
-    private static List<ItemData> RemoveItemValue(List<ItemData> list, float value)
+    internal static List<ItemData> RemoveItemValue(List<ItemData> list, float value)
     {
+        // A loop, not a recursion: a party can hold far more worthless units than the stack has room for frames.
         var candidates = list.Where(u => u.value <= value).ToList();
         var result = new List<ItemData>();
-        if (candidates.Count == 0) return result;
-        int index = GameRandom.Shared.Range(0, candidates.Count);
-        var unit = candidates[index];
-        result.Add(unit);
-        if (unit.value < value)
+        while (candidates.Count > 0)
         {
-            candidates.RemoveAt(index);
-            result.AddRange(RemoveItemValue(candidates, value - unit.value));
+            int index = GameRandom.Shared.Range(0, candidates.Count);
+            var unit = candidates[index];
+            result.Add(unit);
+            if (unit.value >= value) break;
+            candidates[index] = candidates[^1];
+            candidates.RemoveAt(candidates.Count - 1);
+            if (unit.value == 0f) continue;
+            value -= unit.value;
+            float budget = value;
+            candidates.RemoveAll(u => u.value > budget);
         }
         return result;
     }
