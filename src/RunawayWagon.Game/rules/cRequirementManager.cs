@@ -99,6 +99,13 @@ public static class cRequirementManager
         return allValid;
     }
 
+    // The command for each target word, in TargetWord order.
+    private static readonly RequirementCommand[] TargetCommands =
+    {
+        RequirementCommand.INVALID, RequirementCommand.EACH, RequirementCommand.ANY, RequirementCommand.GROUP,
+        RequirementCommand.REQUIRED, RequirementCommand.SPECIFIC, RequirementCommand.ACTIVE,
+    };
+
     public static RequirementCommand ParseCommand(string command)
     {
         switch (command)
@@ -107,16 +114,10 @@ public static class cRequirementManager
             case "levelprogress": return RequirementCommand.LEVELPROGRESS;
             case "time": return RequirementCommand.TIME;
         }
-        // Selectors are matched by containment and before the "_" test, so "anyfollower" and
-        // even "_anya" read as selectors.
-        if (command.Contains("each", StringComparison.Ordinal)) return RequirementCommand.EACH;
-        if (command.Contains("any", StringComparison.Ordinal)) return RequirementCommand.ANY;
-        if (command.Contains("group", StringComparison.Ordinal)) return RequirementCommand.GROUP;
-        if (command == "required") return RequirementCommand.REQUIRED;
-        if (command.StartsWith('_')) return RequirementCommand.SPECIFIC;
+        var target = cTargetWords.Parse(command);
+        if (target != TargetWord.NONE) return TargetCommands[(int)target];
         switch (command)
         {
-            case "active": return RequirementCommand.ACTIVE;
             case "hasitem": return RequirementCommand.HASITEM;
             case "hasnotitem": return RequirementCommand.HASNOTITEM;
             case "hasproperty": return RequirementCommand.HASPROPERTY;

@@ -173,6 +173,13 @@ public static partial class cResultManager
         return result;
     }
 
+    // The command for each target word, in TargetWord order.
+    private static readonly ResultCommand[] TargetCommands =
+    {
+        ResultCommand.INVALID, ResultCommand.EACH, ResultCommand.ANY, ResultCommand.GROUP,
+        ResultCommand.REQUIRED, ResultCommand.SPECIFIC, ResultCommand.ACTIVE,
+    };
+
     internal static ResultCommand ParseCommand(string command, int totalSplitLength)
     {
         if (totalSplitLength <= 1)
@@ -196,14 +203,10 @@ public static partial class cResultManager
             case "merchant": return ResultCommand.MERCHANT;
             case "unlock": return ResultCommand.UNLOCKGLOSSARY;
         }
-        if (command.Contains("each", StringComparison.Ordinal)) return ResultCommand.EACH;
-        if (command.Contains("any", StringComparison.Ordinal)) return ResultCommand.ANY;
-        if (command.Contains("group", StringComparison.Ordinal)) return ResultCommand.GROUP;
-        if (command == "required") return ResultCommand.REQUIRED;
-        if (command.StartsWith('_')) return ResultCommand.SPECIFIC;
+        var target = cTargetWords.Parse(command);
+        if (target != TargetWord.NONE) return TargetCommands[(int)target];
         switch (command)
         {
-            case "active": return ResultCommand.ACTIVE;
             case "additem": return ResultCommand.ADDITEM;
             case "removeitem": return ResultCommand.REMOVEITEM;
             case "addproperty": return ResultCommand.ADDPROPERTY;
