@@ -128,6 +128,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         // A one-pixel picture (a flat colour) has no smaller levels to blend between.
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Pictures are drawn whole, never tiled: repeating would blend the opposite edge into a hairline.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var t = new RaylibTexture(name, texture);
         _textures.Add(t);
         return t;

@@ -174,6 +174,9 @@ public sealed class AudioClip
                 Array.Copy(chunk, 0, samples, count, read);
                 count += read;
             }
+            // The decoder sometimes hands out the padding of the last packet too; the stream's own
+            // length (its last granule) is the truth, and gapless music depends on it.
+            if (reader.TotalSamples > 0 && count > reader.TotalSamples * channels) count = (int)(reader.TotalSamples * channels);
             count -= count % channels;
             if (count != samples.Length) Array.Resize(ref samples, count);
             for (int i = 0; i < samples.Length; i++) samples[i] = Sanitize(samples[i]);

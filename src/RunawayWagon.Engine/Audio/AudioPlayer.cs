@@ -66,6 +66,12 @@ public sealed class AudioPlayer
         get { lock (Sync) return _main is { Finished: false } m && m.StartFrame > mixer.dspSample; }
     }
 
+    /// <summary>Clock frame on which the playing or scheduled clip starts (or started); -1 when there is none.</summary>
+    public long startSample
+    {
+        get { lock (Sync) return _main is { Finished: false } m ? m.StartFrame : -1; }
+    }
+
     /// <summary>Seconds into the clip of the next sample to be heard (0 before it starts).</summary>
     public double time
     {

@@ -313,7 +313,18 @@ public class cGameManager : Component, IGameProgress
     public void LevelFail()
     {
         var saves = cSavegameManager.main;
-        saves.SaveCurrentSavegame(saves.LoadLevelSavegame());
+        var levelStart = saves.LoadLevelSavegame();
+        if (!saves.fileManagerLevel.FileExists())
+        {
+            // "lev.sav" is missing or could not be read (and has been moved aside): the level starts
+            // again with the party as it is now, rather than the whole game starting over.
+            Log.Warning("The save of the level's start could not be read; level "
+                + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + " restarts with the party as it is.");
+            levelStart = CreateSavegame();
+            SetLevelStartingValues(ref levelStart);
+            saves.SaveLevelSavegame(levelStart);
+        }
+        saves.SaveCurrentSavegame(levelStart);
         SaveCollectibles();
 
         var menu = cMainMenu.main;
@@ -479,6 +490,7 @@ public class cGameManager : Component, IGameProgress
         var saves = cSavegameManager.main;
         if (!saves.SavegameExists()) saves.NewSavegame();
         var save = saves.LoadCurrentSavegame();
+        if (!saves.SavegameExists()) save = RecoverCurrentSavegame(saves);
         if (save.levelNumber >= 6)
         {
             saves.NewSavegame();
@@ -497,6 +509,25 @@ public class cGameManager : Component, IGameProgress
         _nextFlowerPicking = _travelProgress;
         SetNextFlowerPicking();
         _nextSave = _travelProgress + cGlobalVariables.ProgressBetweenSaves;
+    }
+
+    /// <summary>
+    /// "cur.sav" was there but could not be read (it has been moved aside). The start of the level in
+    /// "lev.sav" is the nearest thing to it; without one, a new game, so that the two files agree again
+    /// (a first level beside an old "lev.sav" would send a lost level 1 back to that old level).
+    /// </summary>
+    private static sSaveGame RecoverCurrentSavegame(cSavegameManager saves)
+    {
+        var levelStart = saves.LoadLevelSavegame();
+        if (saves.fileManagerLevel.FileExists() && levelStart.levelNumber > 0)
+        {
+            Log.Warning("The current save game could not be read; going back to the start of level "
+                + levelStart.levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
+            saves.SaveCurrentSavegame(levelStart);
+            return levelStart;
+        }
+        saves.NewSavegame();
+        return saves.LoadCurrentSavegame();
     }
 
     /// <summary>

@@ -27,8 +27,11 @@ public partial class cEventManager
     internal GameRandom _random = GameRandom.Shared;
 
     // Reused between draws: a route asks for one event per frame at most, but the benchmark asks often.
-    private readonly List<EventData> _candidates = new();
-    private readonly List<int> _candidateWeights = new();
+    // A candidate is kept by id rather than as a whole record, which would be copied for every
+    // eligible event of a large table; the one chosen is looked up again at the end.
+    private readonly List<Candidate> _candidates = new();
+
+    private readonly record struct Candidate(string Id, cCharacter? Match, int Weight);
 
     /// <summary>
     /// Draws an event of <paramref name="category"/> (UNKNOWN: any); an empty record when none
@@ -40,7 +43,6 @@ public partial class cEventManager
         if (category == EventCategory.UNKNOWN) _eventCounter++;
 
         _candidates.Clear();
-        _candidateWeights.Clear();
         int total = 0;
         var chosen = new EventData();
         bool found = false;
@@ -53,16 +55,14 @@ public partial class cEventManager
             cCharacter? match = null;
             if (!cRequirementManager.CheckRequirements(record.requirements, ref match)) continue;
 
-            var candidate = record;
-            candidate.requirementMatch = match;
             if (weight >= CertainFrequency)
             {
-                chosen = candidate;
+                chosen = record;
+                chosen.requirementMatch = match;
                 found = true;
                 break;
             }
-            _candidates.Add(candidate);
-            _candidateWeights.Add(weight);
+            _candidates.Add(new Candidate(record.id, match, weight));
             total += weight;
         }
 
@@ -70,11 +70,13 @@ public partial class cEventManager
         {
             int r = _random.Range(0, total);
             int sum = 0;
-            for (int i = 0; i < _candidates.Count; i++)
+            foreach (var candidate in _candidates)
             {
-                sum += _candidateWeights[i];
+                sum += candidate.Weight;
                 if (sum <= r) continue;
-                chosen = _candidates[i];
+                // The scan changed nothing in the table, so the id finds the record it came from.
+                chosen = _data[candidate.Id];
+                chosen.requirementMatch = candidate.Match;
                 found = true;
                 break;
             }

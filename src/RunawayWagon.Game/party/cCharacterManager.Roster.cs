@@ -200,9 +200,16 @@ public partial class cCharacterManager
     public List<cCharacter> GetCharacters()
     {
         var list = new List<cCharacter>(_activeCharacters.Count);
+        CopyCharactersTo(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> with the members in roster order, for callers that check the party often.</summary>
+    internal void CopyCharactersTo(List<cCharacter> list)
+    {
+        list.Clear();
         foreach (var character in _rosterPlaces)
             if (character != null) list.Add(character);
-        return list;
     }
 
     public cCharacter? GetMainCharacter()

@@ -7,7 +7,9 @@ namespace RunawayWagon.Presentation;
 /// <summary>
 /// The end credits: while their state is open the text rolls up at <see cref="_speed"/> units a
 /// second; once it has risen past its own height plus 25 the roll ends and the game returns to the
-/// menu. Heights count upwards from the start, the way the credits move.
+/// menu. The height is the local position counted upwards (the interface itself is y-down), so
+/// credits hanging from the top of the screen and starting below it have gone once their top is
+/// their own height plus 25 above it.
 /// </summary>
 public class cEndGameCredits : cOnStateBehavior
 {
@@ -28,8 +30,8 @@ public class cEndGameCredits : cOnStateBehavior
         base.Start();
     }
 
-    /// <summary>How far the credits have risen above their start.</summary>
-    public float Height => _startPosition.Y - transform.localPosition.Y;
+    /// <summary>The local position counted upwards.</summary>
+    public float Height => -transform.localPosition.Y;
 
     public override void Activate() => ActivateImmediate();
 

@@ -4,9 +4,9 @@ using RunawayWagon.Engine;
 namespace RunawayWagon.Presentation;
 
 /// <summary>
-/// Finds pictures by name among the sprites built into the scene and puts them into world-space
-/// containers. Loading pictures from files beside the game is not here yet: a name that is not
-/// built in shows nothing.
+/// Finds pictures by name: the sprites built into the scene (portraits, events, items), then ".png"
+/// files of that name beside the game (through <see cref="cLoadResourceFromSystem"/>), and puts
+/// them into UI images or world-space containers.
 /// </summary>
 public class cImageManager : Component
 {
@@ -15,15 +15,14 @@ public class cImageManager : Component
     public Sprite[] _portraitFiles = Array.Empty<Sprite>();
     public Sprite[] _eventFiles = Array.Empty<Sprite>();
     public Sprite[] _itemFiles = Array.Empty<Sprite>();
-    private readonly Dictionary<string, Sprite> _dictionary = new(StringComparer.Ordinal);
+
+    private Dictionary<string, Sprite>? _dictionary;
+    private Sprite[][]? _indexedLists;
 
     protected override void Awake()
     {
         main = this;
-        foreach (var list in new[] { _portraitFiles, _eventFiles, _itemFiles })
-            foreach (var sprite in list)
-                if (!_dictionary.TryAdd(sprite.name, sprite))
-                    Log.Info("Two built-in pictures are named " + sprite.name);
+        BuiltIn();
     }
 
     protected override void OnDestroy()
@@ -31,15 +30,47 @@ public class cImageManager : Component
         if (main == this) main = null;
     }
 
+    /// <summary>The built-in sprite of that name, else one loaded from its file; none for an empty or unknown name.</summary>
     public Sprite? GetFile(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        return _dictionary.GetValueOrDefault(name);
+        if (BuiltIn().TryGetValue(name, out var sprite)) return sprite;
+        // Loaded on first use (once), so the callers that show a picture by name see file pictures too.
+        return cLoadResourceFromSystem.main?.LoadSpriteNow(name);
     }
+
+    /// <summary>Hands the named sprite to <paramref name="callback"/>: a built-in one at once, a file once loaded (none when it cannot be).</summary>
+    public void GetFile(string? name, Action<Sprite?> callback)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        if (BuiltIn().TryGetValue(name, out var sprite))
+        {
+            callback(sprite);
+            return;
+        }
+        var loader = cLoadResourceFromSystem.main;
+        if (loader != null) loader.LoadSprite(name, callback);
+        else
+        {
+            Log.Warning($"No picture named \"{name}\": it is not built in and there is no file loader");
+            callback(null);
+        }
+    }
+
+    /// <summary>Shows the named picture in a UI image, its aspect ratio kept.</summary>
+    public void GetFile(string? name, Image? image) => GetFile(name, sprite => PresentImage(sprite, image));
 
     /// <summary>Shows the named picture in a world-space container with its larger side <paramref name="size"/> units long.</summary>
     public void GetFile(string? name, SpriteRenderer? imageContainer, float size)
-        => PresentImage(GetFile(name), imageContainer, size);
+        => GetFile(name, sprite => PresentImage(sprite, imageContainer, size));
+
+    /// <summary>Nothing when either is missing (or the image is gone), so the image keeps what it showed.</summary>
+    public static void PresentImage(Sprite? sprite, Image? image)
+    {
+        if (sprite == null || image == null || image.destroyed) return;
+        image.sprite = sprite;
+        image.preserveAspect = true;
+    }
 
     /// <summary>
     /// Scales the container so the picture's larger side measures <paramref name="size"/> and moves
@@ -47,7 +78,7 @@ public class cImageManager : Component
     /// </summary>
     public static void PresentImage(Sprite? sprite, SpriteRenderer? imageContainer, float size)
     {
-        if (sprite == null || imageContainer == null) return;
+        if (sprite == null || imageContainer == null || imageContainer.destroyed) return;
         imageContainer.sprite = sprite;
         imageContainer.ResetSize();
         var extent = sprite.size;
@@ -56,9 +87,28 @@ public class cImageManager : Component
         float factor = size / largest;
         var t = imageContainer.transform;
         t.localScale = new Vector3(factor, factor, factor);
+        // Sprites are flat, so the depth term (half the depth) is 0.
         t.localPosition = new Vector3(
             factor * (sprite.pivot.X * extent.X - extent.X / 2f),
             factor * (sprite.pivot.Y * extent.Y - extent.Y / 2f),
             0f);
+    }
+
+    // Built when the object is created and again when the scene swaps in new lists afterwards.
+    private Dictionary<string, Sprite> BuiltIn()
+    {
+        var lists = new[] { _portraitFiles, _eventFiles, _itemFiles };
+        if (_dictionary != null && _indexedLists != null && lists.Zip(_indexedLists).All(p => ReferenceEquals(p.First, p.Second)))
+            return _dictionary;
+        _indexedLists = lists;
+        _dictionary = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var list in lists)
+            foreach (var sprite in list ?? Array.Empty<Sprite>())
+            {
+                if (sprite == null) continue;
+                if (!_dictionary.TryAdd(sprite.name, sprite))
+                    Log.Info("<color=red>Two built-in pictures are named " + sprite.name + "</color>");
+            }
+        return _dictionary;
     }
 }

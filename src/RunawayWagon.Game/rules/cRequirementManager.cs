@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
@@ -35,19 +36,40 @@ public static class cRequirementManager
         INVALID,
     }
 
-    // Weak so that a character removed from the party between evaluations is not kept alive.
-    private static WeakReference<cCharacter>? _firstMatch;
+    // Weak so that a character removed from the party between evaluations is not kept alive. One
+    // reference object is reused, as making one for every match costs a handle and a finalizer, and
+    // it is only touched when there is a match: most checks never find one.
+    private static readonly WeakReference<cCharacter?> _firstMatch = new(null);
+    private static bool _hasFirstMatch;
 
     private static readonly char[] DefaultCommandSeparators = { ' ', '\t' };
+
+    // Requirement lines come from content records whose arrays never change after loading, and the
+    // same few lines stand in many events, so each distinct line is split and read once. Only the
+    // words are cached; the level, the day time and the party are looked at on every check.
+    private static readonly Dictionary<string, ParsedRequirement> _parsed = new(StringComparer.Ordinal);
+    private static char[] _parsedWith = DefaultCommandSeparators;
+
+    /// <summary>More distinct lines than any content has: a cache that grows past this is started afresh.</summary>
+    private const int MaxParsedRequirements = 4096;
+
+    // The party of the requirement being checked; filled only by the forms that look at the party.
+    // Evaluations never nest, so one list is enough.
+    private static readonly List<cCharacter> _party = new();
 
     private static cCharacter? FirstMatch
     {
         get
         {
-            if (_firstMatch == null || !_firstMatch.TryGetTarget(out var c)) return null;
+            if (!_hasFirstMatch || !_firstMatch.TryGetTarget(out var c) || c == null) return null;
             return IsGone(c) ? null : c;
         }
-        set => _firstMatch = value == null ? null : new WeakReference<cCharacter>(value);
+        set
+        {
+            if (value == null && !_hasFirstMatch) return;
+            _firstMatch.SetTarget(value);
+            _hasFirstMatch = value != null;
+        }
     }
 
     private static bool IsGone(cCharacter c) => c.destroyed || c.gameObject == null || c.gameObject.destroyed;
@@ -114,108 +136,126 @@ public static class cRequirementManager
 
     internal static bool CheckRequirement(string requirement)
     {
-        var words = SplitWords(requirement);
-        if (words.Length < 2) return true;
+        var parsed = Parse(requirement);
+        if (parsed.Words.Length < 2) return true;
 
-        var characters = Roster?.GetCharacters() ?? new List<cCharacter>();
-        if (words[0].Contains("follower", StringComparison.Ordinal) && Roster?.GetMainCharacter() is { } main)
-            characters.Remove(main);
-        if (words[0].Contains("inactive", StringComparison.Ordinal) && Roster?.GetActiveCharacter() is { } active)
-            characters.Remove(active);
+        // The main and active character are asked for even when the form ignores the party, as
+        // asking for a missing main character is what logs it.
+        var roster = Roster;
+        bool usesParty = parsed.UsesParty && roster != null;
+        if (usesParty) roster!.CopyCharactersTo(_party);
+        if (parsed.WithoutMain && roster?.GetMainCharacter() is { } main && usesParty)
+            _party.Remove(main);
+        if (parsed.WithoutActive && roster?.GetActiveCharacter() is { } active && usesParty)
+            _party.Remove(active);
 
-        string value1 = words.Length >= 3 ? words[2] : "0";
-        string value2 = words.Length >= 4 ? words[3] : "0";
+        bool met = Evaluate(parsed);
+        _party.Clear();
+        return met;
+    }
 
-        switch (ParseCommand(words[0]))
+    private static bool Evaluate(ParsedRequirement parsed)
+    {
+        ReadOnlySpan<cCharacter> party = CollectionsMarshal.AsSpan(_party);
+        switch (parsed.Command)
         {
             case RequirementCommand.LEVEL:
             {
                 int level = cGameManager.main?.LevelNumber ?? 0;
-                if (TryWhole(words[1], out int n)) return level == n;
-                if (words[1] == "from" && TryWhole(value1, out n)) return level >= n;
-                if (words[1] == "to" && TryWhole(value1, out n)) return level <= n;
-                return true;
+                return parsed.Level switch
+                {
+                    LevelForm.EQUALS => level == parsed.LevelNumber,
+                    LevelForm.FROM => level >= parsed.LevelNumber,
+                    LevelForm.TO => level <= parsed.LevelNumber,
+                    _ => true,
+                };
             }
             case RequirementCommand.LEVELPROGRESS:
-                if (TryNumber(words[1], out float progress)) return progress <= (cGameManager.main?.TravelProgress ?? 0f);
-                return true;
+                return !parsed.HasProgress || parsed.Progress <= (cGameManager.main?.TravelProgress ?? 0f);
             case RequirementCommand.TIME:
-                return cWeather.main != null && cWeather.main.IsTime(words[1]);
+                return cWeather.main != null && cWeather.main.IsTime(parsed.Daytime);
             case RequirementCommand.EACH:
-                return CheckEachInList(characters, words[1], value1, value2);
+                return CheckEachInList(party, parsed.Test);
             case RequirementCommand.ANY:
-                return CheckAnyInList(characters, false, words[1], value1, value2);
+                return CheckAnyInList(party, false, parsed.Test);
             case RequirementCommand.GROUP:
-                return CheckAnyInList(characters, true, words[1], value1, value2);
+                return CheckAnyInList(party, true, parsed.Test);
             case RequirementCommand.REQUIRED:
-                return CheckChar(FirstMatch, words[1], value1, value2);
+                return CheckChar(FirstMatch, parsed.Test);
             case RequirementCommand.SPECIFIC:
-                return CheckChar(words[0], words[1], value1, value2);
+                return CheckChar(parsed.Words[0], parsed.Test);
             case RequirementCommand.ACTIVE:
-                return CheckActive(words[1], value1, value2);
+                return CheckActive(parsed.Test);
             case RequirementCommand.HASCHARACTER:
-                return characters.Any(c => c.Data.id == words[1]);
+                return HasCharacter(party, parsed.Words[1]);
             case RequirementCommand.HASNOTCHARACTER:
-                return !characters.Any(c => c.Data.id == words[1]);
+                return !HasCharacter(party, parsed.Words[1]);
             default:
                 // The bare form: the first word is the test itself, aimed at the active character.
-                return CheckActive(words[0], words[1], value1);
+                return CheckActive(parsed.Test);
         }
     }
 
-    internal static bool CheckAnyInList(List<cCharacter> characters, bool asGroup, string actionString, string valueString_1, string valueString_2)
+    /// <summary>Evaluates one test over a list; the first matching character becomes the first match if there is none yet.</summary>
+    internal static bool CheckAnyInList(ReadOnlySpan<cCharacter> characters, bool asGroup, CharacterTest test)
     {
-        int amount = 0;
-        if (TryWhole(valueString_2, out int parsedAmount)) amount = parsedAmount == 0 ? 1 : parsedAmount;
-        float value = TryNumber(valueString_1, out float parsedValue) ? parsedValue : 0f;
-        if (actionString.Length < 3) return false;
-        var resource = cResource.GetTypeFromName(actionString);
-
         cCharacter? match = null;
-        switch (ParseCommand(actionString))
+        switch (test.Command)
         {
             case RequirementCommand.HASITEM:
                 // Items count over the shared inventory and the whole list; the main character
                 // stands for the party whoever actually holds them.
-                if (CountItems(characters, valueString_1) >= amount) match = Roster?.GetMainCharacter();
+                if (CountItems(characters, test.Id) >= test.Amount) match = Roster?.GetMainCharacter();
                 break;
             case RequirementCommand.HASNOTITEM:
-                if (CountItems(characters, valueString_1) < amount) match = Roster?.GetMainCharacter();
+                if (CountItems(characters, test.Id) < test.Amount) match = Roster?.GetMainCharacter();
                 break;
             case RequirementCommand.HASPROPERTY:
-                if (asGroup && characters.Count(c => c.HasProperty(valueString_1)) < amount) break;
-                match = characters.FirstOrDefault(c => c.HasProperty(valueString_1));
+                if (asGroup && CountWithProperty(characters, test.Id) < test.Amount) break;
+                match = FirstWithProperty(characters, test.Id, true);
                 break;
             case RequirementCommand.HASNOTPROPERTY:
-                if (asGroup && characters.Count(c => c.HasProperty(valueString_1)) >= amount) break;
-                match = characters.FirstOrDefault(c => !c.HasProperty(valueString_1));
+                if (asGroup && CountWithProperty(characters, test.Id) >= test.Amount) break;
+                match = FirstWithProperty(characters, test.Id, false);
                 break;
             case RequirementCommand.RESOURCESMALLER:
-                match = characters.FirstOrDefault(c => c.GetResource(resource) <= value);
+                foreach (var c in characters)
+                {
+                    if (c.GetResource(test.Resource) > test.Value) continue;
+                    match = c;
+                    break;
+                }
                 break;
             case RequirementCommand.RESOURCELARGER:
-                match = characters.FirstOrDefault(c => c.GetResource(resource) > value);
+                foreach (var c in characters)
+                {
+                    if (c.GetResource(test.Resource) <= test.Value) continue;
+                    match = c;
+                    break;
+                }
                 break;
         }
 
+        if (match == null) return false;
         if (FirstMatch == null) FirstMatch = match;
-        return match != null;
-    }
-
-    internal static bool CheckEachInList(List<cCharacter> characters, string actionString, string valueString_1, string valueString_2)
-    {
-        foreach (var character in characters)
-            if (!CheckChar(character, actionString, valueString_1, valueString_2)) return false;
         return true;
     }
 
-    internal static bool CheckChar(cCharacter? character, string actionString, string valueString_1, string valueString_2)
+    internal static bool CheckEachInList(ReadOnlySpan<cCharacter> characters, CharacterTest test)
     {
-        if (character == null) return false;
-        return CheckAnyInList(new List<cCharacter> { character }, false, actionString, valueString_1, valueString_2);
+        foreach (var character in characters)
+            if (!CheckChar(character, test)) return false;
+        return true;
     }
 
-    internal static bool CheckChar(string characterString, string actionString, string valueString_1, string valueString_2)
+    internal static bool CheckChar(cCharacter? character, CharacterTest test)
+    {
+        if (character == null) return false;
+        cCharacter only = character;
+        return CheckAnyInList(new ReadOnlySpan<cCharacter>(in only), false, test);
+    }
+
+    internal static bool CheckChar(string characterString, CharacterTest test)
     {
         var character = Roster?.GetCharacter(characterString);
         if (character == null)
@@ -223,11 +263,10 @@ public static class cRequirementManager
             Log.Info("Did not find character in active characters: " + characterString);
             return false;
         }
-        return CheckChar(character, actionString, valueString_1, valueString_2);
+        return CheckChar(character, test);
     }
 
-    internal static bool CheckActive(string actionString, string valueString_1, string valueString_2)
-        => CheckChar(Roster?.GetActiveCharacter(), actionString, valueString_1, valueString_2);
+    internal static bool CheckActive(CharacterTest test) => CheckChar(Roster?.GetActiveCharacter(), test);
 
     internal static bool ValidateCommandSyntax(string requirement) => ValidateCommandSyntax(SplitWords(requirement));
 
@@ -294,11 +333,51 @@ public static class cRequirementManager
 
     private static cCharacterManager? Roster => cCharacterManager.current;
 
-    private static int CountItems(List<cCharacter> characters, string itemId)
+    private static bool HasCharacter(ReadOnlySpan<cCharacter> characters, string id)
+    {
+        foreach (var character in characters)
+            if (character.Data.id == id) return true;
+        return false;
+    }
+
+    private static int CountItems(ReadOnlySpan<cCharacter> characters, string itemId)
     {
         int count = cPlayerInventory.main?.GetItemCount(itemId) ?? 0;
         foreach (var character in characters) count += character.Inventory?.GetItemCount(itemId) ?? 0;
         return count;
+    }
+
+    private static int CountWithProperty(ReadOnlySpan<cCharacter> characters, string propertyId)
+    {
+        int count = 0;
+        foreach (var character in characters)
+            if (character.HasProperty(propertyId)) count++;
+        return count;
+    }
+
+    /// <summary>The first character that has (or, with <paramref name="has"/> false, lacks) the property.</summary>
+    private static cCharacter? FirstWithProperty(ReadOnlySpan<cCharacter> characters, string propertyId, bool has)
+    {
+        foreach (var character in characters)
+            if (character.HasProperty(propertyId) == has) return character;
+        return null;
+    }
+
+    /// <summary>The split and read form of a requirement line, from the cache or made now.</summary>
+    private static ParsedRequirement Parse(string requirement)
+    {
+        var separators = cGlobalVariables.current?.CommandSeparators ?? DefaultCommandSeparators;
+        if (!separators.AsSpan().SequenceEqual(_parsedWith))
+        {
+            // Lines split at other separators have other words.
+            _parsed.Clear();
+            _parsedWith = (char[])separators.Clone();
+        }
+        if (_parsed.TryGetValue(requirement, out var parsed)) return parsed;
+        if (_parsed.Count >= MaxParsedRequirements) _parsed.Clear();
+        parsed = new ParsedRequirement(requirement.Split(separators));
+        _parsed.Add(requirement, parsed);
+        return parsed;
     }
 
     private static string[] SplitWords(string requirement)
@@ -311,4 +390,98 @@ public static class cRequirementManager
     /// <summary>A float in any number style of the invariant culture.</summary>
     internal static bool TryNumber(string text, out float value)
         => float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value);
+
+    private enum LevelForm { ANY_LEVEL, EQUALS, FROM, TO }
+
+    /// <summary>
+    /// A requirement line as words, with everything that depends only on its text worked out:
+    /// the command, which members leave the party list, the numbers, and the test it applies.
+    /// </summary>
+    private sealed class ParsedRequirement
+    {
+        public readonly string[] Words;
+        public readonly RequirementCommand Command;
+        public readonly bool WithoutMain;
+        public readonly bool WithoutActive;
+        /// <summary>The forms that look at the party list; only these need it built.</summary>
+        public readonly bool UsesParty;
+        public readonly LevelForm Level;
+        public readonly int LevelNumber;
+        public readonly bool HasProgress;
+        public readonly float Progress;
+        public readonly Daytimes Daytime;
+        /// <summary>The test on a character or the party; none for the level, time and character forms.</summary>
+        public readonly CharacterTest Test = CharacterTest.Never;
+
+        public ParsedRequirement(string[] words)
+        {
+            Words = words;
+            if (words.Length < 2) return;
+
+            string first = words[0];
+            WithoutMain = first.Contains("follower", StringComparison.Ordinal);
+            WithoutActive = first.Contains("inactive", StringComparison.Ordinal);
+            string value1 = words.Length >= 3 ? words[2] : "0";
+            string value2 = words.Length >= 4 ? words[3] : "0";
+
+            Command = ParseCommand(first);
+            switch (Command)
+            {
+                case RequirementCommand.LEVEL:
+                    if (TryWhole(words[1], out LevelNumber)) Level = LevelForm.EQUALS;
+                    else if (words[1] == "from" && TryWhole(value1, out LevelNumber)) Level = LevelForm.FROM;
+                    else if (words[1] == "to" && TryWhole(value1, out LevelNumber)) Level = LevelForm.TO;
+                    break;
+                case RequirementCommand.LEVELPROGRESS:
+                    HasProgress = TryNumber(words[1], out Progress);
+                    break;
+                case RequirementCommand.TIME:
+                    Daytime = cWeather.StringToTime(words[1]);
+                    break;
+                case RequirementCommand.EACH:
+                case RequirementCommand.ANY:
+                case RequirementCommand.GROUP:
+                case RequirementCommand.HASCHARACTER:
+                case RequirementCommand.HASNOTCHARACTER:
+                    UsesParty = true;
+                    Test = new CharacterTest(words[1], value1, value2);
+                    break;
+                case RequirementCommand.REQUIRED:
+                case RequirementCommand.SPECIFIC:
+                case RequirementCommand.ACTIVE:
+                    Test = new CharacterTest(words[1], value1, value2);
+                    break;
+                default:
+                    // The bare form: the first word is the test, the second its value, the third its amount.
+                    Test = new CharacterTest(first, words[1], value1);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A test (hasitem, hasproperty, a resource word and so on) read from its three words.</summary>
+    internal sealed class CharacterTest
+    {
+        /// <summary>A test that no character meets.</summary>
+        public static readonly CharacterTest Never = new("", "0", "0");
+
+        /// <summary>What the action word asks; INVALID (met by nobody) for a word too short to name anything.</summary>
+        public readonly RequirementCommand Command;
+        public readonly ResourceType Resource;
+        /// <summary>The item or property id: the first value word as it stands.</summary>
+        public readonly string Id;
+        /// <summary>The first value word as a number, 0 when it is not one.</summary>
+        public readonly float Value;
+        /// <summary>The second value word as a whole number, where 0 counts as 1; 0 when it is not one.</summary>
+        public readonly int Amount;
+
+        public CharacterTest(string actionString, string valueString_1, string valueString_2)
+        {
+            if (TryWhole(valueString_2, out int parsedAmount)) Amount = parsedAmount == 0 ? 1 : parsedAmount;
+            Value = TryNumber(valueString_1, out float parsedValue) ? parsedValue : 0f;
+            Id = valueString_1;
+            Command = actionString.Length < 3 ? RequirementCommand.INVALID : ParseCommand(actionString);
+            Resource = cResource.GetTypeFromName(actionString);
+        }
+    }
 }

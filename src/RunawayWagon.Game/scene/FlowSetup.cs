@@ -11,7 +11,7 @@ namespace RunawayWagon.Scene;
 
 /// <summary>
 /// The game-flow objects of the game scene: the settings keeper, the content tables with the game manager on one object
-/// (the manager drives the tables' loading in this order), the route planner, the music, the
+/// (the manager drives the tables' loading in this order), the route planner, the
 /// pursuer marker, and the menu layer that makes the dialogs and shows the speed notices.
 /// </summary>
 public static class FlowSetup
@@ -35,7 +35,6 @@ public static class FlowSetup
         var game = managers.AddComponent<cGameManager>();
 
         new GameObject("EventSpawner", scene: scene).AddComponent<cEventSpawner>();
-        new GameObject("MusicPlayer", scene: scene).AddComponent<cMusicPlayer>();
 
         PopupTemplates.Register(scene.Templates);
         var menuObject = new GameObject(MenuName, scene: scene);

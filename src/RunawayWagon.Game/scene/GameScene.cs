@@ -17,10 +17,15 @@ public static class GameScene
 
         BuildPlaceholder(scene);
 
+        // Sounds, music and pictures found by name; first, so every later object can reach them.
+        MediaSetup.Build(scene);
+
         // The game manager with its content tables, the menu layer with the dialogs, and a status line.
         FlowSetup.Build(scene);
         // The route strip, the scenery the events ride along and the pursuers behind the party.
         RouteSetup.Build(scene);
+        // The landscape around the road: sky and day clock, scrolling scenery, the wagon, lights and credits.
+        ScenerySetup.Build(scene);
         // The party in the scenery, the player's inventory row and the gathering spots.
         DragSetup.Build(scene);
         // Resource bars, speed and shortcut buttons, the tutorial, and the pursuers and goal on the route strip.

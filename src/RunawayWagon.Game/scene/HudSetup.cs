@@ -21,9 +21,9 @@ public static class HudSetup
     public const string PursuerMarkerName = "PursuerMarker";
     public const string GoalMarkerName = "GoalMarker";
 
-    private const float BarWidth = 300f;
-    private const float BarHeight = 26f;
-    private const float RowHeight = 44f;
+    private const float BarWidth = 220f;
+    private const float BarHeight = 22f;
+    private const float RowHeight = 36f;
 
     private static readonly Color PanelColor = new(0.08f, 0.06f, 0.04f, 0.72f);
     private static readonly Color BarBack = new(0.2f, 0.16f, 0.12f, 1f);
@@ -55,16 +55,17 @@ public static class HudSetup
     private static void BuildResourcePanel(GameObject root)
     {
         int count = (int)ResourceType.COUNT_RESOURCES;
+        // Narrow and low enough to leave the player's inventory row in the middle and the party above it clear.
         var panel = UiFactory.Element(root, "ResourcePanel", new Vector2(0f, 1f), new Vector2(24, -24),
-            new Vector2(520, count * RowHeight + 24));
+            new Vector2(400, count * RowHeight + 16));
         Box(panel, PanelColor);
         for (int i = 0; i < count; i++)
         {
             var type = (ResourceType)i;
             string name = "ResourceBar" + Title(type.ToString());
-            var row = UiFactory.Element(panel, name, new Vector2(0f, 0f), new Vector2(16, 12 + i * RowHeight), new Vector2(488, RowHeight));
-            Localized(UiFactory.Label(row, name + "Label", "_resource_" + type.ToString().ToLowerInvariant(), 24f,
-                new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(170, RowHeight), TextAnchor.MiddleLeft));
+            var row = UiFactory.Element(panel, name, new Vector2(0f, 0f), new Vector2(16, 8 + i * RowHeight), new Vector2(368, RowHeight));
+            Localized(UiFactory.Label(row, name + "Label", "_resource_" + type.ToString().ToLowerInvariant(), 22f,
+                new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140, RowHeight), TextAnchor.MiddleLeft));
 
             var frame = UiFactory.Element(row, name + "Frame", new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(BarWidth, BarHeight));
             var highlight = UiFactory.Element(frame, name + "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero,
@@ -84,16 +85,16 @@ public static class HudSetup
 
     private static void BuildSpeedButtons(GameObject root)
     {
-        const float width = 168f, height = 84f, gap = 12f;
+        const float width = 200f, height = 72f, gap = 10f;
         int count = (int)TravelSpeed.COUNT;
-        // Lifted clear of the version number in the corner.
-        var row = UiFactory.Element(root, "SpeedButtons", new Vector2(1f, 1f), new Vector2(-24, -60),
-            new Vector2(count * width + (count - 1) * gap, height));
+        // A column at the right edge, fastest on top like a lever; the inventory row takes the bottom middle.
+        var column = UiFactory.Element(root, "SpeedButtons", new Vector2(1f, 1f), new Vector2(-24, -24),
+            new Vector2(width, count * height + (count - 1) * gap));
         for (int i = 0; i < count; i++)
         {
             var speed = (TravelSpeed)i;
             string name = SpeedButtonName(speed);
-            var o = UiFactory.Element(row, name, new Vector2(0f, 0f), new Vector2(i * (width + gap), 0), new Vector2(width, height));
+            var o = UiFactory.Element(column, name, new Vector2(0f, 0f), new Vector2(0, (count - 1 - i) * (height + gap)), new Vector2(width, height));
             // A tinted picture rather than a plain fill: the button's colour is set to white or grey
             // every frame and the picture keeps the face colour underneath.
             var face = o.AddComponent<Image>();
@@ -121,7 +122,7 @@ public static class HudSetup
 
     private static void BuildShortcut(GameObject root)
     {
-        var holder = UiFactory.Element(root, "Shortcut", new Vector2(1f, 1f), new Vector2(-24, -160), new Vector2(360, 84));
+        var holder = UiFactory.Element(root, "Shortcut", new Vector2(1f, 1f), new Vector2(-24, -24 - 5 * 82 - 16), new Vector2(300, 80));
         var shortcut = holder.AddComponent<cShortcutButton>();
         var button = UiFactory.Button(holder, ShortcutButtonName, cStrings.shortcutButton, Vector2.Zero, Vector2.Zero, Vector2.Zero,
             ShortcutFace, shortcut.TakeShortcut);

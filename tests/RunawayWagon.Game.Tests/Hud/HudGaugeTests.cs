@@ -39,7 +39,9 @@ public sealed class HudGaugeTests
         var green = cGlobalVariables.ResourceColorGreen;
         var yellow = cGlobalVariables.ResourceColorYellow;
         var red = cGlobalVariables.ResourceColorRed;
-        Assert.Equal(new[] { 300f, 300f * (1f - 0.2999f), 210f, 120f, 0f }, seen.Select(s => s.width), new ToleranceComparer(0.01f));
+        float full = seen[0].width;
+        Assert.True(full > 0f);
+        Assert.Equal(new[] { 1f, 1f - 0.2999f, 0.7f, 0.4f, 0f }, seen.Select(s => s.width / full), new ToleranceComparer(0.0001f));
         Assert.Equal(new[] { green, green, yellow, red, red }, seen.Select(s => s.color));
 
         // The bars show only the character in the character info; another's values do not move them.
@@ -48,7 +50,7 @@ public sealed class HudGaugeTests
         Assert.Equal(0f, Width(party.Scene, "ResourceBarThirstFill"));
         party.Info.SetCharacter(nun);
         party.Step();
-        Assert.Equal(150f, Width(party.Scene, "ResourceBarThirstFill"), 2);
+        Assert.Equal(full / 2f, Width(party.Scene, "ResourceBarThirstFill"), 2);
     }
 
     [Theory]

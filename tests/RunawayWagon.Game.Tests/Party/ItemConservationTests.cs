@@ -7,7 +7,7 @@ namespace RunawayWagon.Game.Tests.Party;
 
 /// <summary>
 /// Whatever happens to items (received, removed, handed between the player and the members, removed
-/// by value, dropped, picked up, used), every unit is in exactly one place: an inventory, the world,
+/// by value, dropped, picked up, used, tapped or dragged out of a slot and let go), every unit is in exactly one place: an inventory, the world,
 /// or used up or taken by a removal that asked for it.
 /// </summary>
 public class ItemConservationTests
@@ -17,7 +17,7 @@ public class ItemConservationTests
 
     private readonly record struct Step(int Kind, int A, int B);
 
-    private static readonly Gen<Step> Steps = Gen.Select(Gen.Int[0, 8], Gen.Int[0, 20], Gen.Int[0, 5], (k, a, b) => new Step(k, a, b));
+    private static readonly Gen<Step> Steps = Gen.Select(Gen.Int[0, 11], Gen.Int[0, 20], Gen.Int[0, 5], (k, a, b) => new Step(k, a, b));
 
     private static readonly Gen<(int playerSlots, int memberSlots, int seed, Step[] steps)> Runs =
         Gen.Select(Gen.Int[0, 3], Gen.Int[0, 2], Gen.Int, Steps.Array[1, 40]);
@@ -143,6 +143,41 @@ public class ItemConservationTests
                     expected["boots"] += 2;
                     expected["bread"] += 2;
                     expected["gem"] += 1;
+                    break;
+                }
+                case 9: // a tap on a player slot during a trade sends one unit to a member, or back
+                {
+                    var slots = s.PlayerRow.Slots.Where(x => x.Count > 0).ToList();
+                    if (slots.Count == 0) break;
+                    var slot = slots[step.A % slots.Count];
+                    s.Player.SetTarget(member.Inventory);
+                    slot.OnPointerDown(new PointerEvent());
+                    slot.OnPointerClick(new PointerEvent());
+                    s.Player.SetTarget(null);
+                    break;
+                }
+                case 10: // a unit pulled out of a player slot and let go over nothing, outside travel
+                {
+                    var slots = s.PlayerRow.Slots.Where(x => x.Count > 0).ToList();
+                    if (slots.Count == 0) break;
+                    var slot = slots[step.A % slots.Count];
+                    var e = new PointerEvent();
+                    slot.OnPointerDown(e);
+                    slot.OnBeginDrag(e);
+                    Assert.True(cDraggableItem.IsDragging);
+                    slot.OnEndDrag(e);
+                    Assert.False(cDraggableItem.IsDragging);
+                    break;
+                }
+                case 11: // a world unit dragged and let go over nothing slides back into the scenery
+                {
+                    var world = s.WorldItems;
+                    if (world.Count == 0) break;
+                    var unit = world[step.A % world.Count];
+                    var e = new PointerEvent();
+                    unit.OnPointerDown(e);
+                    unit.OnBeginDrag(e);
+                    unit.OnEndDrag(e);
                     break;
                 }
             }

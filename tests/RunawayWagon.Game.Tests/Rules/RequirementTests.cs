@@ -218,6 +218,54 @@ public class RequirementTests
         Assert.False(cRequirementManager.CheckRequirement("required hasproperty brave"));
     }
 
+    [Fact]
+    public void A_cell_checked_again_sees_the_game_as_it_is_now()
+    {
+        // Lines are read once and kept; what they are checked against must not be.
+        using var w = new RequirementWorld();
+        var level = w.Cell("level 3");
+        var brave = w.Cell("any hasproperty brave");
+        var sharedWords = w.Cell("hasitem bread 3");
+        cCharacter? firstMatch = null;
+
+        Assert.True(cRequirementManager.CheckRequirements(level, ref firstMatch));
+        Assert.True(cRequirementManager.CheckRequirements(brave, ref firstMatch));
+        Assert.Same(w.Boy, firstMatch);
+        Assert.True(cRequirementManager.CheckRequirements(sharedWords, ref firstMatch));
+
+        w.F.SetLevel(4, 50f); // also empties the player inventory, bread included
+        w.Boy.RemoveProperty("brave");
+        w.Monk.ReceiveProperty("brave");
+
+        Assert.False(cRequirementManager.CheckRequirements(level, ref firstMatch));
+        Assert.True(cRequirementManager.CheckRequirements(brave, ref firstMatch));
+        Assert.Same(w.Monk, firstMatch);
+        Assert.False(cRequirementManager.CheckRequirements(w.Cell("hasitem bread 3"), ref firstMatch));
+    }
+
+    [Fact]
+    public void Lines_split_anew_when_the_word_separators_change()
+    {
+        using var w = new RequirementWorld();
+        cCharacter? firstMatch = null;
+        Assert.False(cRequirementManager.CheckRequirements(new[] { "level 4" }, ref firstMatch));
+
+        var separators = w.F.Globals.CommandSeparators;
+        char space = separators[0];
+        separators[0] = '-';
+        try
+        {
+            // "level 4" is one word now, and a lone word is met.
+            Assert.True(cRequirementManager.CheckRequirements(new[] { "level 4" }, ref firstMatch));
+            Assert.False(cRequirementManager.CheckRequirements(new[] { "level-4" }, ref firstMatch));
+        }
+        finally
+        {
+            separators[0] = space;
+        }
+        Assert.False(cRequirementManager.CheckRequirements(new[] { "level 4" }, ref firstMatch));
+    }
+
     [Theory]
     [InlineData("level", cRequirementManager.RequirementCommand.LEVEL)]
     [InlineData("levelprogress", cRequirementManager.RequirementCommand.LEVELPROGRESS)]

@@ -115,4 +115,40 @@ public sealed class LevelSetupTests
         // Both files hold a fresh record: the set-up itself is not written.
         Assert.Equal((0, 0), (flow.Saves.LoadCurrentSavegame().levelNumber, flow.Saves.LoadLevelSavegame().levelNumber));
     }
+
+    [Fact]
+    public void A_damaged_current_save_goes_back_to_the_start_of_the_level_in_the_level_save()
+    {
+        using var flow = Game();
+        var startOfThree = FlowGame.Save(level: 3, travel: 30f);
+        startOfThree.characters = ["_nun"];
+        flow.Saves.SaveLevelSavegame(startOfThree);
+        File.WriteAllText(flow.Saves.fileManagerCurrent.path, "half a save");
+
+        flow.Boot();
+
+        Assert.Equal((3, 30f), (flow.Game.LevelNumber, flow.Game.TravelProgress));
+        Assert.Equal(new[] { "_nun" }, flow.Roster!.GetCharacters().Select(c => c.Data.id));
+        Assert.Equal(3, flow.Saves.LoadCurrentSavegame().levelNumber);
+        Assert.Equal("half a save", File.ReadAllText(flow.Saves.fileManagerCurrent.path + ".damaged"));
+        Assert.True(flow.Log.Contains("The current save game could not be read; going back to the start of level 3."));
+    }
+
+    [Fact]
+    public void A_damaged_level_save_restarts_the_lost_level_with_the_party_as_it_is()
+    {
+        using var flow = Game().Boot();
+        flow.Game.LevelSuccess();
+        flow.Click("_level_success_popup_button_next");
+        flow.Roster!.GetCharacter("_monk")!.SetResource(ResourceType.HUNGER, 70f);
+        File.WriteAllText(flow.Saves.fileManagerLevel.path, "scrambled");
+
+        flow.Game.LevelFail();
+        flow.Click("_level_fail_popup_button_restart");
+
+        Assert.Equal((2, 20f, 0f), (flow.Game.LevelNumber, flow.Game.TravelProgress, flow.Game.PursuerProgress));
+        Assert.Equal(70f, flow.Roster.GetCharacter("_monk")!.GetResource(ResourceType.HUNGER));
+        Assert.Equal(2, flow.Saves.LoadLevelSavegame().levelNumber);
+        Assert.Equal("scrambled", File.ReadAllText(flow.Saves.fileManagerLevel.path + ".damaged"));
+    }
 }
