@@ -23,7 +23,7 @@ public static class HudSetup
 
     private const float BarWidth = 220f;
     private const float BarHeight = 22f;
-    private const float RowHeight = 36f;
+    private const float RowHeight = 34f;
 
     private static readonly Color PanelColor = new(0.08f, 0.06f, 0.04f, 0.72f);
     private static readonly Color BarBack = new(0.2f, 0.16f, 0.12f, 1f);
@@ -56,7 +56,7 @@ public static class HudSetup
     {
         int count = (int)ResourceType.COUNT_RESOURCES;
         // Narrow and low enough to leave the player's inventory row in the middle and the party above it clear.
-        var panel = UiFactory.Element(root, "ResourcePanel", new Vector2(0f, 1f), new Vector2(24, -24),
+        var panel = UiFactory.Element(root, "ResourcePanel", new Vector2(0f, 1f), new Vector2(24, -16),
             new Vector2(400, count * RowHeight + 16));
         Box(panel, PanelColor);
         for (int i = 0; i < count; i++)
@@ -137,12 +137,13 @@ public static class HudSetup
     private static void BuildTutorial(GameObject root)
     {
         var tutorial = root.AddComponent<cTutorial>();
-        var panel = UiFactory.Element(root, "TutorialPanel", new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 260));
+        // Between the route strip and the party, so neither is hidden while it is explained.
+        var panel = UiFactory.Element(root, "TutorialPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(900, 220));
         Box(panel, new Color(0.93f, 0.88f, 0.78f, 0.96f));
-        var text = UiFactory.Label(panel, "TutorialText", "", 32f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(820, 130));
+        var text = UiFactory.Label(panel, "TutorialText", "", 30f, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(840, 110));
         text.color = new Color(0.18f, 0.12f, 0.08f);
-        var button = UiFactory.Button(panel, TutorialButtonName, "_tutorial_next", new Vector2(0.5f, 1f), new Vector2(0, -24),
-            new Vector2(280, 76), SpeedFace, tutorial.NextState);
+        var button = UiFactory.Button(panel, TutorialButtonName, "_tutorial_next", new Vector2(0.5f, 1f), new Vector2(0, -18),
+            new Vector2(260, 70), SpeedFace, tutorial.NextState);
         Localized(button.gameObject.Find(TutorialButtonName + "Label")!.GetComponent<Text>()!);
 
         // On the always-active root, so the hidden panel still comes back.
