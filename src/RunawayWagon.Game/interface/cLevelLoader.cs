@@ -29,6 +29,9 @@ public sealed class cLevelLoader : Component
     public Color _bgColor = Color.black;
     public Color _bgColorTransparent;
 
+    /// <summary>The background load in progress, if any.</summary>
+    public AsyncOperation? operation { get; private set; }
+
     private SceneManager? _subscribed;
     private Tween? _fade;
 
@@ -102,6 +105,7 @@ public sealed class cLevelLoader : Component
         iLoadLevel = -1;
         sLoadLevel = "";
         _fadingIn = false;
+        operation = op;
         if (op == null) yield break;
         op.allowSceneActivation = false;
 

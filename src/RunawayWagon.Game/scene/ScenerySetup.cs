@@ -134,8 +134,9 @@ public static class ScenerySetup
 
     private static void BuildWagon(GameObject land)
     {
+        // The party stands in front of its wagon, so the wagon draws behind the route objects and characters.
         var wagon = new GameObject(WagonName, land);
-        wagon.transform.localPosition = new Vector3(-0.6f, -0.95f, 0f);
+        wagon.transform.localPosition = new Vector3(-1.6f, -0.95f, 0f);
         // It rolls in from the left when a level begins and leaves for the menu.
         var drive = wagon.AddComponent<cOnStateHideObject>();
         drive._openStates = OffRoad;
@@ -144,23 +145,23 @@ public static class ScenerySetup
         drive._closePosition = new Vector3(-12f, 0f, 0f);
 
         var body = new GameObject("WagonBody", wagon);
-        Quad(body, "Cover", new Vector3(0f, 1.3f, 0f), new Vector2(3.0f, 1.55f), Canvas, 6).sprite = SceneryShapes.Dome;
+        Quad(body, "Cover", new Vector3(0f, 1.3f, 0f), new Vector2(3.0f, 1.55f), Canvas, -14).sprite = SceneryShapes.Dome;
         foreach (float x in new[] { -0.8f, 0f, 0.8f })
-            Quad(body, "Rib", new Vector3(x, 1.95f, 0f), new Vector2(0.06f, 1.2f), new Color(0.86f, 0.82f, 0.72f), 7);
-        Quad(body, "Bed", new Vector3(0f, 1.0f, 0f), new Vector2(3.3f, 0.62f), Wood, 8);
-        Quad(body, "Plank", new Vector3(0f, 0.95f, 0f), new Vector2(3.3f, 0.06f), DarkWood, 9);
+            Quad(body, "Rib", new Vector3(x, 1.95f, 0f), new Vector2(0.06f, 1.2f), new Color(0.86f, 0.82f, 0.72f), -13);
+        Quad(body, "Bed", new Vector3(0f, 1.0f, 0f), new Vector2(3.3f, 0.62f), Wood, -12);
+        Quad(body, "Plank", new Vector3(0f, 0.95f, 0f), new Vector2(3.3f, 0.06f), DarkWood, -11);
         var bob = body.AddComponent<cSimpleAnimation>();
         bob.m_moveDistance = new Vector3(0f, 0.035f, 0f);
         bob.m_moveSpeed = new Vector3(0f, 3.2f, 0f);
         bob._affectedByTravelSpeed = true;
 
-        var shaft = Quad(wagon, "Shaft", new Vector3(2.1f, 0.75f, 0f), new Vector2(1.4f, 0.08f), DarkWood, 5);
+        var shaft = Quad(wagon, "Shaft", new Vector3(2.1f, 0.75f, 0f), new Vector2(1.4f, 0.08f), DarkWood, -15);
         _ = shaft;
         BuildHorse(wagon);
 
         foreach (float x in new[] { -1.05f, 1.05f })
         {
-            var wheel = Shape(wagon, "Wheel", new Vector3(x, 0.5f, 0f), new Vector2(1.0f, 1.0f), SceneryShapes.Wheel, DarkWood, 10);
+            var wheel = Shape(wagon, "Wheel", new Vector3(x, 0.5f, 0f), new Vector2(1.0f, 1.0f), SceneryShapes.Wheel, DarkWood, -10);
             var turn = wheel.gameObject.AddComponent<cSimpleAnimation>();
             turn.m_rotateDegreePerSecond = new Vector3(0f, 0f, -220f);
             turn._affectedByTravelSpeed = true;
@@ -171,15 +172,15 @@ public static class ScenerySetup
     {
         var horse = new GameObject("Horse", wagon);
         horse.transform.localPosition = new Vector3(3.45f, 0f, 0f);
-        Quad(horse, "HorseBody", new Vector3(0f, 1.12f, 0f), new Vector2(1.55f, 0.62f), Horse, 6);
+        Quad(horse, "HorseBody", new Vector3(0f, 1.12f, 0f), new Vector2(1.55f, 0.62f), Horse, -14);
         foreach (float x in new[] { -0.6f, -0.42f, 0.42f, 0.6f })
-            Quad(horse, "Leg", new Vector3(x, 0.42f, 0f), new Vector2(0.13f, 0.85f), Horse * new Color(0.85f, 0.85f, 0.85f), 5);
-        var neck = Quad(horse, "Neck", new Vector3(0.78f, 1.5f, 0f), new Vector2(0.34f, 0.85f), Horse, 7);
+            Quad(horse, "Leg", new Vector3(x, 0.42f, 0f), new Vector2(0.13f, 0.85f), Horse * new Color(0.85f, 0.85f, 0.85f), -15);
+        var neck = Quad(horse, "Neck", new Vector3(0.78f, 1.5f, 0f), new Vector2(0.34f, 0.85f), Horse, -13);
         neck.transform.localRotation = -32f;
-        var head = Quad(horse, "Head", new Vector3(1.12f, 1.85f, 0f), new Vector2(0.62f, 0.3f), Horse, 8);
+        var head = Quad(horse, "Head", new Vector3(1.12f, 1.85f, 0f), new Vector2(0.62f, 0.3f), Horse, -12);
         head.transform.localRotation = -18f;
-        Quad(horse, "Mane", new Vector3(0.68f, 1.72f, 0f), new Vector2(0.12f, 0.6f), DarkWood, 8).transform.localRotation = -32f;
-        Quad(horse, "Tail", new Vector3(-0.85f, 1.0f, 0f), new Vector2(0.12f, 0.55f), DarkWood, 5).transform.localRotation = 20f;
+        Quad(horse, "Mane", new Vector3(0.68f, 1.72f, 0f), new Vector2(0.12f, 0.6f), DarkWood, -12).transform.localRotation = -32f;
+        Quad(horse, "Tail", new Vector3(-0.85f, 1.0f, 0f), new Vector2(0.12f, 0.55f), DarkWood, -15).transform.localRotation = 20f;
         var bob = horse.AddComponent<cSimpleAnimation>();
         bob.m_moveDistance = new Vector3(0f, 0.05f, 0f);
         bob.m_moveSpeed = new Vector3(0f, 4.4f, 0f);
@@ -187,21 +188,21 @@ public static class ScenerySetup
         bob._affectedByTravelSpeed = true;
     }
 
-    /// <summary>A campfire behind the wagon that comes up when the party rests.</summary>
+    /// <summary>A campfire on the near side of the road that comes up when the party rests.</summary>
     private static void BuildCampfire(GameObject land)
     {
         var fire = new GameObject("Campfire", land);
-        fire.transform.localPosition = new Vector3(-3.3f, -0.75f, 0f);
+        fire.transform.localPosition = new Vector3(-0.9f, -1.75f, 0f);
         var hide = fire.AddComponent<cOnStateSpeedHideObject>();
         hide._travelStates = new[] { TravelSpeed.REST };
         hide._relativeMovement = true;
         hide._closePosition = new Vector3(0f, -4f, 0f);
-        Shape(fire, "FireGlow", new Vector3(0f, 0.35f, 0f), new Vector2(2.2f, 2.2f), SceneryShapes.Glow, new Color(1f, 0.65f, 0.3f, 0.5f), 2);
-        var log1 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 4);
+        Shape(fire, "FireGlow", new Vector3(0f, 0.35f, 0f), new Vector2(2.2f, 2.2f), SceneryShapes.Glow, new Color(1f, 0.65f, 0.3f, 0.5f), 14);
+        var log1 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 16);
         log1.transform.localRotation = 12f;
-        var log2 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 4);
+        var log2 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 16);
         log2.transform.localRotation = -12f;
-        var flame = Shape(fire, "Flame", new Vector3(0f, 0.1f, 0f), new Vector2(0.5f, 0.8f), SceneryShapes.Pine, new Color(1f, 0.72f, 0.25f), 3);
+        var flame = Shape(fire, "Flame", new Vector3(0f, 0.1f, 0f), new Vector2(0.5f, 0.8f), SceneryShapes.Pine, new Color(1f, 0.72f, 0.25f), 15);
         var flicker = flame.gameObject.AddComponent<cSimpleAnimation>();
         flicker.m_moveDistance = new Vector3(0.02f, 0.03f, 0f);
         flicker.m_moveSpeed = new Vector3(7f, 9f, 0f);
@@ -211,15 +212,15 @@ public static class ScenerySetup
     private static void BuildCrate(GameObject land)
     {
         var crate = new GameObject("PreachingCrate", land);
-        crate.transform.localPosition = new Vector3(-3.3f, -0.8f, 0f);
+        crate.transform.localPosition = new Vector3(-0.9f, -1.8f, 0f);
         var hide = crate.AddComponent<cOnStateSpeedHideObject>();
         hide._travelStates = new[] { TravelSpeed.PREACH };
         hide._relativeMovement = true;
         hide._closePosition = new Vector3(0f, -4f, 0f);
-        Quad(crate, "Crate", new Vector3(0f, 0.35f, 0f), new Vector2(0.8f, 0.7f), Wood, 4);
-        Quad(crate, "CrateBand", new Vector3(0f, 0.35f, 0f), new Vector2(0.8f, 0.08f), DarkWood, 5);
-        Quad(crate, "FlagPole", new Vector3(0.3f, 1.2f, 0f), new Vector2(0.05f, 1.1f), DarkWood, 4);
-        Quad(crate, "Flag", new Vector3(0.55f, 1.55f, 0f), new Vector2(0.45f, 0.3f), new Color(0.95f, 0.85f, 0.5f), 4);
+        Quad(crate, "Crate", new Vector3(0f, 0.35f, 0f), new Vector2(0.8f, 0.7f), Wood, 14);
+        Quad(crate, "CrateBand", new Vector3(0f, 0.35f, 0f), new Vector2(0.8f, 0.08f), DarkWood, 15);
+        Quad(crate, "FlagPole", new Vector3(0.3f, 1.2f, 0f), new Vector2(0.05f, 1.1f), DarkWood, 14);
+        Quad(crate, "Flag", new Vector3(0.55f, 1.55f, 0f), new Vector2(0.45f, 0.3f), new Color(0.95f, 0.85f, 0.5f), 14);
     }
 
     private static void BuildCredits(Engine.Scene scene)
