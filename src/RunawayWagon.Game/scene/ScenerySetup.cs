@@ -88,7 +88,6 @@ public static class ScenerySetup
 
         BuildLights(scene, land);
         BuildCredits(scene);
-        HidePlaceholderWhileTravelling(scene);
     }
 
     private static void BuildSky(GameObject land)
@@ -243,17 +242,6 @@ public static class ScenerySetup
         credits._openStates = new[] { GameState.CREDITS_END };
         credits._text = text;
         credits._speed = 90f;
-    }
-
-    /// <summary>The placeholder screen covers the road; it belongs to the menu, not to the journey.</summary>
-    private static void HidePlaceholderWhileTravelling(Engine.Scene scene)
-    {
-        if (scene.FindComponent<PlaceholderScreen>(includeInactive: true) is not { } placeholder) return;
-        var canvas = placeholder.GetComponent<Engine.Canvas>();
-        if (canvas == null) return;
-        var toggle = placeholder.gameObject.AddComponent<cOnStateEnable>();
-        toggle._component = canvas;
-        toggle._openStates = OffRoad;
     }
 
     // ---- layers ----
