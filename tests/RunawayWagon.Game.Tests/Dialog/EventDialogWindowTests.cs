@@ -25,7 +25,9 @@ public sealed class EventDialogWindowTests : IDisposable
         var script = Path.Combine(_dir.FullName, "intro.txt");
         File.WriteAllText(script, $"""
             wait 3
-            click-on NewGame
+            click-on NewGameButton
+            wait 0.5
+            click-on _difficulty_popup_button
             wait 2
             click-on _map_start
             # the intro event comes two seconds after the map closes
