@@ -13,6 +13,8 @@ public class cButtonCharacter : cButton
         if (_image == null) return;
         _image.sprite = cImageManager.main?.GetFile(imageId);
         _image.preserveAspect = true;
+        // Without a picture nothing is drawn, so whatever lies behind (a placeholder) shows.
+        _image.enabled = _image.sprite != null;
     }
 
     public void SetImageEnabled(bool value) => _image?.gameObject.SetActive(value);
