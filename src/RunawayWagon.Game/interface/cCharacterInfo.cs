@@ -56,6 +56,7 @@ public class cCharacterInfo : Component
             var sprite = cImageManager.main?.GetFile(data.image);
             _image.sprite = sprite;
             _image.preserveAspect = true;
+            _image.enabled = sprite != null;
         }
         _inventoryDisplay?.ShowItemList(character.Inventory.List);
         Refresh();

@@ -189,6 +189,7 @@ public class cGlossary : Component
         if (_detailsImage == null) return;
         _detailsImage.sprite = Presentation.cImageManager.main?.GetFile(image);
         _detailsImage.preserveAspect = true;
+        _detailsImage.enabled = _detailsImage.sprite != null;
     }
 
     private void AddText(string?[]? strings)

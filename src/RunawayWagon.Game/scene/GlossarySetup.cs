@@ -92,7 +92,8 @@ public static class GlossarySetup
         var details = new GameObject("GlossaryDetails", root);
         details.AddComponent<RectTransform>().Place(Top, new Vector2(0, 200), new Vector2(1800, 820), Top);
         var pictureBox = Box(details, "GlossaryPictureBox", TopLeft, new Vector2(20, 20), new Vector2(480, 480), TopLeft);
-        var picture = Rect(pictureBox, "GlossaryPicture", MenuLook.WoodLight, Centre, Vector2.Zero, new Vector2(440, 440));
+        Rect(pictureBox, "GlossaryPictureBack", MenuLook.ParchmentDark, Centre, Vector2.Zero, new Vector2(440, 440));
+        var picture = Rect(pictureBox, "GlossaryPicture", Color.white, Centre, Vector2.Zero, new Vector2(440, 440));
         var textBox = Box(details, "GlossaryTextBox", TopLeft, new Vector2(560, 20), new Vector2(1180, 760), TopLeft);
         var view = new GameObject("GlossaryDetailsView", textBox);
         view.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40, 30), new Vector2(1100, 700));
@@ -129,10 +130,10 @@ public static class GlossarySetup
         var look = card.AddComponent<cButtonCharacter>();
         Rect(card, "CardInner", MenuLook.Parchment, Top, new Vector2(0, 8), new Vector2(CardSize.X - 16, CardSize.Y - 16), Top);
         Rect(card, "PictureBack", MenuLook.ParchmentDark, Top, new Vector2(0, 24), new Vector2(210, 210), Top);
-        // An unknown entry shows a question mark on the empty back; a known one its picture over it.
-        Text(card, "Unknown", "?", 120, Top, new Vector2(0, 24), new Vector2(210, 210), style: FontStyle.Bold, color: MenuLook.Wood with { a = 0.6f },
-            pivot: Top);
-        look._image = Rect(card, "Picture", MenuLook.WoodLight, Top, new Vector2(0, 24), new Vector2(210, 210), Top);
+        // An unknown entry shows a question mark on the empty back; a known one its picture.
+        look._lockedMark = Text(card, "Unknown", "?", 120, Top, new Vector2(0, 24), new Vector2(210, 210), style: FontStyle.Bold, color: MenuLook.Wood with { a = 0.6f },
+            pivot: Top).gameObject;
+        look._image = Rect(card, "Picture", Color.white, Top, new Vector2(0, 24), new Vector2(210, 210), Top);
         Label(card, "CardName", "", 26, Top, new Vector2(0, 244), new Vector2(CardSize.X - 30, 64), style: FontStyle.Bold, pivot: Top);
         return card;
     }
@@ -160,16 +161,17 @@ public static class GlossarySetup
         var root = UiFactory.Canvas(scene, "GlossaryBannerLayer", 7).gameObject;
         var banner = new GameObject(BannerName, root);
         banner.SetActive(false);
-        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-30, 240), new Vector2(560, 120), TopRight);
+        // Right of the route strip; closed, it waits wholly above the top edge.
+        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-20, 120), new Vector2(300, 130), TopRight);
         var face = banner.AddComponent<Image>();
         face.color = MenuLook.Frame;      // takes the tap that opens the entry
-        Rect(banner, "BannerInner", MenuLook.Parchment, Centre, Vector2.Zero, new Vector2(544, 104));
-        Rect(banner, "BannerIcon", MenuLook.Gold, TopLeft, new Vector2(24, 24), new Vector2(72, 72));
-        Text(banner, "BannerIconMark", "!", 56, TopLeft, new Vector2(24, 24), new Vector2(72, 72), style: FontStyle.Bold, color: MenuLook.Frame);
-        Label(banner, "BannerHeading", "_glossary_new_entry", 26, TopLeft, new Vector2(116, 18), new Vector2(420, 36), TextAnchor.MiddleLeft,
+        Rect(banner, "BannerInner", MenuLook.Parchment, Centre, Vector2.Zero, new Vector2(284, 114));
+        Rect(banner, "BannerIcon", MenuLook.Gold, TopLeft, new Vector2(18, 18), new Vector2(56, 56));
+        Text(banner, "BannerIconMark", "!", 44, TopLeft, new Vector2(18, 18), new Vector2(56, 56), style: FontStyle.Bold, color: MenuLook.Frame);
+        Label(banner, "BannerHeading", "_glossary_new_entry", 21, TopLeft, new Vector2(86, 14), new Vector2(200, 60), TextAnchor.MiddleLeft,
             FontStyle.Italic);
         var popup = banner.AddComponent<cPopupGlossary>();
-        popup._nameText = Label(banner, "BannerName", "", 34, TopLeft, new Vector2(116, 56), new Vector2(420, 46), TextAnchor.MiddleLeft,
+        popup._nameText = Label(banner, "BannerName", "", 28, TopLeft, new Vector2(18, 80), new Vector2(266, 40), TextAnchor.MiddleLeft,
             FontStyle.Bold);
         banner.SetActive(true);
         return popup;
@@ -190,7 +192,7 @@ public static class GlossarySetup
 
         info._portraitHighlight = Rect(frame, "PortraitHighlight", MenuLook.Gold, TopLeft, new Vector2(8, 8), new Vector2(152, 152));
         Rect(frame, "PortraitBack", MenuLook.ParchmentDark, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
-        info._image = Rect(frame, "Portrait", MenuLook.WoodLight, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
+        info._image = Rect(frame, "Portrait", Color.white, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
         info._nameText = Label(frame, "CharacterName", "", 28, TopLeft, new Vector2(166, 10), new Vector2(210, 40), TextAnchor.MiddleLeft,
             FontStyle.Bold);
         info._shortText = Label(frame, "CharacterShortText", "", 21, TopLeft, new Vector2(166, 48), new Vector2(210, 30), TextAnchor.MiddleLeft,
@@ -240,7 +242,7 @@ public static class GlossarySetup
         item._dragTemplate = DragSetup.DraggedItemTemplate;
         item._itemBackground = Rect(slot, "SlotFilled", MenuLook.WoodLight with { a = 0.5f }, TopLeft, Vector2.Zero, new Vector2(80, 70));
         item._itemBackground.raycastTarget = true;
-        item._itemImage = Rect(slot, "SlotPicture", MenuLook.WoodLight, Centre, Vector2.Zero, new Vector2(54, 54));
+        item._itemImage = Rect(slot, "SlotPicture", Color.white, Centre, Vector2.Zero, new Vector2(54, 54));
         item._itemCountLabel = Text(slot, "SlotCount", "", 22, BottomRight, new Vector2(-6, -2), new Vector2(50, 28), TextAnchor.LowerRight,
             FontStyle.Bold, pivot: BottomRight);
         item.Clear();

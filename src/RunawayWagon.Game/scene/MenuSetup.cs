@@ -23,6 +23,7 @@ public static class MenuSetup
     public const string LanguageButton = "LanguageButton";
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
+    public const string PauseButton = "PauseButton";
 
     /// <summary>Scene settings: where the link buttons lead (web addresses only).</summary>
     public const string StoreAddress = "https://runaway-wagon.example/store";
@@ -53,6 +54,15 @@ public static class MenuSetup
 
         BuildTitle(scene, menu);
         BuildCredits(scene, menu);
+        BuildPauseButton(scene);
+    }
+
+    /// <summary>While travelling, a control in the top-left corner stops and opens the menu, which then offers to go on.</summary>
+    private static void BuildPauseButton(Engine.Scene scene)
+    {
+        var root = Screen(scene, "PauseLayer", 6, GameState.RUNNING);
+        Button(root, PauseButton, "_button_menu", TopLeft, new Vector2(24, 24), new Vector2(200, 70),
+            () => cGameManager.main?.StartStopLevel(), 30f, pivot: TopLeft);
     }
 
     private static void BuildTitle(Engine.Scene scene, cMainMenu menu)
@@ -61,15 +71,23 @@ public static class MenuSetup
         var root = Screen(scene, "TitleMenu", 8, GameState.NONE, GameState.LOADING, GameState.MENU);
         BuildLandscape(root);
 
+        Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,
+            color: Silhouette with { a = 0.6f });
         Text(root, "TitleText", "Runaway Wagon", 120, Top, new Vector2(0, 90), new Vector2(1400, 150), style: FontStyle.Bold, color: Cream);
         Label(root, "SubtitleText", "_menu_subtitle", 40, Top, new Vector2(0, 235), new Vector2(1200, 60), style: FontStyle.Italic,
             color: Gold);
 
         var column = new GameObject("MenuButtons", root);
-        column.AddComponent<RectTransform>().Place(Top, new Vector2(0, 340), new Vector2(ColumnButton.X, 560), Top);
+        column.AddComponent<RectTransform>().Place(Top, new Vector2(0, 310), new Vector2(ColumnButton.X + 56, 560), Top);
+        // A dark board behind the controls that grows and shrinks with the group shown.
+        var board = column.AddComponent<Image>();
+        board.color = Frame with { a = 0.85f };
+        board.raycastTarget = false;
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 18f;
+        layout.padding = new RectOffset { left = 28, right = 28, top = 28, bottom = 28 };
         layout.childAlignment = TextAnchor.UpperCenter;
+        column.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
 
         var newGame = ColumnEntry(column, NewGameButton, "_menu_newgame", menu.OpenDifficultyPopup);
         var cont = ColumnEntry(column, ContinueButton, "_menu_continue", menu.ContinueGame);
@@ -127,7 +145,7 @@ public static class MenuSetup
 
         // The wagon: a box on two wheels with a canvas top, and the horse in front.
         var wagon = new GameObject("Wagon", root);
-        wagon.AddComponent<RectTransform>().Place(BottomLeft, new Vector2(1180, -190), new Vector2(420, 260), BottomLeft);
+        wagon.AddComponent<RectTransform>().Place(BottomLeft, new Vector2(1270, -190), new Vector2(420, 260), BottomLeft);
         Rect(wagon, "Cover", Parchment with { a = 0.9f }, TopLeft, new Vector2(40, 0), new Vector2(300, 120));
         for (int r = 0; r < 4; r++)
             Rect(wagon, "Rib" + r, ParchmentDark, TopLeft, new Vector2(40 + 36 + r * 76, 6), new Vector2(8, 108));
