@@ -35,7 +35,9 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         game.RunUntilGameScene();
         var manager = cGameManager.main!;
         game.RunUntil(() => manager.GameState == GameState.MENU, 20, "level set up");
-        game.ClickOn("NewGame");
+        game.ClickOn(MenuSetup.NewGameButton);
+        game.RunUntil(() => game.Find("_difficulty_popup_button") != null, 20, "difficulty choice");
+        game.ClickOn("_difficulty_popup_button");
 
         for (int level = 1; level <= 5; level++)
         {
@@ -69,7 +71,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             saves.SaveCurrentSavegame(next);
             saves.SaveLevelSavegame(next);
             game.ClickOn(Restart);
-            if (level < 5) game.ClickOn("Continue");
+            if (level < 5) game.ClickOn(MenuSetup.ContinueButton);
         }
 
         if (game.Find(GameWon) != null)

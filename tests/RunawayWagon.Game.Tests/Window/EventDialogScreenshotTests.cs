@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace RunawayWagon.Game.Tests.Window;
 
 /// <summary>The event dialog drawn by the real executable: new game, map start, the level's intro event.</summary>
-public class EventDialogWindowTests : IDisposable
+public class EventDialogScreenshotTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("runaway-dialog");
 
@@ -35,7 +35,9 @@ public class EventDialogWindowTests : IDisposable
         var script = Path.Combine(_dir.FullName, "dialog.txt");
         File.WriteAllText(script, $"""
             wait 3
-            click-on NewGame
+            click-on NewGameButton
+            wait 0.5
+            click-on _difficulty_popup_button
             wait 3
             click-on _map_start
             # the map closes; the intro event follows two seconds after the start button
@@ -63,31 +65,41 @@ public class EventDialogWindowTests : IDisposable
 
         var shots = new[] { before, after, closed }.Select(PngPixels.Read).ToArray();
         Assert.All(shots, png => Assert.Equal((1920, 1080), (png.width, png.height)));
-        // The dialog box: 1100 x 750 in the middle of the 1920 x 1080 canvas, taken 20 pixels in from its edge.
-        var box = (x0: 430, y0: 185, x1: 1490, y1: 895);
-        double PaperShare(PngPixels png)
+        // The dialog box sizes itself to its text; it is found as the rows and columns full of paper.
+        var open = shots[1];
+        int PaperCount(PngPixels png, int x0, int y0, int x1, int y1)
         {
-            int paper = 0, all = 0;
-            for (int y = box.y0; y < box.y1; y += 2)
-                for (int x = box.x0; x < box.x1; x += 2, all++)
-                    if (Near(png[x, y], Paper)) paper++;
-            return paper / (double)all;
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (Near(png[x, y], Paper)) n++;
+            return n;
         }
-        Assert.True(PaperShare(shots[0]) < 0.05, $"paper colour before the dialog opened: {PaperShare(shots[0]):P0}");
-        Assert.True(PaperShare(shots[1]) > 0.6, $"the open dialog covers only {PaperShare(shots[1]):P0} of its box with paper");
-        Assert.True(PaperShare(shots[2]) < 0.05, $"paper colour after the dialog was answered: {PaperShare(shots[2]):P0}");
+        var rows = Enumerable.Range(0, 1080).Where(y => PaperCount(open, 0, y, 1920, y + 1) > 400).ToList();
+        var cols = Enumerable.Range(0, 1920).Where(x => PaperCount(open, x, 0, x + 1, 1080) > 200).ToList();
+        Assert.True(rows.Count > 0 && cols.Count > 0, "no dialog paper on screen");
+        var box = (x0: cols[0], y0: rows[0], x1: cols[^1] + 1, y1: rows[^1] + 1);
+        Assert.True(box.x1 - box.x0 >= 900 && box.y1 - box.y0 >= 300, $"dialog box {box} is too small");
+        Assert.InRange((box.x0 + box.x1) / 2, 950, 970);   // in the middle of the screen
+        Assert.InRange((box.y0 + box.y1) / 2, 530, 550);
+        double PaperShare(PngPixels png) =>
+            PaperCount(png, box.x0, box.y0, box.x1, box.y1) / (double)((box.x1 - box.x0) * (box.y1 - box.y0));
+        Assert.True(PaperShare(shots[0]) < 0.05, $"paper colour in {box} before the dialog opened: {PaperShare(shots[0]):P0}");
+        Assert.True(PaperShare(open) > 0.6, $"the open dialog covers only {PaperShare(open):P0} of {box} with paper");
+        Assert.True(PaperShare(shots[2]) < 0.05, $"paper colour in {box} after the dialog was answered: {PaperShare(shots[2]):P0}");
 
-        // Text in ink: the title band and the lines below the rule, dark on the paper.
+        // Text in ink: the title band at the top and the lines below the rule, dark on the paper.
         int InkIn(int y0, int y1)
         {
             int n = 0;
             for (int y = y0; y < y1; y++)
                 for (int x = box.x0; x < box.x1; x++)
-                    if (Near(shots[1][x, y], Ink, 24)) n++;
+                    if (Near(open[x, y], Ink, 24)) n++;
             return n;
         }
-        Assert.True(InkIn(195, 255) > 400, $"title: {InkIn(195, 255)} ink pixels");
-        Assert.True(InkIn(290, 590) > 800, $"text: {InkIn(290, 590)} ink pixels");
+        int title = InkIn(box.y0 + 26, box.y0 + 96), text = InkIn(box.y0 + 122, box.y0 + 200);
+        Assert.True(title > 400, $"title: {title} ink pixels");
+        Assert.True(text > 800, $"text: {text} ink pixels");
 
         // The first button lies inside the box, drawn in its face colour where it was clicked.
         Assert.InRange(bx, box.x0, box.x1);
