@@ -1,22 +1,43 @@
+using System.Globalization;
+using System.Text;
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Party;
+using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Interface;
 
 /// <summary>
-/// The panel that shows one party member, the active character. So far it only keeps which
-/// character that is; the panel's portrait, texts and slots are still to come.
+/// The panel that shows one party member, the active character: portrait, name, short text,
+/// properties, the inventory slots and, on request, a table of its resources and rates. With no
+/// character set it falls back to the main character as soon as a level is being played.
 /// </summary>
 public class cCharacterInfo : Component
 {
     public static cCharacterInfo? main { get; private set; }
 
+    public Image? _image;
+    public cLocalizedText? _nameText;
+    public cLocalizedText? _propertiesText;
+    public cLocalizedText? _shortText;
+    /// <summary>The resource table; a plain text, hidden until asked for.</summary>
+    public Text? _additionalText;
     public cInventoryDisplay? _inventoryDisplay;
+    /// <summary>Lit while a single-use item is dragged (it can be used on the character).</summary>
+    public Image? _portraitHighlight;
+    /// <summary>One per slot; lit while equipment is dragged (it can go into the slots).</summary>
+    public Image[] _inventoryHighlight = Array.Empty<Image>();
+    public bool _showAdditionalInfo;
     private cCharacter? _currentCharacter;
 
     public cCharacter? ActiveCharacter => _currentCharacter;
 
-    protected override void Awake() => main = this;
+    protected override void Awake()
+    {
+        main = this;
+        _additionalText?.gameObject.SetActive(false);
+    }
 
     protected override void OnDestroy()
     {
@@ -26,11 +47,89 @@ public class cCharacterInfo : Component
     public void SetCharacter(cCharacter? character)
     {
         _currentCharacter = character;
+        if (character == null || character.destroyed) return;
+        var data = character.Data;
+        _nameText?.Init(data.name);
+        if (!string.IsNullOrEmpty(data.sound)) cSoundManager.main?.PlayOneShot(data.sound);
+        if (_image != null)
+        {
+            var sprite = cImageManager.main?.GetFile(data.image);
+            _image.sprite = sprite;
+            _image.preserveAspect = true;
+            _image.enabled = sprite != null;
+        }
+        _inventoryDisplay?.ShowItemList(character.Inventory.List);
         Refresh();
     }
 
-    /// <summary>Redraws inventory, properties and short text of the shown character (nothing to draw yet).</summary>
+    /// <summary>Redraws inventory, properties and short text of the shown character.</summary>
     public void Refresh()
     {
+        var character = _currentCharacter;
+        if (character == null || character.destroyed) return;
+        _inventoryDisplay?.ShowItemList(character.Inventory.List);
+        if (_propertiesText != null)
+        {
+            var table = cLocalizationManager.instanceOrNone;
+            string[] text = LocalizedText.Empty();
+            foreach (var property in character.Properties)
+                text = table?.Format("{0}{1}\n", text, property.name) ?? text;
+            _propertiesText.Init(text);
+        }
+        _shortText?.Init(character.Data.shorttext);
     }
+
+    public void ToggleAdditionalInfo()
+    {
+        _showAdditionalInfo = !_showAdditionalInfo;
+        _additionalText?.gameObject.SetActive(_showAdditionalInfo);
+        if (_showAdditionalInfo) UpdateAdditionalInfo();
+    }
+
+    public void OpenGlossaryActiveCharacter()
+    {
+        if (_currentCharacter == null || _currentCharacter.destroyed) return;
+        cGlossary.main?.OpenCharacter(_currentCharacter.Data);
+    }
+
+    protected override void Update(float dt)
+    {
+        var game = cGameManager.main;
+        if (game == null || game.GameState is GameState.NONE or GameState.LOADING) return;
+        if (_currentCharacter == null || _currentCharacter.destroyed)
+        {
+            var first = cCharacterManager.current?.GetMainCharacter();
+            if (first != null) SetCharacter(first);
+        }
+        if (_showAdditionalInfo) UpdateAdditionalInfo();
+
+        ItemCategory? dragged = DraggedCategory();
+        _portraitHighlight?.gameObject.SetActive(dragged == ItemCategory.SINGLEUSE);
+        foreach (var highlight in _inventoryHighlight) highlight?.gameObject.SetActive(dragged == ItemCategory.EQUIPMENT);
+    }
+
+    /// <summary>Two lines per resource: its value, then the general, global and the character's own rate.</summary>
+    private void UpdateAdditionalInfo()
+    {
+        if (_additionalText == null || _currentCharacter == null || _currentCharacter.destroyed) return;
+        var globals = cGlobalVariables.current != null ? cGlobalVariables.main : null;
+        var game = cGameManager.main;
+        var number = CultureInfo.CurrentCulture;
+        var text = new StringBuilder();
+        for (int i = 0; i < (int)ResourceType.COUNT_RESOURCES; i++)
+        {
+            string name = cResource.GetName(i);
+            text.Append(name).Append(": ").Append(_currentCharacter.GetResource(i).ToString(number)).Append('\n');
+            text.Append(name).Append(" rate - General: ").Append((globals?.ResourceRate(i) ?? 0f).ToString(number))
+                .Append(" Global: ").Append(OneDecimal(game?.GetGlobalResourceRate(i) ?? 0f))
+                .Append(" Local: ").Append(OneDecimal(_currentCharacter.GetResourceRate(i))).Append('\n');
+        }
+        _additionalText.text = text.ToString();
+    }
+
+    /// <summary>The category of the item being dragged, none while nothing is.</summary>
+    private static ItemCategory? DraggedCategory() => cDraggableItem.IsDragging ? cDraggableItem.DraggedItem.category : null;
+
+    private static string OneDecimal(float value) =>
+        Math.Round((double)value, 1, MidpointRounding.ToEven).ToString("0.0", CultureInfo.InvariantCulture);
 }

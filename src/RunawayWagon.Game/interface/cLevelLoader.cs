@@ -121,6 +121,8 @@ public sealed class cLevelLoader : Component
             }
             else if (!_fadingIn && _sceneTransitionAllowed)
             {
+                // A load that was ready before the switch was allowed never showed its count; it shows the end of it.
+                if (_loadingText != null) _loadingText.enabled = true;
                 SetText("100%");
                 _fadingIn = true;
                 if (can != null) can.enabled = true;

@@ -52,15 +52,18 @@ public partial class cMainMenu
         Log.Info("Content reloaded into " + tables.Count + " tables.");
     }
 
-    /// <summary>The controls under the menu that are shown become usable (true) or not (false).</summary>
+    /// <summary>
+    /// The controls under the menu become usable (true) or not (false). Hidden ones too: a screen that
+    /// hides itself while a flow runs (the title menu when the glossary opens) must be usable on its return.
+    /// </summary>
     private void EnableButtons(bool value)
     {
         _buttonsEnabled = value;
         foreach (var root in _extraControls.Prepend(gameObject))
         {
             if (root == null || root.destroyed) continue;
-            foreach (var button in root.GetComponentsInChildren<Button>()) button.interactable = value;
-            foreach (var control in root.GetComponentsInChildren<cClickable>()) control.enabled = value;
+            foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true)) button.interactable = value;
+            foreach (var control in root.GetComponentsInChildren<cClickable>(includeInactive: true)) control.enabled = value;
         }
     }
 

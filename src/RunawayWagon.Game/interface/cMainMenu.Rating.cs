@@ -1,21 +1,95 @@
+using System.Collections;
 using RunawayWagon.Engine;
 
 namespace RunawayWagon.Interface;
 
+// The links out of the game (the maker's two social pages and the store page) and the connection
+// popup that covers the switch to the browser or store.
 public partial class cMainMenu
 {
-    /// <summary>Scene setting: the address of the game's store page.</summary>
-    public string _storeAddress = "";
+    /// <summary>Seconds the connection popup waits for the browser or store before it gives up by itself.</summary>
+    private const float ConnectionTimeout = 10f;
+    /// <summary>Seconds the connection popup shows before a social page opens.</summary>
+    private const float SocialDelay = 3f;
 
-    /// <summary>Opens the store page so the player can rate the game.</summary>
+    /// <summary>Scene settings: the web addresses of the store page and the maker's two social pages, and
+    /// the direct app links (kept for the day a platform opens them; only web addresses are opened).</summary>
+    public string _storeAddress = "";
+    public string _twitterAddress = "";
+    public string _twitterAppLink = "";
+    public string _facebookAddress = "";
+    public string _facebookAppLink = "";
+
+    private cPopup? _connectionPopup;
+    private Action? _connectionCancelCallback;
+
+    public bool IsConnecting() => _connectionPopup != null && !_connectionPopup.closing;
+
+    /// <summary>A popup without buttons that closes itself after 10 seconds; a new one replaces an open one.</summary>
+    public void CreateConnectionPopup(Action? onCancel)
+    {
+        _connectionCancelCallback?.Invoke();
+        CloseConnectionPopup();
+        _connectionPopup = CreatePopup("_connection_title", "_connection_text", "", "");
+        _connectionPopup.SetTimeout(ConnectionTimeout, CancelConnection);
+        _connectionCancelCallback = onCancel;
+    }
+
+    public void CancelConnection()
+    {
+        _connectionCancelCallback?.Invoke();
+        CloseConnectionPopup();
+    }
+
+    public void CloseConnectionPopup()
+    {
+        if (_connectionPopup != null)
+        {
+            _connectionPopup.Close();
+            _connectionPopup = null;
+        }
+        _connectionCancelCallback = null;
+    }
+
+    /// <summary>The app went to the background (the store or browser came to the front): the popup has done its job.</summary>
+    public void OnApplicationPause() => CloseConnectionPopup();
+
+    public void OpenTwitter()
+    {
+        if (IsConnecting()) return;
+        StartCoroutine(OpenSocialAsync(_twitterAppLink, _twitterAddress));
+    }
+
+    public void OpenFacebook()
+    {
+        if (IsConnecting()) return;
+        StartCoroutine(OpenSocialAsync(_facebookAppLink, _facebookAddress));
+    }
+
+    private IEnumerator OpenSocialAsync(string directLink, string indirectLink)
+    {
+        CreateConnectionPopup(null);
+        yield return new WaitForSeconds(SocialDelay);
+        if (!IsConnecting()) yield break;
+        OpenAddress(indirectLink, "social page");
+        CloseConnectionPopup();
+    }
+
+    /// <summary>Opens the store page so the player can rate the game; the connection popup closes by its timeout.</summary>
     public void OpenRating()
     {
-        // The connection popup that covers the switch to the store comes with the menu's link buttons.
-        if (string.IsNullOrEmpty(_storeAddress))
+        CreateConnectionPopup(null);
+        OpenAddress(_storeAddress, "store page");
+    }
+
+    /// <summary>Only http and https addresses go to the system browser; anything else is refused and logged.</summary>
+    private static void OpenAddress(string address, string what)
+    {
+        if (!UrlSafety.IsWebAddress(address))
         {
-            Log.Info("No store address set; the rating page cannot open.");
+            Log.Info("The " + what + " address \"" + address + "\" is not a web address; nothing was opened.");
             return;
         }
-        if (!Platform.Current.OpenUrl(_storeAddress)) Log.Info("Could not open the store page: " + _storeAddress);
+        if (!Platform.Current.OpenUrl(address)) Log.Info("Could not open the " + what + ": " + address);
     }
 }

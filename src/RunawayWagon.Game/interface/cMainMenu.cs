@@ -5,8 +5,8 @@ namespace RunawayWagon.Interface;
 
 /// <summary>
 /// The menu overlay and the factory of dialogs. Creating popups from the scene's templates, the map
-/// popup before a level and the two speed notices are here; the menu groups, the difficulty choice,
-/// glossary, credits, language and link buttons come with the menu.
+/// popup before a level and the info bubbles are here; the menu groups and their flows, the content
+/// reload and the link buttons live in the other parts of this class.
 /// </summary>
 public partial class cMainMenu : Component
 {
@@ -41,29 +41,12 @@ public partial class cMainMenu : Component
     /// <summary>The level map with one start button that closes it and runs <paramref name="callback"/>.</summary>
     public cPopup OpenMapPopup(Action callback)
     {
-        // The level cursors and locks come with the map's own dialog; the start button is what the flow needs.
+        // The map's own dialog marks the current level and locks the later ones when it is made.
         var popup = Instantiate(_mapPopup);
         popup.GiveContent("_map_title", "_map_text", "", "");
         popup.AddButton("_map_start", callback);
         return popup;
     }
-
-    /// <summary>Fresh save games, then the first level's intro.</summary>
-    public void StartNewGame()
-    {
-        cSavegameManager.main.NewSavegame();
-        ContinueGame();
-    }
-
-    public void ContinueGame()
-    {
-        var game = cGameManager.main;
-        if (game == null) return;
-        game.LoadLevelFromSavegame();
-        game.StartStopLevel();
-    }
-
-    public void ContinueRunningGame() => cGameManager.main?.PreviousGameState();
 
     private cPopup Instantiate(string template)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
+using RunawayWagon.Journey;
 using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Party;
@@ -202,7 +203,17 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
     /// </summary>
     public virtual void DragCancel(cDraggableItem draggable)
     {
-        if (cGameManager.main?.GameState == GameState.DRAGGING) Drop(_draggedItem);
+        if (cGameManager.main?.GameState == GameState.DRAGGING)
+        {
+            Drop(_draggedItem);
+            // The dropped unit sets off from where the finger let go, not from a corner of the screen.
+            if (cItemManager.current is { } items && items._droppedItemsList.Count > 0 && cFlowerPickingManager.current is { } gathering)
+            {
+                var dropped = items._droppedItemsList[^1];
+                dropped.transform.position = draggable.transform.position;
+                gathering.DropItem(dropped);
+            }
+        }
         else ReturnToOwner(_draggedItem);
         GameObject.Destroy(draggable.gameObject);
         _draggedInstance = null;

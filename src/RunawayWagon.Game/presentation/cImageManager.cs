@@ -97,12 +97,12 @@ public class cImageManager : Component
     // Built when the object is created and again when the scene swaps in new lists afterwards.
     private Dictionary<string, Sprite> BuiltIn()
     {
-        var lists = new[] { _portraitFiles, _eventFiles, _itemFiles };
-        if (_dictionary != null && _indexedLists != null && lists.Zip(_indexedLists).All(p => ReferenceEquals(p.First, p.Second)))
+        if (_dictionary != null && _indexedLists != null && ReferenceEquals(_indexedLists[0], _portraitFiles)
+            && ReferenceEquals(_indexedLists[1], _eventFiles) && ReferenceEquals(_indexedLists[2], _itemFiles))
             return _dictionary;
-        _indexedLists = lists;
+        _indexedLists = new[] { _portraitFiles, _eventFiles, _itemFiles };
         _dictionary = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var list in lists)
+        foreach (var list in _indexedLists)
             foreach (var sprite in list ?? Array.Empty<Sprite>())
             {
                 if (sprite == null) continue;

@@ -54,8 +54,7 @@ public static class FlowSetup
     }
 
     /// <summary>
-    /// A plain screen until the travel HUD and the real menu exist: a status line at the top and,
-    /// while in the menu, buttons to start a new game or continue the saved one.
+    /// A plain status line at the top until the travel HUD shows the same.
     /// </summary>
     public static FlowStatusText BuildStatusScreen(Engine.Scene scene)
     {
@@ -71,17 +70,8 @@ public static class FlowSetup
         text.color = Color.white;
         text.raycastTarget = false;
 
-        var buttons = new GameObject("MenuButtons", screen);
-        buttons.AddComponent<RectTransform>().StretchToParent();
-        PopupTemplates.MakeButton(buttons, "NewGame", "New game", new Vector2(-220, 340), () => cMainMenu.main?.StartNewGame());
-        PopupTemplates.MakeButton(buttons, "Continue", "Continue", new Vector2(220, 340), () => cMainMenu.main?.ContinueGame());
-        // Fetches the worksheets again (from the folder or address in the content settings) and reloads every table.
-        PopupTemplates.MakeButton(buttons, "ReloadContent", "Reload content", new Vector2(0, 450), () => cMainMenu.main?.LoadData());
-        cMainMenu.main?._extraControls.Add(buttons);
-
         var status = screen.AddComponent<FlowStatusText>();
         status._text = text;
-        status._menuButtons = buttons;
         return status;
     }
 }

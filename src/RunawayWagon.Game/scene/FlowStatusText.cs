@@ -6,12 +6,11 @@ namespace RunawayWagon.Scene;
 
 /// <summary>
 /// Stand-in for the travel HUD: one line of text with the game state, level, travel and pursuer
-/// progress, and the menu buttons shown only while the game waits in the menu.
+/// progress.
 /// </summary>
 public sealed class FlowStatusText : Component
 {
     public Text? _text;
-    public GameObject? _menuButtons;
 
     protected override void Update(float dt)
     {
@@ -23,6 +22,5 @@ public sealed class FlowStatusText : Component
                 "{0}   Level {1}   Travel {2:0.0} %   Pursuers {3:0.0} %   Speed {4}",
                 game.GameState, game.LevelNumber, game.TravelProgress, game.PursuerProgress, game.CurrentTravelSpeedType);
         }
-        _menuButtons?.SetActive(game.GameState == GameState.MENU);
     }
 }

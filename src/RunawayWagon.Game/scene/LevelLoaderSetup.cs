@@ -21,7 +21,7 @@ public static class LevelLoaderSetup
         var panel = UiFactory.Panel(root, "LoaderPanel", panelColor);
         // The panel only covers; taps during the uncovering second reach the menu below.
         panel.raycastTarget = false;
-        var text = UiFactory.Label(root, "LoaderText", "", 64, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(600, 100),
+        var text = UiFactory.Label(root, "LoaderText", "", 64, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(600, 100),
             style: FontStyle.Bold);
         text.color = new Color(0.93f, 0.88f, 0.78f);
         // The percentage shows once the switch is allowed.

@@ -88,7 +88,6 @@ public static class ScenerySetup
 
         BuildLights(scene, land);
         BuildCredits(scene);
-        HidePlaceholderWhileTravelling(scene);
     }
 
     private static void BuildSky(GameObject land)
@@ -188,22 +187,24 @@ public static class ScenerySetup
         bob._affectedByTravelSpeed = true;
     }
 
-    /// <summary>A campfire on the near side of the road that comes up when the party rests.</summary>
+    /// <summary>A campfire by the road ahead of the party (clear of the interface) that comes up when the party rests.</summary>
     private static void BuildCampfire(GameObject land)
     {
         var fire = new GameObject("Campfire", land);
-        fire.transform.localPosition = new Vector3(-0.9f, -1.75f, 0f);
+        fire.transform.localPosition = new Vector3(9.6f, -0.45f, 0f);
         var hide = fire.AddComponent<cOnStateSpeedHideObject>();
         hide._travelStates = new[] { TravelSpeed.REST };
         hide._relativeMovement = true;
         hide._closePosition = new Vector3(0f, -4f, 0f);
         Shape(fire, "FireGlow", new Vector3(0f, 0.35f, 0f), new Vector2(2.2f, 2.2f), SceneryShapes.Glow, new Color(1f, 0.65f, 0.3f, 0.5f), 14);
-        var log1 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 16);
+        var log1 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 17);
         log1.transform.localRotation = 12f;
-        var log2 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 16);
+        var log2 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 17);
         log2.transform.localRotation = -12f;
-        var flame = Shape(fire, "Flame", new Vector3(0f, 0.1f, 0f), new Vector2(0.5f, 0.8f), SceneryShapes.Pine, new Color(1f, 0.72f, 0.25f), 15);
-        var flicker = flame.gameObject.AddComponent<cSimpleAnimation>();
+        var flame = new GameObject("Flame", fire);
+        Shape(flame, "FlameOuter", new Vector3(0f, 0.38f, 0f), new Vector2(0.42f, 0.66f), SceneryShapes.Disc, new Color(1f, 0.6f, 0.2f), 15);
+        Shape(flame, "FlameInner", new Vector3(0f, 0.3f, 0f), new Vector2(0.22f, 0.38f), SceneryShapes.Disc, new Color(1f, 0.9f, 0.45f), 16);
+        var flicker = flame.AddComponent<cSimpleAnimation>();
         flicker.m_moveDistance = new Vector3(0.02f, 0.03f, 0f);
         flicker.m_moveSpeed = new Vector3(7f, 9f, 0f);
     }
@@ -212,7 +213,7 @@ public static class ScenerySetup
     private static void BuildCrate(GameObject land)
     {
         var crate = new GameObject("PreachingCrate", land);
-        crate.transform.localPosition = new Vector3(-0.9f, -1.8f, 0f);
+        crate.transform.localPosition = new Vector3(9.6f, -0.5f, 0f);
         var hide = crate.AddComponent<cOnStateSpeedHideObject>();
         hide._travelStates = new[] { TravelSpeed.PREACH };
         hide._relativeMovement = true;
@@ -243,17 +244,6 @@ public static class ScenerySetup
         credits._openStates = new[] { GameState.CREDITS_END };
         credits._text = text;
         credits._speed = 90f;
-    }
-
-    /// <summary>The placeholder screen covers the road; it belongs to the menu, not to the journey.</summary>
-    private static void HidePlaceholderWhileTravelling(Engine.Scene scene)
-    {
-        if (scene.FindComponent<PlaceholderScreen>(includeInactive: true) is not { } placeholder) return;
-        var canvas = placeholder.GetComponent<Engine.Canvas>();
-        if (canvas == null) return;
-        var toggle = placeholder.gameObject.AddComponent<cOnStateEnable>();
-        toggle._component = canvas;
-        toggle._openStates = OffRoad;
     }
 
     // ---- layers ----

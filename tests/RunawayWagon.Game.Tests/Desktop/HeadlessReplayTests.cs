@@ -7,11 +7,10 @@ public class HeadlessReplayTests
     [Fact]
     public void AScriptDrivesTheRealScenesWithoutAWindow()
     {
-        using var game = new HeadlessGame();
+        using var game = new HeadlessGame(new HeadlessGameOptions { Language = RunawayWagon.Content.GameLanguage.EN });
         var runner = new HeadlessReplay(game).Run(ReplayScript.Parse("""
             wait 2
-            click-on PlaceholderButton
-            click-on PlaceholderButton
+            click-on LanguageButton
             wait 0.1
             screenshot after.png
             quit
@@ -20,7 +19,7 @@ public class HeadlessReplayTests
         Assert.Null(runner.error);
         Assert.True(runner.quitRequested);
         Assert.Equal(GameHost.GameSceneIndex, game.Scene.buildIndex);
-        Assert.Equal(2, game.Scene.FindComponent<PlaceholderScreen>()!.clicks);
+        Assert.Equal(RunawayWagon.Content.GameLanguage.DE, RunawayWagon.Content.cLocalizationManager.Language);
         Assert.Equal(new[] { ("after.png", 1) }, game.Platform.Screenshots);
     }
 
@@ -28,8 +27,8 @@ public class HeadlessReplayTests
     public void ClickingOnSomethingTheLoadingSceneLacksStopsTheRun()
     {
         using var game = new HeadlessGame();
-        var runner = new HeadlessReplay(game).Run(ReplayScript.Parse("# too early\nclick-on PlaceholderButton\nquit"));
-        Assert.Equal("line 2: no active object is called \"PlaceholderButton\"", runner.error);
+        var runner = new HeadlessReplay(game).Run(ReplayScript.Parse("# too early\nclick-on LanguageButton\nquit"));
+        Assert.Equal("line 2: no active object is called \"LanguageButton\"", runner.error);
         Assert.Equal(GameHost.LoadingSceneIndex, game.Scene.buildIndex);
     }
 }

@@ -40,6 +40,9 @@ public class SlotDragTests
         Assert.True(cDraggableItem.IsDragging);
         Assert.Same(g.B, g.Shown);
         Assert.Equal(playerBefore - 1, g.Units(g.Player, id));   // in no inventory while it is dragged
+        // Its picture rides along in the interface and its short text shows while it is held.
+        Assert.Single(g.Scene.FindComponents<cOverlayItem>());
+        Assert.True(Interface.cMainMenu.main!.ItemInfo!.IsShown);
         var end = target switch
         {
             Target.B => g.ScreenOf(g.B),
@@ -67,6 +70,7 @@ public class SlotDragTests
         Assert.Same(target == Target.B ? g.B : g.A, g.Shown);
         // Nothing of the drag is left behind.
         Assert.Empty(g.Scene.FindComponents<cOverlayItem>());
+        Assert.False(Interface.cMainMenu.main!.ItemInfo!.IsShown);
         Assert.DoesNotContain(g.WorldItems, w => w.gameObject.name == "DraggedItem");
     }
 

@@ -4,6 +4,7 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Game.Tests.Party;
 using RunawayWagon.Interface;
+using RunawayWagon.Party;
 using RunawayWagon.Scene;
 
 namespace RunawayWagon.Game.Tests.Hud;
@@ -28,7 +29,8 @@ public sealed class HudControlTests
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
         var sounds = new GameObject("Sounds", scene: game.Scene).AddComponent<RecordingSoundManager>();
-        game.ClickOn("NewGame");
+        game.ClickOn("NewGameButton");
+        game.ClickOn("_difficulty_popup_button");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
         game.ClickOn("_map_start");
         game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");
@@ -65,6 +67,42 @@ public sealed class HudControlTests
         game.ClickOn("SpeedButtonFast");
         Assert.Equal(TravelSpeed.FAST, manager.CurrentTravelSpeedType);
         Assert.False(Enabled(game, "SpeedButtonFastLocked"));
+
+        // The pause menu puts the HUD away: not drawn, and a tap where a button was does nothing.
+        var canvas = game.Find(HudSetup.CanvasName)!.GetComponent<Canvas>()!;
+        Assert.True(canvas.enabled);
+        manager.StartStopLevel();
+        game.Step();
+        Assert.False(canvas.enabled);
+        game.Click(game.Locate("SpeedButtonSlow"));
+        Assert.Equal(TravelSpeed.FAST, manager.CurrentTravelSpeedType);
+    }
+
+    [Fact]
+    public void Lifting_bread_out_of_the_inventory_row_lights_the_hunger_bar_until_it_is_let_go()
+    {
+        var (game, _, _) = Running();
+        using var __ = game;
+        var hunger = game.Scene.FindObject("ResourceBarHungerHighlight", includeInactive: true)!;
+        var thirst = game.Scene.FindObject("ResourceBarThirstHighlight", includeInactive: true)!;
+        var slot = game.Locate("Slot0");
+        Assert.Equal("Bread", game.Find("Slot0")!.Find("Name")!.GetComponent<Text>()!.text);
+
+        // Up and out of the row, the way a finger lifts an item; held there for a few frames.
+        game.Input.PointerMove(slot);
+        game.Input.PointerDown(slot);
+        game.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            game.Input.PointerMove(slot + new System.Numerics.Vector2(0, -80 * i));
+            game.Step();
+        }
+        Assert.True(cDraggableItem.IsDragging);
+        Assert.Equal((true, false), (hunger.activeSelf, thirst.activeSelf));
+
+        game.Input.PointerUp(slot + new System.Numerics.Vector2(0, -400));
+        game.Step(2);
+        Assert.Equal((false, false), (hunger.activeSelf, thirst.activeSelf));
     }
 
     [Fact]

@@ -28,7 +28,8 @@ public sealed class RouteSceneTests
         using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = ShippedAssets(), FixedDt = 0.1f, Language = GameLanguage.EN });
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
-        game.ClickOn("NewGame");
+        game.ClickOn("NewGameButton");
+        game.ClickOn("_difficulty_popup_button");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
         game.ClickOn("_map_start");
         game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");

@@ -52,11 +52,14 @@ public class CharacterTemplateTests
     {
         using var f = new PartyFixture();
         var camera = new GameObject("camera", scene: f.Scene).AddComponent<Camera>();
+        var main = Instantiate(f, "_nun");
+        main.transform.localPosition = new Vector3(-30f, -2f, 0f);
         var c = Instantiate(f, "_monk");
+        f.Roster._charactersAtStart = new[] { "_nun" };
         c.transform.localPosition = new Vector3(3f, -2f, 0f);
         f.SetState(GameState.RUNNING);
         f.Step();
-        Assert.Null(f.Info.ActiveCharacter);
+        Assert.Same(main, f.Info.ActiveCharacter);   // nobody chosen yet: the panel shows the main character
 
         var screen = camera.WorldToScreen(new Vector2(3f, -2f + PartyTemplates.PortraitSize / 2f));
         f.Scene.Input.PointerDown(screen);

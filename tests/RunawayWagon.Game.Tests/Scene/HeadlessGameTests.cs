@@ -21,51 +21,49 @@ public class HeadlessGameTests
     }
 
     [Fact]
-    public void Clicking_the_placeholder_button_through_the_input_queue_counts_and_recolours()
+    public void Clicking_the_language_button_through_the_input_queue_switches_the_texts_and_back()
     {
-        using var game = new HeadlessGame();
+        using var game = new HeadlessGame(new HeadlessGameOptions { Language = GameLanguage.EN });
         game.RunUntilGameScene();
-        game.Step();
+        game.Step(2);
+        game.Render();
         Assert.Contains("Runaway Wagon", game.DrawnTexts);
-        Assert.Contains("Clicked: 0", game.DrawnTexts);
-        var button = game.Find("PlaceholderButton")!.GetComponent<Image>()!;
-        var before = button.color;
+        Assert.Contains("New game", game.DrawnTexts);
 
-        game.ClickOn("PlaceholderButton");
-        Assert.Contains("Clicked: 1", game.DrawnTexts);
-        Assert.NotEqual(before, button.color);
+        game.ClickOn("LanguageButton");
+        game.Render();
+        Assert.Contains("Neues Spiel", game.DrawnTexts);
 
-        game.ClickOn("PlaceholderButton");
-        Assert.Contains("Clicked: 2", game.DrawnTexts);
-        Assert.Equal(before, button.color);
+        game.Wait(1.1f);   // the menu's controls rest for a second after each use
+        game.ClickOn("LanguageButton");
+        game.Render();
+        Assert.Contains("New game", game.DrawnTexts);
     }
 
     [Fact]
     public void Taps_beside_the_button_or_dragged_off_it_do_not_count()
     {
-        using var game = new HeadlessGame();
+        using var game = new HeadlessGame(new HeadlessGameOptions { Language = GameLanguage.EN });
         game.RunUntilGameScene();
-        var centre = game.Locate("PlaceholderButton");
+        game.Step(2);
+        var centre = game.Locate("LanguageButton");
 
-        game.Click(centre.X + 400, centre.Y);            // beside it, on the background
+        game.Click(centre.X + 600, centre.Y);            // beside it, on the background
         game.Drag(centre, centre + new System.Numerics.Vector2(0, 300), 0.2f);   // pressed on it, released elsewhere
 
-        Assert.Equal("Clicked: 0", game.Find("ClickCounterText")!.GetComponent<Text>()!.text);
+        Assert.Equal(GameLanguage.EN, cLocalizationManager.Language);
     }
 
     [Fact]
-    public void The_title_reacts_to_a_tap_and_the_version_is_shown()
+    public void The_title_and_the_version_are_shown()
     {
         using var game = new HeadlessGame();
         game.Platform.appVersion = "1.2.3";
         game.RunUntilGameScene();
         game.Step();
-        var title = game.Find("TitleText")!.GetComponent<Text>()!;
-        var before = title.color;
+        game.Render();
 
-        game.ClickOn("TitleText");
-
-        Assert.NotEqual(before, title.color);
+        Assert.Contains("Runaway Wagon", game.DrawnTexts);
         Assert.Contains("1.2.3", game.DrawnTexts);
     }
 

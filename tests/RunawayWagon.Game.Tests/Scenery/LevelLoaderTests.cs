@@ -66,12 +66,14 @@ public sealed class LevelLoaderTests : IDisposable
         var loader = Start();
         Step(20);
         Assert.Equal("100%", loader._loadingText!.text);
+        Assert.False(loader._loadingText.enabled);
         Assert.False(loader._fadingIn);
         Assert.Equal(0, _scenes.ActiveScene!.buildIndex);
 
         loader._sceneTransitionAllowed = true;
         Step();
         Assert.True(loader._fadingIn);
+        Assert.True(loader._loadingText.enabled);
         Assert.True(cLevelLoader.can!.enabled);
         Step(5);
         Assert.InRange(loader._panel!.color.a, 0.4f, 0.7f);     // the cover comes up over one second

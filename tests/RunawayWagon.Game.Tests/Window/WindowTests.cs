@@ -23,7 +23,7 @@ public class WindowTests : IDisposable
             # give the loading scene time to hand over to the game scene
             wait 3
             screenshot "{before}"
-            click-on PlaceholderButton
+            click-on LanguageButton
             wait 0.5
             screenshot "{after}"
             quit
@@ -34,7 +34,7 @@ public class WindowTests : IDisposable
             window: true, TimeSpan.FromMinutes(3));
 
         Assert.True(run.exitCode == 0, run.ToString());
-        var click = Regex.Match(run.stdout, @"click-on PlaceholderButton at \(([\d.]+), ([\d.]+)\)");
+        var click = Regex.Match(run.stdout, @"click-on LanguageButton at \(([\d.]+), ([\d.]+)\)");
         Assert.True(click.Success, "the run did not report the click\n" + run);
         float cx = float.Parse(click.Groups[1].Value, CultureInfo.InvariantCulture);
         float cy = float.Parse(click.Groups[2].Value, CultureInfo.InvariantCulture);

@@ -1,0 +1,21 @@
+using RunawayWagon.Engine;
+using RunawayWagon.Presentation;
+
+namespace RunawayWagon.Interface;
+
+/// <summary>A glossary list button with the picture of its entry.</summary>
+public class cButtonCharacter : cButton
+{
+    public Image? _image;
+
+    public void Setup(string imageId)
+    {
+        if (_image == null) return;
+        _image.sprite = cImageManager.main?.GetFile(imageId);
+        _image.preserveAspect = true;
+        // Without a picture nothing is drawn, so whatever lies behind (a placeholder) shows.
+        _image.enabled = _image.sprite != null;
+    }
+
+    public void SetImageEnabled(bool value) => _image?.gameObject.SetActive(value);
+}

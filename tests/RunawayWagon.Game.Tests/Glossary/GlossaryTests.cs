@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Menu;
+using RunawayWagon.Interface;
+using RunawayWagon.Party;
+using RunawayWagon.Scene;
+
+namespace RunawayWagon.Game.Tests.Glossary;
+
+/// <summary>The glossary, the new-entry banner and the character info in the real game scene.</summary>
+public sealed class GlossaryTests
+{
+    private static string[] Cards(HeadlessGame game) =>
+        game.Find("GlossaryListContent")!.children.Where(c => !c.destroyed)
+            .Select(c => c.name + "=" + c.Find("CardName")!.GetComponent<Text>()!.text).ToArray();
+
+    private static string[] EntryTexts(HeadlessGame game) =>
+        game.Find("GlossaryDetailsContent")!.GetComponentsInChildren<Text>().Select(t => t.text).Where(t => t.Length > 0).ToArray();
+
+    [Fact]
+    public void The_menu_glossary_lists_every_character_opens_only_the_unlocked_ones_and_returns_to_the_menu()
+    {
+        using var game = MenuGame.Start(withParty: true);
+        var sounds = new GameObject("Sounds", scene: game.Scene).AddComponent<RecordingSounds>();
+        var manager = cGameManager.main!;
+
+        game.ClickOn(MenuSetup.GlossaryButton);
+        game.Step();
+        Assert.Equal(GameState.GLOSSARY, manager.GameState);
+        // The wagon is met at every level set-up and the starting party when it sets off; the stranger not yet.
+        Assert.Equal(new[] { "Glossary__wagon=The Wagon", "Glossary__nun=Sister Agnes", "Glossary__monk=Brother Konrad", "Glossary__stranger=?" },
+            Cards(game));
+        Assert.Equal("Characters", MenuGame.TextOf(game, "GlossaryTitle"));
+
+        sounds.played.Clear();
+        game.ClickOn("Glossary__stranger");
+        Assert.Equal(new[] { "menu_cancel02" }, sounds.played);
+        Assert.True(game.Find("GlossaryList")!.activeSelf);
+
+        game.ClickOn("Glossary__wagon");
+        Assert.Equal("menu_button01", sounds.played[^1]);
+        Assert.False(game.Find("GlossaryList") is { activeSelf: true });
+        Assert.Equal("The Wagon - Our home on wheels", MenuGame.TextOf(game, "GlossaryTitle"));
+        // Not travelling: the properties of its record.
+        Assert.Equal(new[] { "<i>Sturdy</i> - Takes a beating", "Old and creaking." }, EntryTexts(game));
+
+        game.ClickOn(GlossarySetup.ItemsTab);
+        game.Step();
+        // The rope came with Sister Agnes.
+        Assert.Equal(new[] { "Glossary_bread=?", "Glossary_water=?", "Glossary_rope=Rope" }, Cards(game));
+        int before = sounds.played.Count;
+        game.ClickOn("Glossary_water");       // locked items are silent and stay shut
+        Assert.Equal(before, sounds.played.Count);
+        Assert.True(game.Find("GlossaryList")!.activeSelf);
+
+        game.ClickOn(GlossarySetup.BackButton);
+        Assert.Equal(GameState.MENU, manager.GameState);
+    }
+
+    [Fact]
+    public void An_unlock_during_play_queues_the_banner_once_and_a_tap_on_it_opens_the_entry_and_returns_to_the_road()
+    {
+        using var game = MenuGame.Start(withParty: true);
+        MenuGame.PlayNewGame(game);
+        game.Wait(7f);                                // the banner of the party met at the start has come and gone
+        var glossary = cGlossary.main!;
+        var banner = cPopupGlossary.main!;
+        var place = banner.GetComponent<RectTransform>()!;
+        var open = banner._openPosition;
+        Assert.Equal(banner._closePosition, place.anchoredPosition);
+        Assert.Equal(open - new Vector2(0, cPopupGlossary.CloseOffset), banner._closePosition);
+
+        glossary.UnlockItem("bread");
+        glossary.UnlockItem("bread");
+        glossary.UnlockItem("no_such_item");
+        Assert.Equal(1, glossary.UnlockedItems.Count(id => id == "bread"));
+        Assert.DoesNotContain("no_such_item", glossary.UnlockedItems);
+        Assert.True(banner.IsPending);
+
+        game.Wait(1.1f);
+        Assert.Equal(open, place.anchoredPosition);
+        Assert.Equal("Bread", MenuGame.TextOf(game, "BannerName"));
+        game.ClickOn(GlossarySetup.BannerName);
+        Assert.Equal(GameState.GLOSSARY, cGameManager.main!.GameState);
+        Assert.Equal("Bread", MenuGame.TextOf(game, "GlossaryTitle"));
+        Assert.Equal(new[] { "Fills the stomach" }, EntryTexts(game));
+
+        game.Wait(1.1f);
+        Assert.Equal(banner._closePosition, place.anchoredPosition);
+        game.ClickOn(GlossarySetup.BackButton);
+        Assert.Equal(GameState.RUNNING, cGameManager.main.GameState);
+
+        // Saved with the game.
+        cGameManager.main.SaveGame();
+        Assert.Contains("bread", cSavegameManager.main.LoadCollectibles().unlockedItems);
+    }
+
+    [Fact]
+    public void The_character_info_shows_the_main_character_its_items_and_rates_and_opens_its_entry_with_its_current_properties()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            using var game = MenuGame.Start(withParty: true);
+            MenuGame.PlayNewGame(game);
+            game.Step();
+            var nun = cCharacterManager.main.GetCharacter("_nun")!;
+            Assert.Same(nun, cCharacterInfo.main!.ActiveCharacter);
+            Assert.Equal("Sister Agnes", MenuGame.TextOf(game, "CharacterName"));
+            Assert.Equal("The leader", MenuGame.TextOf(game, "CharacterShortText"));
+            Assert.Equal("Faithful\nStubborn\n", MenuGame.TextOf(game, "CharacterProperties"));
+            var slots = game.Find("CharacterSlots")!.GetComponentsInChildren<cInventoryItem>(includeInactive: true);
+            Assert.Equal(new[] { "rope 2", "", "", "" }, slots.Select(s => s.Count > 0 ? s.Item.id + " " + s.CountLabel : ""));
+
+            game.Scene.Time.timeScale = 0f;           // hold the drift so the table can be read exactly
+            nun.SetResource(ResourceType.DOUBT, 42.5f);
+            nun.SetResourceRate(ResourceType.HUNGER, 87.25f);
+            Assert.False(game.Scene.FindObject("CharacterRates", includeInactive: true)!.activeSelf);
+            game.ClickOn("CharacterRatesButton");
+            var table = MenuGame.TextOf(game, "CharacterRates").Split('\n');
+            Assert.Equal(15, table.Length);           // two lines per resource, each ending in a line feed
+            Assert.Equal("Zweifel: 42.5", table[0]);
+            Assert.StartsWith("Hunger rate - General: ", table[3]);
+            Assert.EndsWith(" Global: 100.0 Local: 87.2", table[3]);   // one decimal, halves to even
+
+            nun.RemoveProperty("stubborn");
+            Assert.Equal("Faithful\n", MenuGame.TextOf(game, "CharacterProperties"));
+            game.Scene.Time.timeScale = 1f;
+            game.ClickOn("CharacterGlossaryButton");
+            Assert.Equal("Sister Agnes - The leader", MenuGame.TextOf(game, "GlossaryTitle"));
+            Assert.Equal(new[] { "<i>Faithful</i> - Rarely doubts", "She leads." }, EntryTexts(game));
+            game.ClickOn(GlossarySetup.BackButton);
+            Assert.Equal(GameState.RUNNING, cGameManager.main!.GameState);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+}

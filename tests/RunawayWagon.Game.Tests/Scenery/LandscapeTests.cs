@@ -1,0 +1,49 @@
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Presentation;
+using RunawayWagon.Scene;
+
+namespace RunawayWagon.Game.Tests.Scenery;
+
+/// <summary>The landscape of the real game scene on a long drive.</summary>
+public sealed class LandscapeTests
+{
+    [Fact]
+    public void On_a_long_drive_every_band_of_hills_keeps_the_view_covered_while_its_pieces_come_and_go()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { FixedDt = 0.1f, Seed = 3, Language = GameLanguage.EN });
+        game.RunUntilGameScene();
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 30, "menu");
+        var manager = cGameManager.main!;
+        manager.SetState("running");
+        manager.SetSpeed(TravelSpeed.FAST);
+        var camera = Camera.main!;
+        float left = camera.transform.position.X - camera.viewSize.X / 2f, right = left + camera.viewSize.X;
+
+        var firstPieces = new HashSet<cParallaxMovement>(game.Scene.FindComponents<cParallaxMovement>());
+        for (int second = 0; second < 30; second++)
+        {
+            game.Step(10);
+            // Events and dialogs pause the road; the drive goes on after them.
+            if (manager.GameState != GameState.RUNNING) manager.SetState("running");
+            foreach (var band in new[] { ScenerySetup.Mountains, ScenerySetup.HillsFar, ScenerySetup.HillsNear })
+            {
+                var pieces = game.Scene.FindComponents<cParallaxMovement>().Where(p => p.name == band && p.isActiveAndEnabled)
+                    .Select(p => (min: p.BoundsCenter.X - p.BoundsExtents.X, max: p.BoundsCenter.X + p.BoundsExtents.X))
+                    .OrderBy(p => p.min).ToList();
+                Assert.True(pieces.Count > 0 && pieces[0].min <= left, $"{band} leaves the left edge bare after {second + 1} s");
+                float reach = pieces[0].max;
+                foreach (var (min, max) in pieces.Skip(1))
+                {
+                    Assert.True(min <= reach + 0.01f, $"{band} has a gap at x = {reach} after {second + 1} s");
+                    reach = Math.Max(reach, max);
+                }
+                Assert.True(reach >= right, $"{band} ends at {reach}, short of the right edge {right}");
+            }
+        }
+        // The near hills have scrolled more than a screen: the first pieces are long gone.
+        Assert.Contains(firstPieces, p => p.destroyed);
+        Assert.InRange(game.Scene.FindComponents<cParallaxMovement>().Count, 5, 80);
+    }
+}
