@@ -69,7 +69,8 @@ internal sealed class MerchantGame : IDisposable
         Game.RunUntilGameScene();
         Game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 40, "level set up");
         cCharacterManager.main._charactersAtStart = new[] { "_a", "_b" };
-        Game.ClickOn("NewGame");
+        Game.ClickOn("NewGameButton");
+        Game.ClickOn("_difficulty_popup_button");
         Game.RunUntil(() => Game.Find("_map_start") != null, 40, "map open");
         Game.ClickOn("_map_start");
         Game.RunUntil(() => cGameManager.main!.GameState == GameState.RUNNING, 80, "travelling");
