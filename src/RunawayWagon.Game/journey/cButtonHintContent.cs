@@ -36,11 +36,14 @@ public class cButtonHintContent : Component
         cMainMenu.main?.ButtonInfo?.ShowAt(Position(), _description, true);
     }
 
-    /// <summary>The middle of the hint's top edge on screen.</summary>
+    /// <summary>Screen pixels between the hint's top edge and the bubble above it.</summary>
+    public float _bubbleGap = 8f;
+
+    /// <summary>A little above the middle of the hint's top edge, on screen.</summary>
     private Vector2 Position()
     {
         if (GetComponent<RectTransform>() is not { } rt) return Vector2.Zero;
         var r = rt.GetScreenRect();
-        return new Vector2(r.x + r.width / 2f, r.y);
+        return new Vector2(r.x + r.width / 2f, r.y - _bubbleGap);
     }
 }

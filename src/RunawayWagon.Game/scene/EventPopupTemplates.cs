@@ -103,9 +103,11 @@ public static class EventPopupTemplates
         var fit = root.AddComponent<EventDialogLayout>();
         fit._pictureFrame = pictureFrame;
         fit._picture = image;
-        fit._text = text.rectTransform;
+        fit._text = text;
         fit._buttons = layout;
-        fit._boxHeight = BoxSize.Y;
+        fit._box = box.GetComponent<RectTransform>();
+        fit._frame = frame.GetComponent<RectTransform>();
+        fit._maxHeight = BoxSize.Y;
         fit._contentTop = ContentTop;
         fit._bottomMargin = BottomMargin;
         fit._margin = Margin;
@@ -142,7 +144,7 @@ public static class EventPopupTemplates
         o.AddComponent<RectTransform>().sizeDelta = new Vector2(80, 56);
         o.AddComponent<Image>().color = HintFace;
         var row = o.AddComponent<HorizontalLayoutGroup>();
-        row.padding = new RectOffset(8, 10, 6, 6);
+        row.padding = new RectOffset(12, 12, 6, 6);
         row.spacing = 6f;
         row.childAlignment = TextAnchor.MiddleCenter;
         row.childControlWidth = true;
@@ -174,9 +176,17 @@ public static class EventPopupTemplates
         var back = bubble.AddComponent<Image>();
         back.color = Frame;
         back.raycastTarget = false;
-        var text = AddText(bubble, "ButtonInfoText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 96), 27f, FontStyle.Normal,
+        // The bubble fits its one line of text.
+        var fit = bubble.AddComponent<HorizontalLayoutGroup>();
+        fit.padding = new RectOffset(22, 22, 12, 12);
+        fit.childControlWidth = true;
+        fit.childControlHeight = true;
+        var fitter = bubble.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.PreferredSize;
+        var text = AddText(bubble, "ButtonInfoText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 40), 27f, FontStyle.Normal,
             TextAnchor.MiddleCenter);
-        text.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        text.wrap = false;
         text.color = Color.white;
         var info = holder.AddComponent<cPopupTimed>();
         info._infoObject = bubble;
