@@ -7,6 +7,8 @@ namespace RunawayWagon.Interface;
 public class cButtonCharacter : cButton
 {
     public Image? _image;
+    /// <summary>Scene look: what a locked entry shows in place of its picture (none to show nothing).</summary>
+    public GameObject? _lockedMark;
 
     public void Setup(string imageId)
     {
@@ -17,5 +19,9 @@ public class cButtonCharacter : cButton
         _image.enabled = _image.sprite != null;
     }
 
-    public void SetImageEnabled(bool value) => _image?.gameObject.SetActive(value);
+    public void SetImageEnabled(bool value)
+    {
+        _image?.gameObject.SetActive(value);
+        _lockedMark?.SetActive(!value);
+    }
 }

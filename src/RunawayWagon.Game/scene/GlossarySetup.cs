@@ -130,9 +130,9 @@ public static class GlossarySetup
         var look = card.AddComponent<cButtonCharacter>();
         Rect(card, "CardInner", MenuLook.Parchment, Top, new Vector2(0, 8), new Vector2(CardSize.X - 16, CardSize.Y - 16), Top);
         Rect(card, "PictureBack", MenuLook.ParchmentDark, Top, new Vector2(0, 24), new Vector2(210, 210), Top);
-        // An unknown entry shows a question mark on the empty back; a known one its picture over it.
-        Text(card, "Unknown", "?", 120, Top, new Vector2(0, 24), new Vector2(210, 210), style: FontStyle.Bold, color: MenuLook.Wood with { a = 0.6f },
-            pivot: Top);
+        // An unknown entry shows a question mark on the empty back; a known one its picture.
+        look._lockedMark = Text(card, "Unknown", "?", 120, Top, new Vector2(0, 24), new Vector2(210, 210), style: FontStyle.Bold, color: MenuLook.Wood with { a = 0.6f },
+            pivot: Top).gameObject;
         look._image = Rect(card, "Picture", Color.white, Top, new Vector2(0, 24), new Vector2(210, 210), Top);
         Label(card, "CardName", "", 26, Top, new Vector2(0, 244), new Vector2(CardSize.X - 30, 64), style: FontStyle.Bold, pivot: Top);
         return card;

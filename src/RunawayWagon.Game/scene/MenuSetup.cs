@@ -23,6 +23,7 @@ public static class MenuSetup
     public const string LanguageButton = "LanguageButton";
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
+    public const string PauseButton = "PauseButton";
 
     /// <summary>Scene settings: where the link buttons lead (web addresses only).</summary>
     public const string StoreAddress = "https://runaway-wagon.example/store";
@@ -53,6 +54,15 @@ public static class MenuSetup
 
         BuildTitle(scene, menu);
         BuildCredits(scene, menu);
+        BuildPauseButton(scene);
+    }
+
+    /// <summary>While travelling, a control in the top-left corner stops and opens the menu, which then offers to go on.</summary>
+    private static void BuildPauseButton(Engine.Scene scene)
+    {
+        var root = Screen(scene, "PauseLayer", 6, GameState.RUNNING);
+        Button(root, PauseButton, "_button_menu", TopLeft, new Vector2(24, 24), new Vector2(200, 70),
+            () => cGameManager.main?.StartStopLevel(), 30f, pivot: TopLeft);
     }
 
     private static void BuildTitle(Engine.Scene scene, cMainMenu menu)

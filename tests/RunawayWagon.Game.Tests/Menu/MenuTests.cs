@@ -38,9 +38,9 @@ public sealed class MenuTests
         game.RunAnswering(() => manager.GameState == GameState.RUNNING, 60, "the intro event starts play");
         Assert.Contains("Starting event: _introlevel1", game.Log.Texts);
 
-        // Back in the menu a running game offers only to carry on.
-        manager.StartStopLevel();
-        game.Step();
+        // The pause control opens the menu, which for a running game offers only to carry on.
+        game.ClickOn(MenuSetup.PauseButton);
+        Assert.Equal(GameState.MENU, manager.GameState);
         Assert.True(Shown(game, MenuSetup.ResumeButton));
         Assert.False(Shown(game, MenuSetup.NewGameButton) || Shown(game, MenuSetup.ContinueButton));
         game.ClickOn(MenuSetup.ResumeButton);
