@@ -49,10 +49,6 @@ public partial class cMainMenu
         foreach (var control in group) control?.SetActive(value);
     }
 
-    /// <summary>Whether the continue group is the one shown (for the menu's look and for tests).</summary>
-    public bool ShowsContinueGroup => _continueGameButtons.Any(b => b is { activeSelf: true });
-    public bool ShowsRunningGroup => _continueRunningGameButtons.Any(b => b is { activeSelf: true });
-
     /// <summary>Asks before a new game replaces the saved one; going on opens the difficulty choice.</summary>
     public void OpenNewGamePopup()
     {

@@ -30,9 +30,8 @@ public class cPopupGlossary : Component, IPointerClickHandler
     private bool _open;
     private DataType _dataType = DataType.None;
 
+    /// <summary>An entry waits for the game to run before the banner opens.</summary>
     public bool IsPending => _open;
-    public bool IsShown => _tween != null;
-    public DataType StoredType => _dataType;
 
     protected override void Awake()
     {
