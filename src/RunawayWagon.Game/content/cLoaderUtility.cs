@@ -13,10 +13,8 @@ public static class cLoaderUtility
     /// </summary>
     public static string CleanString(string? value, bool convertToLowerCase)
     {
-        var globals = cGlobalVariables.current;
         return CleanString(value, convertToLowerCase,
-            globals?.CommandSeparators ?? cGlobalVariables.DefaultCommandSeparators,
-            globals?.LineSeparators ?? cGlobalVariables.DefaultLineSeparators);
+            cGlobalVariables.ActiveCommandSeparators, cGlobalVariables.ActiveLineSeparators);
     }
 
     public static string CleanString(string? value, bool convertToLowerCase, char[]? commandSeparators, char[]? lineSeparators)
@@ -77,9 +75,7 @@ public static class cLoaderUtility
     /// <summary>The cleaned, lower-case cell split into lines; an empty cell gives one empty line.</summary>
     public static string[] ToWordList(string? cell)
     {
-        var globals = cGlobalVariables.current;
-        var lines = globals?.LineSeparators ?? cGlobalVariables.DefaultLineSeparators;
-        return CleanString(cell, true).Split(lines);
+        return CleanString(cell, true).Split(cGlobalVariables.ActiveLineSeparators);
     }
 
     /// <summary>Replaces every occurrence of <paramref name="pair"/> until none is left.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RunawayWagon.Journey;
 using RunawayWagon.Rules;
 
@@ -10,10 +9,8 @@ public sealed class cSheetEventLoader : cSheetLoader<EventData, EventSheetData>
 
     public override void FetchData(out Dictionary<string, EventData> container)
     {
-        container = new Dictionary<string, EventData>();
-        foreach (var row in _sheetData)
+        container = CollectRecords(row => row.id, row => row.category, (row, id) =>
         {
-            if (!SelectRow(row.id, row.category, true, out string id)) continue;
             var record = new EventData
             {
                 id = id,
@@ -30,8 +27,8 @@ public sealed class cSheetEventLoader : cSheetLoader<EventData, EventSheetData>
             record.requirements = WordList(row.requirements);
             record.options = WordList(row.options);
             record.results = cResultManager.StringToStruct(WordList(row.results));
-            AddRecord(container, id, record, _worksheetName);
-        }
+            return record;
+        });
     }
 
     /// <summary>
@@ -46,7 +43,7 @@ public sealed class cSheetEventLoader : cSheetLoader<EventData, EventSheetData>
         {
             if (entry.Length == 0) continue;
             if (entry == "once") once = true;
-            else if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out int weight)) frequency = weight;
+            else if (cRuleNumbers.TryWhole(entry, out int weight)) frequency = weight;
         }
     }
 }

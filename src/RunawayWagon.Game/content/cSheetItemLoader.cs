@@ -10,25 +10,20 @@ public sealed class cSheetItemLoader : cSheetLoader<ItemData, ItemSheetData>
 
     public override void FetchData(out Dictionary<string, ItemData> container)
     {
-        container = new Dictionary<string, ItemData>();
-        foreach (var row in _sheetData)
+        container = CollectRecords(row => row.id, row => row.category, (row, id) => new ItemData
         {
-            if (!SelectRow(row.id, row.category, true, out string id)) continue;
-            AddRecord(container, id, new ItemData
-            {
-                id = id,
-                name = LocalizedText.From(row.name_en, row.name),
-                shorttext = LocalizedText.From(row.shorttext_en, row.shorttext),
-                longtext = LocalizedText.From(row.longtext_en, row.longtext),
-                image = Clean(row.image),
-                sound = Clean(row.sound),
-                flowerpicking = row.flowerpicking,
-                value = row.value,
-                category = ParseCategory(Word(row.category), id),
-                requirements = WordList(row.requirements),
-                results = cResultManager.StringToStruct(WordList(row.results)),
-            }, _worksheetName);
-        }
+            id = id,
+            name = LocalizedText.From(row.name_en, row.name),
+            shorttext = LocalizedText.From(row.shorttext_en, row.shorttext),
+            longtext = LocalizedText.From(row.longtext_en, row.longtext),
+            image = Clean(row.image),
+            sound = Clean(row.sound),
+            flowerpicking = row.flowerpicking,
+            value = row.value,
+            category = ParseCategory(Word(row.category), id),
+            requirements = WordList(row.requirements),
+            results = cResultManager.StringToStruct(WordList(row.results)),
+        });
     }
 
     private static ItemCategory ParseCategory(string word, string id)

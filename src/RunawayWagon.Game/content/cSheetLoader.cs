@@ -68,6 +68,23 @@ public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where S
         return !(disabledRule && rawCategory == "disabled");
     }
 
+    /// <summary>
+    /// The row loop every content worksheet shares: each row that <see cref="SelectRow"/> takes becomes
+    /// a record under its cleaned id, in row order. Without <paramref name="rawCategory"/> the worksheet
+    /// has no "disabled" rule.
+    /// </summary>
+    protected Dictionary<string, Data> CollectRecords(Func<SheetData, string?> rawId,
+        Func<SheetData, string?>? rawCategory, Func<SheetData, string, Data> build)
+    {
+        var container = new Dictionary<string, Data>();
+        foreach (var row in _sheetData)
+        {
+            if (!SelectRow(rawId(row), rawCategory?.Invoke(row), rawCategory != null, out string id)) continue;
+            AddRecord(container, id, build(row, id), _worksheetName);
+        }
+        return container;
+    }
+
     protected static string Clean(string? value) => cLoaderUtility.CleanString(value, false);
     protected static string Word(string? value) => cLoaderUtility.CleanString(value, true);
     protected static string[] WordList(string? value) => cLoaderUtility.ToWordList(value);

@@ -7,15 +7,10 @@ public sealed class cSheetLocalizationLoader : cSheetLoader<LocalizationData, Lo
 
     public override void FetchData(out Dictionary<string, LocalizationData> container)
     {
-        container = new Dictionary<string, LocalizationData>();
-        foreach (var row in _sheetData)
+        container = CollectRecords(row => row.id, null, (row, id) => new LocalizationData
         {
-            if (!SelectRow(row.id, null, false, out string id)) continue;
-            AddRecord(container, id, new LocalizationData
-            {
-                id = id,
-                strings = LocalizedText.From(row.value_en, row.value_de),
-            }, _worksheetName);
-        }
+            id = id,
+            strings = LocalizedText.From(row.value_en, row.value_de),
+        });
     }
 }

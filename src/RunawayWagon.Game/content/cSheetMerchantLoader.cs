@@ -7,21 +7,16 @@ public sealed class cSheetMerchantLoader : cSheetLoader<MerchantData, MerchantSh
 
     public override void FetchData(out Dictionary<string, MerchantData> container)
     {
-        container = new Dictionary<string, MerchantData>();
-        foreach (var row in _sheetData)
+        container = CollectRecords(row => row.id, null, (row, id) => new MerchantData
         {
-            if (!SelectRow(row.id, null, false, out string id)) continue;
-            AddRecord(container, id, new MerchantData
-            {
-                id = id,
-                name = LocalizedText.From(row.name_en, row.name),
-                flavour = LocalizedText.From(row.flavour_en, row.flavour),
-                image = Clean(row.image),
-                sound = Clean(row.sound),
-                inventory = WordList(row.inventory),
-                highvalue = WordList(row.highvalue),
-                lowvalue = WordList(row.lowvalue),
-            }, _worksheetName);
-        }
+            id = id,
+            name = LocalizedText.From(row.name_en, row.name),
+            flavour = LocalizedText.From(row.flavour_en, row.flavour),
+            image = Clean(row.image),
+            sound = Clean(row.sound),
+            inventory = WordList(row.inventory),
+            highvalue = WordList(row.highvalue),
+            lowvalue = WordList(row.lowvalue),
+        });
     }
 }

@@ -8,18 +8,13 @@ public sealed class cSheetPropertyLoader : cSheetLoader<PropertyData, PropertySh
 
     public override void FetchData(out Dictionary<string, PropertyData> container)
     {
-        container = new Dictionary<string, PropertyData>();
-        foreach (var row in _sheetData)
+        container = CollectRecords(row => row.id, row => row.category, (row, id) => new PropertyData
         {
-            if (!SelectRow(row.id, row.category, true, out string id)) continue;
-            AddRecord(container, id, new PropertyData
-            {
-                id = id,
-                name = LocalizedText.From(row.name_en, row.name),
-                shorttext = LocalizedText.From(row.shorttext_en, row.shorttext),
-                longtext = LocalizedText.From(row.longtext_en, row.longtext),
-                results = cResultManager.StringToStruct(WordList(row.results)),
-            }, _worksheetName);
-        }
+            id = id,
+            name = LocalizedText.From(row.name_en, row.name),
+            shorttext = LocalizedText.From(row.shorttext_en, row.shorttext),
+            longtext = LocalizedText.From(row.longtext_en, row.longtext),
+            results = cResultManager.StringToStruct(WordList(row.results)),
+        });
     }
 }

@@ -84,6 +84,10 @@ public sealed class cGlobalVariables : cDataManager<string[]>
     public char[] LineSeparators => _lineSeparators;
     public char[] CommandSeparators => _commandSeparators;
 
+    /// <summary>The separators in force for cell readers, also before the scene has its instance.</summary>
+    internal static char[] ActiveLineSeparators => _instance?.LineSeparators ?? DefaultLineSeparators;
+    internal static char[] ActiveCommandSeparators => _instance?.CommandSeparators ?? DefaultCommandSeparators;
+
     private static int D => progress?.Difficulty ?? 0;
     private static int LevelIndex => (progress?.LevelNumber ?? 1) - 1;
     private static int S => (int)(progress?.CurrentTravelSpeedType ?? TravelSpeed.NORMAL);
@@ -161,37 +165,43 @@ public sealed class cGlobalVariables : cDataManager<string[]>
 
     /// <summary>Fills a three-entry array with the variable's whole-number values, one per difficulty.</summary>
     public void GetData(string variableName, ref int[]? value)
-    {
-        if (value == null || value.Length != DifficultyCount) value = new int[DifficultyCount];
-        var values = FindValue(variableName);
-        if (values == null) return;
-        for (int i = 0; i < DifficultyCount && i < values.Length; i++)
-        {
-            if (int.TryParse(values[i], NumberStyles.Integer, CultureInfo.CurrentCulture, out int parsed)) value[i] = parsed;
-            else CannotParse(variableName, ref value[i]);
-        }
-    }
+        => ReadPerDifficulty(variableName, ref value,
+            (string text, out int parsed) => int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out parsed));
 
     /// <summary>Fills a three-entry array with the variable's numbers (invariant culture, any number style).</summary>
     public void GetData(string variableName, ref float[]? value)
+        => ReadPerDifficulty(variableName, ref value,
+            (string text, out float parsed) => float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out parsed));
+
+    /// <summary>Copies the variable's value texts as they stand.</summary>
+    public void GetData(string variableName, ref string[]? value)
+        => ReadPerDifficulty(variableName, ref value, (string text, out string parsed) =>
+        {
+            parsed = text;
+            return true;
+        });
+
+    private delegate bool ValueReader<T>(string text, out T value);
+
+    /// <summary>
+    /// The reading all GetData forms share: a fresh three-entry array unless the given one fits, then one
+    /// value per difficulty the worksheet has; a value that cannot be read becomes the default, logged.
+    /// </summary>
+    private void ReadPerDifficulty<T>(string variableName, ref T[]? value, ValueReader<T> read)
     {
-        if (value == null || value.Length != DifficultyCount) value = new float[DifficultyCount];
+        if (value == null || value.Length != DifficultyCount) value = new T[DifficultyCount];
         var values = FindValue(variableName);
         if (values == null) return;
         for (int i = 0; i < DifficultyCount && i < values.Length; i++)
         {
-            if (float.TryParse(values[i], NumberStyles.Any, CultureInfo.InvariantCulture, out float parsed)) value[i] = parsed;
-            else CannotParse(variableName, ref value[i]);
+            if (read(values[i], out T parsed))
+            {
+                value[i] = parsed;
+                continue;
+            }
+            value[i] = default!;
+            Log.Info("Error reading variable " + variableName + ": Cannot parse.");
         }
-    }
-
-    /// <summary>Copies the variable's value texts as they stand.</summary>
-    public void GetData(string variableName, ref string[]? value)
-    {
-        if (value == null || value.Length != DifficultyCount) value = new string[DifficultyCount];
-        var values = FindValue(variableName);
-        if (values == null) return;
-        for (int i = 0; i < DifficultyCount && i < values.Length; i++) value[i] = values[i];
     }
 
     /// <summary>
@@ -236,12 +246,6 @@ public sealed class cGlobalVariables : cDataManager<string[]>
         if (values.Length != DifficultyCount)
             Log.Error("Error reading variable " + variableName + ": Wrong number of difficulty settings.");
         return values;
-    }
-
-    private static void CannotParse<T>(string variableName, ref T slot) where T : struct
-    {
-        slot = default;
-        Log.Info("Error reading variable " + variableName + ": Cannot parse.");
     }
 
     private static float At(float[]? a, int i) => a != null && (uint)i < (uint)a.Length ? a[i] : 0f;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
@@ -42,13 +41,11 @@ public static class cRequirementManager
     private static readonly WeakReference<cCharacter?> _firstMatch = new(null);
     private static bool _hasFirstMatch;
 
-    private static readonly char[] DefaultCommandSeparators = { ' ', '\t' };
-
     // Requirement lines come from content records whose arrays never change after loading, and the
     // same few lines stand in many events, so each distinct line is split and read once. Only the
     // words are cached; the level, the day time and the party are looked at on every check.
     private static readonly Dictionary<string, ParsedRequirement> _parsed = new(StringComparer.Ordinal);
-    private static char[] _parsedWith = DefaultCommandSeparators;
+    private static char[] _parsedWith = cGlobalVariables.DefaultCommandSeparators;
 
     /// <summary>More distinct lines than any content has: a cache that grows past this is started afresh.</summary>
     private const int MaxParsedRequirements = 4096;
@@ -102,6 +99,13 @@ public static class cRequirementManager
         return allValid;
     }
 
+    // The command for each target word, in TargetWord order.
+    private static readonly RequirementCommand[] TargetCommands =
+    {
+        RequirementCommand.INVALID, RequirementCommand.EACH, RequirementCommand.ANY, RequirementCommand.GROUP,
+        RequirementCommand.REQUIRED, RequirementCommand.SPECIFIC, RequirementCommand.ACTIVE,
+    };
+
     public static RequirementCommand ParseCommand(string command)
     {
         switch (command)
@@ -110,16 +114,10 @@ public static class cRequirementManager
             case "levelprogress": return RequirementCommand.LEVELPROGRESS;
             case "time": return RequirementCommand.TIME;
         }
-        // Selectors are matched by containment and before the "_" test, so "anyfollower" and
-        // even "_anya" read as selectors.
-        if (command.Contains("each", StringComparison.Ordinal)) return RequirementCommand.EACH;
-        if (command.Contains("any", StringComparison.Ordinal)) return RequirementCommand.ANY;
-        if (command.Contains("group", StringComparison.Ordinal)) return RequirementCommand.GROUP;
-        if (command == "required") return RequirementCommand.REQUIRED;
-        if (command.StartsWith('_')) return RequirementCommand.SPECIFIC;
+        var target = cTargetWords.Parse(command);
+        if (target != TargetWord.NONE) return TargetCommands[(int)target];
         switch (command)
         {
-            case "active": return RequirementCommand.ACTIVE;
             case "hasitem": return RequirementCommand.HASITEM;
             case "hasnotitem": return RequirementCommand.HASNOTITEM;
             case "hasproperty": return RequirementCommand.HASPROPERTY;
@@ -287,10 +285,10 @@ public static class cRequirementManager
         switch (ParseCommand(words[0]))
         {
             case RequirementCommand.LEVEL:
-                if (!TryWhole(w1, out _)) Fail("Invalid value.");
+                if (!cRuleNumbers.TryWhole(w1, out _)) Fail("Invalid value.");
                 break;
             case RequirementCommand.LEVELPROGRESS:
-                if (!TryNumber(w1, out _)) Fail("Invalid value.");
+                if (!cRuleNumbers.TryNumber(w1, out _)) Fail("Invalid value.");
                 break;
             case RequirementCommand.TIME:
                 if (cWeather.StringToTime(w1) == Daytimes.None) Fail("Invalid daytime.");
@@ -309,12 +307,12 @@ public static class cRequirementManager
             case RequirementCommand.HASITEM:
             case RequirementCommand.HASNOTITEM:
                 if (!(cItemManager.main.HasData(w1))) Fail("Invalid item.");
-                if (!TryWhole(w2, out _)) Fail("Invalid value.");
+                if (!cRuleNumbers.TryWhole(w2, out _)) Fail("Invalid value.");
                 break;
             case RequirementCommand.HASPROPERTY:
             case RequirementCommand.HASNOTPROPERTY:
                 if (!(cPropertyManager.main.HasData(w1))) Fail("Invalid property.");
-                if (!TryWhole(w2, out _)) Fail("Invalid value.");
+                if (!cRuleNumbers.TryWhole(w2, out _)) Fail("Invalid value.");
                 break;
             case RequirementCommand.HASCHARACTER:
             case RequirementCommand.HASNOTCHARACTER:
@@ -322,7 +320,7 @@ public static class cRequirementManager
                 break;
             case RequirementCommand.RESOURCESMALLER:
             case RequirementCommand.RESOURCELARGER:
-                if (!TryNumber(w1, out _)) Fail("Invalid value.");
+                if (!cRuleNumbers.TryNumber(w1, out _)) Fail("Invalid value.");
                 break;
             default:
                 Fail("Command does not exist.");
@@ -366,7 +364,7 @@ public static class cRequirementManager
     /// <summary>The split and read form of a requirement line, from the cache or made now.</summary>
     private static ParsedRequirement Parse(string requirement)
     {
-        var separators = cGlobalVariables.current?.CommandSeparators ?? DefaultCommandSeparators;
+        var separators = cGlobalVariables.ActiveCommandSeparators;
         if (!separators.AsSpan().SequenceEqual(_parsedWith))
         {
             // Lines split at other separators have other words.
@@ -381,15 +379,7 @@ public static class cRequirementManager
     }
 
     private static string[] SplitWords(string requirement)
-        => requirement.Split(cGlobalVariables.current?.CommandSeparators ?? DefaultCommandSeparators);
-
-    /// <summary>A 32-bit decimal integer with optional surrounding white space and sign.</summary>
-    internal static bool TryWhole(string text, out int value)
-        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
-
-    /// <summary>A float in any number style of the invariant culture.</summary>
-    internal static bool TryNumber(string text, out float value)
-        => float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value);
+        => requirement.Split(cGlobalVariables.ActiveCommandSeparators);
 
     private enum LevelForm { ANY_LEVEL, EQUALS, FROM, TO }
 
@@ -428,12 +418,12 @@ public static class cRequirementManager
             switch (Command)
             {
                 case RequirementCommand.LEVEL:
-                    if (TryWhole(words[1], out LevelNumber)) Level = LevelForm.EQUALS;
-                    else if (words[1] == "from" && TryWhole(value1, out LevelNumber)) Level = LevelForm.FROM;
-                    else if (words[1] == "to" && TryWhole(value1, out LevelNumber)) Level = LevelForm.TO;
+                    if (cRuleNumbers.TryWhole(words[1], out LevelNumber)) Level = LevelForm.EQUALS;
+                    else if (words[1] == "from" && cRuleNumbers.TryWhole(value1, out LevelNumber)) Level = LevelForm.FROM;
+                    else if (words[1] == "to" && cRuleNumbers.TryWhole(value1, out LevelNumber)) Level = LevelForm.TO;
                     break;
                 case RequirementCommand.LEVELPROGRESS:
-                    HasProgress = TryNumber(words[1], out Progress);
+                    HasProgress = cRuleNumbers.TryNumber(words[1], out Progress);
                     break;
                 case RequirementCommand.TIME:
                     Daytime = cWeather.StringToTime(words[1]);
@@ -477,8 +467,8 @@ public static class cRequirementManager
 
         public CharacterTest(string actionString, string valueString_1, string valueString_2)
         {
-            if (TryWhole(valueString_2, out int parsedAmount)) Amount = parsedAmount == 0 ? 1 : parsedAmount;
-            Value = TryNumber(valueString_1, out float parsedValue) ? parsedValue : 0f;
+            if (cRuleNumbers.TryWhole(valueString_2, out int parsedAmount)) Amount = parsedAmount == 0 ? 1 : parsedAmount;
+            Value = cRuleNumbers.TryNumber(valueString_1, out float parsedValue) ? parsedValue : 0f;
             Id = valueString_1;
             Command = actionString.Length < 3 ? RequirementCommand.INVALID : ParseCommand(actionString);
             Resource = cResource.GetTypeFromName(actionString);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
@@ -73,7 +72,7 @@ public static partial class cResultManager
             string command;
             if (parts.Length > 1)
             {
-                if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out probability))
+                if (!cRuleNumbers.TryWhole(parts[0], out probability))
                 {
                     Log.Info("Invalid probability in " + line);
                     probability = 0;
@@ -97,7 +96,7 @@ public static partial class cResultManager
     internal static EventResult CommandToStruct(string command)
     {
         if (string.IsNullOrEmpty(command)) return default;
-        var separators = cGlobalVariables.current?.CommandSeparators ?? cGlobalVariables.DefaultCommandSeparators;
+        var separators = cGlobalVariables.ActiveCommandSeparators;
         return CommandToStruct(command.Split(separators));
     }
 
@@ -115,14 +114,14 @@ public static partial class cResultManager
                 break;
             case ResultCommand.PURSUERGAIN:
             case ResultCommand.REMOVEVALUE:
-                valid = TryFloat(w1, out result.floatValue);
+                valid = cRuleNumbers.TryNumber(w1, out result.floatValue);
                 break;
             case ResultCommand.SHOWPATH:
             case ResultCommand.ADDSHORTCUT:
-                valid = TryInt(w1, out result.intValue);
+                valid = cRuleNumbers.TryWhole(w1, out result.intValue);
                 break;
             case ResultCommand.LOCKSPEED:
-                valid = TryInt(w1, out result.intValue) && result.intValue >= 1 && result.intValue <= 5;
+                valid = cRuleNumbers.TryWhole(w1, out result.intValue) && result.intValue >= 1 && result.intValue <= 5;
                 break;
             case ResultCommand.GAMESTATE:
                 result.stringValue = w1;
@@ -139,13 +138,13 @@ public static partial class cResultManager
             case ResultCommand.ADDPROPERTY:
             case ResultCommand.REMOVEPROPERTY:
                 result.stringValue = w1;
-                valid = TryInt(w2, out result.intValue);
+                valid = cRuleNumbers.TryWhole(w2, out result.intValue);
                 break;
             case ResultCommand.CHANGERESOURCE:
             case ResultCommand.CHANGERATE:
                 result.stringValue = w0;
                 result.intValue = (int)cResource.GetTypeFromName(w0);
-                valid = TryFloat(w1, out result.floatValue);
+                valid = cRuleNumbers.TryNumber(w1, out result.floatValue);
                 break;
             case ResultCommand.EACH:
             case ResultCommand.ANY:
@@ -174,6 +173,13 @@ public static partial class cResultManager
         return result;
     }
 
+    // The command for each target word, in TargetWord order.
+    private static readonly ResultCommand[] TargetCommands =
+    {
+        ResultCommand.INVALID, ResultCommand.EACH, ResultCommand.ANY, ResultCommand.GROUP,
+        ResultCommand.REQUIRED, ResultCommand.SPECIFIC, ResultCommand.ACTIVE,
+    };
+
     internal static ResultCommand ParseCommand(string command, int totalSplitLength)
     {
         if (totalSplitLength <= 1)
@@ -197,14 +203,10 @@ public static partial class cResultManager
             case "merchant": return ResultCommand.MERCHANT;
             case "unlock": return ResultCommand.UNLOCKGLOSSARY;
         }
-        if (command.Contains("each", StringComparison.Ordinal)) return ResultCommand.EACH;
-        if (command.Contains("any", StringComparison.Ordinal)) return ResultCommand.ANY;
-        if (command.Contains("group", StringComparison.Ordinal)) return ResultCommand.GROUP;
-        if (command == "required") return ResultCommand.REQUIRED;
-        if (command.StartsWith('_')) return ResultCommand.SPECIFIC;
+        var target = cTargetWords.Parse(command);
+        if (target != TargetWord.NONE) return TargetCommands[(int)target];
         switch (command)
         {
-            case "active": return ResultCommand.ACTIVE;
             case "additem": return ResultCommand.ADDITEM;
             case "removeitem": return ResultCommand.REMOVEITEM;
             case "addproperty": return ResultCommand.ADDPROPERTY;
@@ -217,10 +219,4 @@ public static partial class cResultManager
             return ResultCommand.INVALID;
         return command.EndsWith("rate", StringComparison.Ordinal) ? ResultCommand.CHANGERATE : ResultCommand.CHANGERESOURCE;
     }
-
-    private static bool TryInt(string text, out int value)
-        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
-
-    private static bool TryFloat(string text, out float value)
-        => float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out value);
 }
