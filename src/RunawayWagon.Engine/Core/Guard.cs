@@ -27,4 +27,27 @@ public static class Guard
             return false;
         }
     }
+
+    /// <summary>
+    /// The same with the call's data passed in, so that static lambdas serve: the frame loop runs this for
+    /// every behaviour each frame, and closures there would be garbage every frame.
+    /// </summary>
+    public static bool Run<TState>(Action<TState> action, TState state, Func<TState, string> where)
+    {
+        if (Rethrow)
+        {
+            action(state);
+            return true;
+        }
+        try
+        {
+            action(state);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception in {where(state)}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            return false;
+        }
+    }
 }

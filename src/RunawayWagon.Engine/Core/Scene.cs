@@ -113,14 +113,16 @@ public sealed class Scene
             {
                 if (!c._isLive || c._started || c._destroyed) continue;
                 c._started = true;
-                Guard.Run(c.Start, () => Describe(c, "Start"));
+                Guard.Run(static s => s.Start(), c, static s => Describe(s, "Start"));
             }
 
             float scaled = Time.deltaTime;
             foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed) Guard.Run(() => c.Update(scaled), () => Describe(c, "Update"));
+                if (c._isLive && c._started && !c._destroyed)
+                    Guard.Run(static s => s.c.Update(s.dt), (c, dt: scaled), static s => Describe(s.c, "Update"));
             foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l) Guard.Run(() => l.LateUpdate(scaled), () => Describe(c, "LateUpdate"));
+                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l)
+                    Guard.Run(static s => s.l.LateUpdate(s.dt), (l, c, dt: scaled), static s => Describe(s.c, "LateUpdate"));
 
             Scheduler.Tick();
             Tweens.Tick();
