@@ -69,8 +69,8 @@ public static class MerchantSetup
         popup._flavour = Localized(Text(box, "MerchantText", "", new Vector2(0, 78), new Vector2(BoxSize.X - 80, 80), 26f, FontStyle.Normal));
 
         popup._merchantInventoryDisplay = Row<cMerchantItem>(box, StockRowName, "_merchant_label_stock", 162f, allowZero: true);
-        popup._merchantOfferDisplay = Row<cInventoryItem>(box, MerchantOfferRowName, "_merchant_label_offer", 340f, allowZero: false);
-        popup._playerOfferDisplay = Row<cInventoryItem>(box, PlayerOfferRowName, "_merchant_label_playeroffer", 518f, allowZero: false);
+        popup._merchantOfferDisplay = Row<cOfferItem>(box, MerchantOfferRowName, "_merchant_label_offer", 340f, allowZero: false);
+        popup._playerOfferDisplay = Row<cOfferItem>(box, PlayerOfferRowName, "_merchant_label_playeroffer", 518f, allowZero: false);
 
         // The mood: the number on both sides of a bar that fills from the left.
         float barTop = 700f;

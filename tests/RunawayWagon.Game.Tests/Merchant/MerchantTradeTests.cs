@@ -192,5 +192,30 @@ public class MerchantTradeTests
         Assert.Equal(GameState.RUNNING, g.State);
     }
 
+    [Fact]
+    public void Offer_slots_send_a_tapped_unit_back_and_cannot_be_dragged_out_of_the_dialog()
+    {
+        using var g = new MerchantGame();
+        var popup = g.Open();
+        g.TapStock("gem");
+        g.TapStock("gem");
+        g.TapPlayerItem("amber");
+        var offerSlot = MerchantSetup.MerchantOfferRowName + "Slot0";
+
+        // Pulling a bought-to-be gem down onto the player's row takes nothing out of the offer.
+        var rowSlot = g.Player.Display!.Slots[0].GetComponent<RectTransform>()!.GetScreenRect();
+        g.Game.Drag(g.Game.Locate(offerSlot), new System.Numerics.Vector2(rowSlot.x + rowSlot.width / 2f, rowSlot.y + rowSlot.height / 2f));
+        g.Game.Step(2);
+        Assert.Equal(2, popup.MerchantOffer!.GetItemCount("gem"));
+        Assert.Equal(0, g.Everywhere("gem"));
+
+        g.Tap(offerSlot);
+        Assert.Equal(1, popup.MerchantOffer.GetItemCount("gem"));
+        Assert.Equal(3, popup.MerchantInventory!.GetItemCount("gem"));
+        g.Tap(MerchantSetup.PlayerOfferRowName + "Slot0");
+        Assert.Equal(0, popup.PlayerOffer!.GetItemCount("amber"));
+        Assert.Equal(2, g.Player.GetItemCount("amber"));
+    }
+
     private static ItemData cItemManagerData(string id) => RunawayWagon.Party.cItemManager.main.GetData(id);
 }
