@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Interface;
 
 namespace RunawayWagon.Journey;
 
@@ -26,7 +27,9 @@ public partial class cMerchantManager
             Log.Info("No merchant dialog template; the trade with " + merchantData.id + " cannot open.");
             return;
         }
-        // Filling the dialog with the merchant's goods belongs to the trade dialog itself.
-        scene.Instantiate(_merchantPopup);
+        var menu = cMainMenu.main;
+        var made = scene.Instantiate(_merchantPopup, menu?._popupParent ?? menu?.gameObject);
+        if (made.GetComponent<cMerchantPopup>() is { } popup) popup.GiveContent(merchantData);
+        else Log.Error("The merchant dialog template " + _merchantPopup + " has no trade dialog.");
     }
 }

@@ -1,4 +1,7 @@
 using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Party;
 
 namespace RunawayWagon.Journey;
 
@@ -20,6 +23,21 @@ public partial class cMerchantManager : cDataManager<MerchantData>
 
     public override void CheckData()
     {
-        // The checks of merchant goods come with the trading rules that define them.
+        var items = cItemManager.current;
+        var separators = cGlobalVariables.current?.CommandSeparators ?? cGlobalVariables.DefaultCommandSeparators;
+        foreach (var merchant in GetAllData())
+        {
+            foreach (var entry in merchant.inventory ?? Array.Empty<string>())
+            {
+                if (string.IsNullOrEmpty(entry)) continue;
+                string id = entry.Split(separators)[0];
+                if (items?.HasData(id) != true)
+                    Log.Info("<color=red>Invalid item of merchant " + merchant.id + ": " + entry + "</color>");
+            }
+            foreach (var list in new[] { merchant.highvalue, merchant.lowvalue })
+                foreach (var entry in list ?? Array.Empty<string>())
+                    if (!string.IsNullOrEmpty(entry) && items?.HasData(entry) != true)
+                        Log.Info("<color=red>Invalid property of merchant " + merchant.id + ": " + entry + "</color>");
+        }
     }
 }

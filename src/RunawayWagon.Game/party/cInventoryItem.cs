@@ -37,7 +37,7 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
     public ItemData Item => _item;
 
     /// <summary>The unit-count text; empty below two units.</summary>
-    public string CountLabel { get; private set; } = "";
+    public string CountLabel { get; protected set; } = "";
 
     public ItemData DraggedItem => _draggedItem;
     public cDraggableItem? DraggedInstance => _draggedInstance;

@@ -28,6 +28,8 @@ public static class GameScene
         ScenerySetup.Build(scene);
         // The party in the scenery, the player's inventory row and the gathering spots.
         DragSetup.Build(scene);
+        // The trade dialog's look, opened by the merchant table.
+        MerchantSetup.Build(scene);
         // Resource bars, speed and shortcut buttons, the tutorial, and the pursuers and goal on the route strip.
         HudSetup.Build(scene);
         FlowSetup.BuildStatusScreen(scene);
