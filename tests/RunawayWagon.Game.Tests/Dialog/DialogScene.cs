@@ -86,11 +86,11 @@ internal sealed class DialogScene : IDisposable
     }
 
     public DialogScene Event(string id, string name = "", string text = "", string options = "", string requirements = "", string results = "",
-        string category = "neutral", string sound = "")
+        string category = "neutral", string sound = "", string image = "")
     {
         _events.Row(("id", id), ("name_en", name), ("name", name + " (de)"), ("flavour_en", text), ("flavour", text == "" ? "" : text + " (de)"),
             ("options", options), ("requirements", requirements), ("results", results), ("category", category), ("sound", sound),
-            ("frequency", "0"));
+            ("image", image), ("frequency", "0"));
         return this;
     }
 
