@@ -60,11 +60,13 @@ public class RequirementTests
     [InlineData("level from abc", true, "")]
     [InlineData("level 3.0", true, "")]
     [InlineData("level +3", true, "")]
+    [InlineData("level 2147483651", true, "")]   // an overflow is no whole number, like abc
     [InlineData("levelprogress 50", true, "")]
     [InlineData("levelprogress 50.5", false, "")]
     [InlineData("levelprogress 5e1", true, "")]
     [InlineData("levelprogress 1e3", false, "")]
     [InlineData("levelprogress (60)", true, "")]
+    [InlineData("levelprogress 5,1", true, "")]   // the cell splits at ",": 5, then a lone word that is met
     [InlineData("levelprogress x", true, "")]
     [InlineData("time morning", true, "")]
     [InlineData("time night", false, "")]
