@@ -3,10 +3,12 @@
 # window that loads one font and draws one text line), in one go: every round runs each case of
 # both programs once, alternating, on one shared virtual X server; the table shows medians.
 #
-#   bench/floor.sh [--rounds N] [--floor DIR] [--game "COMMAND"] [--keep DIR]
+#   bench/floor.sh [--rounds N] [--floor DIR] [--game "COMMAND"] [--before "COMMAND"] [--keep DIR]
 #
 # --floor  the floor program's project folder (default ../shared/floor beside the repository)
 # --game   how to start the game (default: the Release build of src/RunawayWagon.Desktop, built first)
+# --before another build of the game (an older commit) measured in the same rounds, for a
+#          before/after table taken side by side
 # --keep   keep every run's log and the screenshots of the last round in DIR
 #
 # Start-up: the whole process, floor with 1 frame against the game at --fixed-dt 1 with the replay
@@ -19,14 +21,16 @@ repo="$(cd "$(dirname "$0")/.." && pwd)"
 rounds=5
 floor="$repo/../shared/floor"
 game=""
+before=""
 keep=""
 while [ $# -gt 0 ]; do
     case "$1" in
         --rounds) rounds="$2"; shift 2 ;;
         --floor) floor="$2"; shift 2 ;;
         --game) game="$2"; shift 2 ;;
+        --before) before="$2"; shift 2 ;;
         --keep) keep="$2"; shift 2 ;;
-        -h|--help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "floor.sh: unknown argument $1 (--help lists them)" >&2; exit 2 ;;
     esac
 done
@@ -79,65 +83,98 @@ printf '%s\nwait 10\nscreenshot "%s"\nquit\n' "$menu_start" "$work/menu.png" >"$
 printf '%s\nquit\n' "$level_start" >"$work/level-a.txt"
 printf '%s\nwait 10\nscreenshot "%s"\nquit\n' "$level_start" "$work/level.png" >"$work/level-b.txt"
 
-# run NAME COMMAND...: appends "seconds peak-KiB" to $work/NAME.
+# run NAME COMMAND...: appends "wall-microseconds peak-KiB cpu-microseconds" to $work/NAME. The CPU
+# time (user + system, all threads) is the steadier figure while other work shares the machine.
 run() {
     local name="$1"; shift
     local t0 t1
     t0=$(date +%s%N)
-    if ! /usr/bin/time -f %M -o "$work/mem" "$@" >>"$work/$name.log" 2>&1; then
+    if ! /usr/bin/time -f "%M %U %S" -o "$work/mem" "$@" >>"$work/$name.log" 2>&1; then
         echo "floor.sh: $name failed; its log:" >&2; tail -20 "$work/$name.log" >&2; exit 1
     fi
     t1=$(date +%s%N)
-    echo "$(( (t1 - t0) / 1000 )) $(tail -1 "$work/mem")" >>"$work/$name"
+    tail -1 "$work/mem" | awk -v w="$(( (t1 - t0) / 1000 ))" '{printf "%d %d %d\n", w, $1, ($2 + $3) * 1e6}' >>"$work/$name"
 }
 play() {
-    local name="$1" dt="$2" script="$3"
+    local name="$1" cmd="$2" dt="$3" script="$4"
     local data; data="$(mktemp -d "$work/data.XXXX")"
     # shellcheck disable=SC2086
-    run "$name" $game --fixed-dt "$dt" --seed 1 --lang en --data-dir "$data" --replay "$script"
+    run "$name" $cmd --fixed-dt "$dt" --seed 1 --lang en --data-dir "$data" --replay "$script"
     rm -rf "$data"
+}
+# cases PREFIX COMMAND: one round of the game's five runs.
+cases() {
+    play "$1-start" "$2" 1 "$work/start.txt"
+    play "$1-menu-a" "$2" 0.0166667 "$work/menu-a.txt"
+    play "$1-menu-b" "$2" 0.0166667 "$work/menu-b.txt"
+    play "$1-level-a" "$2" 0.0166667 "$work/level-a.txt"
+    play "$1-level-b" "$2" 0.0166667 "$work/level-b.txt"
 }
 
 load_before="$(cut -d' ' -f1-3 /proc/loadavg)"
 # A first untimed run of each warms the disk cache.
 run warm dotnet "$floor_dll" 1
-play warm 1 "$work/start.txt"
+play warm "$game" 1 "$work/start.txt"
+[ -n "$before" ] && play warm "$before" 1 "$work/start.txt"
 for r in $(seq "$rounds"); do
     echo "round $r of $rounds" >&2
     run floor-1 dotnet "$floor_dll" 1
-    play game-start 1 "$work/start.txt"
+    [ -n "$before" ] && cases before "$before"
     run floor-601 dotnet "$floor_dll" 601
-    play menu-a 0.0166667 "$work/menu-a.txt"
-    play menu-b 0.0166667 "$work/menu-b.txt"
-    play level-a 0.0166667 "$work/level-a.txt"
-    play level-b 0.0166667 "$work/level-b.txt"
+    cases game "$game"
 done
 load_after="$(cut -d' ' -f1-3 /proc/loadavg)"
 
 median() { sort -n | awk '{v[NR]=$1} END {if (NR%2) print v[(NR+1)/2]; else print (v[NR/2]+v[NR/2+1])/2}'; }
 col() { cut -d' ' -f"$2" "$work/$1" | median; }
-# Per-round differences (B - A) / 600, paired, then their median.
-frame() { paste -d' ' "$work/$2" "$work/$1" | awk '{print ($1 - $3) / 600}' | median; }
+# Per-round differences (B - A) / 600, paired, then their median; field 1 wall, 3 CPU.
+frame() { paste -d' ' "$work/$2" "$work/$1" | awk -v f="${3:-1}" '{print ($f - $(f + 3)) / 600}' | median; }
 
-fs=$(col floor-1 1); gs=$(col game-start 1)
-ff=$(frame floor-1 floor-601); gm=$(frame menu-a menu-b); gl=$(frame level-a level-b)
-fm=$(col floor-601 2); gmem=$(col level-b 2)
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {if (b > 0) printf "%.1fx", a / b; else print "-"}'; }
+# row LABEL UNIT DIVISOR FLOOR GAME [BEFORE]
+row() {
+    local v; v=$(awk -v g="$5" -v d="$3" -v u="$2" 'BEGIN {printf "%.2f %s", g / d, u}')
+    local f; f=$(awk -v g="$4" -v d="$3" -v u="$2" 'BEGIN {printf "%.2f %s", g / d, u}')
+    if [ -n "$before" ]; then
+        local b; b=$(awk -v g="$6" -v d="$3" -v u="$2" 'BEGIN {printf "%.2f %s", g / d, u}')
+        echo "| $1 | $b | $v | $f | $(ratio "$6" "$4") | $(ratio "$5" "$4") |"
+    else
+        echo "| $1 | $v | $f | $(ratio "$5" "$4") |"
+    fi
+}
+figures() {  # PREFIX -> start menu level mem, start-cpu menu-cpu level-cpu
+    echo "$(col "$1-start" 1) $(frame "$1-menu-a" "$1-menu-b") $(frame "$1-level-a" "$1-level-b") $(col "$1-level-b" 2)" \
+         "$(col "$1-start" 3) $(frame "$1-menu-a" "$1-menu-b" 3) $(frame "$1-level-a" "$1-level-b" 3)"
+}
+read -r gs gm gl gmem gsc gmc glc <<<"$(figures game)"
+bs="" bm="" bl="" bmem="" bsc="" bmc="" blc=""
+[ -n "$before" ] && read -r bs bm bl bmem bsc bmc blc <<<"$(figures before)"
+fs=$(col floor-1 1); ff=$(frame floor-1 floor-601); fm=$(col floor-601 2)
+fsc=$(col floor-1 3); ffc=$(frame floor-1 floor-601 3)
 
 echo
 echo "rounds: $rounds; cores: $(nproc); load average before: $load_before, after: $load_after"
 echo "game: $game"
+[ -n "$before" ] && echo "before: $before"
 echo
-echo "| measure | game | floor | ratio |"
-echo "|---|---|---|---|"
-awk -v g="$gs" -v f="$fs" -v r="$(ratio "$gs" "$fs")" 'BEGIN {printf "| process start to the first menu frame | %.2f s | %.2f s | %s |\n", g/1e6, f/1e6, r}'
-awk -v g="$gm" -v f="$ff" -v r="$(ratio "$gm" "$ff")" 'BEGIN {printf "| a drawn menu frame | %.2f ms | %.2f ms | %s |\n", g/1e3, f/1e3, r}'
-awk -v g="$gl" -v f="$ff" -v r="$(ratio "$gl" "$ff")" 'BEGIN {printf "| a drawn running-level frame | %.2f ms | %.2f ms | %s |\n", g/1e3, f/1e3, r}'
-awk -v g="$gmem" -v f="$fm" -v r="$(ratio "$gmem" "$fm")" 'BEGIN {printf "| peak memory while playing a level | %.0f MiB | %.0f MiB | %s |\n", g/1024, f/1024, r}'
+if [ -n "$before" ]; then
+    echo "| measure | before | game | floor | before / floor | game / floor |"
+    echo "|---|---|---|---|---|---|"
+else
+    echo "| measure | game | floor | ratio |"
+    echo "|---|---|---|---|"
+fi
+row "process start to the first menu frame" s 1e6 "$fs" "$gs" "$bs"
+row "a drawn menu frame" ms 1e3 "$ff" "$gm" "$bm"
+row "a drawn running-level frame" ms 1e3 "$ff" "$gl" "$bl"
+row "peak memory while playing a level" MiB 1024 "$fm" "$gmem" "$bmem"
+row "CPU time (all threads) to the first menu frame" s 1e6 "$fsc" "$gsc" "$bsc"
+row "CPU time of a menu frame" ms 1e3 "$ffc" "$gmc" "$bmc"
+row "CPU time of a running-level frame" ms 1e3 "$ffc" "$glc" "$blc"
 echo
-echo "every run (microseconds, peak KiB):"
-for n in floor-1 game-start floor-601 menu-a menu-b level-a level-b; do
-    echo "  $n: $(cut -d' ' -f1 "$work/$n" | tr '\n' ' ')/ $(cut -d' ' -f2 "$work/$n" | tr '\n' ' ')"
+echo "every run (wall microseconds / peak KiB / CPU microseconds):"
+for n in floor-1 floor-601 $( [ -n "$before" ] && echo before-{start,menu-a,menu-b,level-a,level-b}) game-{start,menu-a,menu-b,level-a,level-b}; do
+    echo "  $n: $(cut -d' ' -f1 "$work/$n" | tr '\n' ' ')/ $(cut -d' ' -f2 "$work/$n" | tr '\n' ' ')/ $(cut -d' ' -f3 "$work/$n" | tr '\n' ' ')"
 done
 if [ -n "$keep" ]; then
     mkdir -p "$keep"

@@ -35,8 +35,6 @@ public static class MediaSetup
         var musicFolder = Path.Combine(assets, MusicFolder);
         var ambienceFolder = Path.Combine(assets, AmbienceFolder);
         var soundFolder = Path.Combine(assets, SoundFolder);
-        Preload(new[] { soundFolder, musicFolder, ambienceFolder });
-
         var soundObject = new GameObject("SoundManager", scene: scene);
         var sounds = soundObject.AddComponent<cSoundManager>();
         sounds._source = soundObject.AddComponent<AudioSource>();
@@ -89,23 +87,6 @@ public static class MediaSetup
         music._atmoNaturePlayer.Play();
     }
 
-    /// <summary>
-    /// Decodes the .ogg files of the folders that are not decoded yet, side by side: decoding a
-    /// couple of minutes of audio one file after another would hold up the loading screen.
-    /// </summary>
-    private static void Preload(IEnumerable<string> folders)
-    {
-        var due = folders.Where(Directory.Exists)
-            .SelectMany(f => Directory.GetFiles(f, "*.ogg"))
-            .Select(Path.GetFullPath)
-            .Where(path =>
-            {
-                lock (Clips) return !Clips.TryGetValue(path, out var known) || known.written != File.GetLastWriteTimeUtc(path);
-            })
-            .ToArray();
-        Parallel.ForEach(due, path => LoadPath(path));
-    }
-
     /// <summary>Every .ogg file of a folder, by file name; none when the folder is missing.</summary>
     private static AudioClip[] LoadFolder(string folder)
     {
@@ -137,7 +118,18 @@ public static class MediaSetup
         {
             if (Clips.TryGetValue(full, out var known) && known.written == written) return known.clip;
         }
-        AudioClip.TryLoad(full, out var clip);
+        // Sounds and music decode in the background; the menu need not wait for minutes of audio.
+        AudioClip? clip = null;
+        try
+        {
+            clip = Path.GetExtension(full).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
+                ? AudioClip.OpenOgg(full)
+                : AudioClip.FromFile(full);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not load sound \"{full}\": {e.Message}");
+        }
         lock (Clips) Clips[full] = (written, clip);
         return clip;
     }
