@@ -6,7 +6,7 @@
 #   bench/floor.sh [--rounds N] [--floor DIR] [--game "COMMAND"] [--before "COMMAND"] [--keep DIR]
 #
 # --floor  the floor program's project folder (default ../shared/floor beside the repository)
-# --game   how to start the game (default: the Release build of src/RunawayWagon.Desktop, built first)
+# --game   how to start the game (default: the build ./run.sh starts, published first)
 # --before another build of the game (an older commit) measured in the same rounds, for a
 #          before/after table taken side by side
 # --keep   keep every run's log and the screenshots of the last round in DIR
@@ -42,8 +42,8 @@ echo "building the floor and the game (Release)" >&2
 dotnet build -c Release "$floor" -v q -nologo >&2
 floor_dll="$(ls "$floor"/bin/Release/net*/bare.dll | head -1)"
 if [ -z "$game" ]; then
-    dotnet build -c Release "$repo/src/RunawayWagon.Desktop" -v q -nologo >&2
-    game="dotnet $(ls "$repo"/src/RunawayWagon.Desktop/bin/Release/net*/runaway.dll | head -1)"
+    "$repo/run.sh" --help >/dev/null
+    game="dotnet $repo/artifacts/game/runaway.dll"
 fi
 
 work="$(mktemp -d)"

@@ -35,6 +35,7 @@ public static class MediaSetup
         var musicFolder = Path.Combine(assets, MusicFolder);
         var ambienceFolder = Path.Combine(assets, AmbienceFolder);
         var soundFolder = Path.Combine(assets, SoundFolder);
+        OpenAll(new[] { soundFolder, musicFolder, ambienceFolder });
         var soundObject = new GameObject("SoundManager", scene: scene);
         var sounds = soundObject.AddComponent<cSoundManager>();
         sounds._source = soundObject.AddComponent<AudioSource>();
@@ -85,6 +86,24 @@ public static class MediaSetup
         music._menuMusicPlayer.Play();
         music._atmoTravelspeedPlayer.Play();
         music._atmoNaturePlayer.Play();
+    }
+
+    /// <summary>
+    /// Opens the .ogg files of the folders that are not open yet side by side: reading a header
+    /// sets up the decoder's code books, which adds up over a few dozen files. The samples
+    /// themselves are decoded in the background.
+    /// </summary>
+    private static void OpenAll(IEnumerable<string> folders)
+    {
+        var due = folders.Where(Directory.Exists)
+            .SelectMany(f => Directory.GetFiles(f, "*.ogg"))
+            .Select(Path.GetFullPath)
+            .Where(path =>
+            {
+                lock (Clips) return !Clips.TryGetValue(path, out var known) || known.written != File.GetLastWriteTimeUtc(path);
+            })
+            .ToArray();
+        Parallel.ForEach(due, path => LoadPath(path));
     }
 
     /// <summary>Every .ogg file of a folder, by file name; none when the folder is missing.</summary>
