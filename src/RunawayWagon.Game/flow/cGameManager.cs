@@ -609,11 +609,11 @@ public class cGameManager : Component, IGameProgress
             cCharacterInfo.main?.SetCharacter(roster.GetMainCharacter());
         }
         if (save.playerInventory != null && cPlayerInventory.main is { } player)
-            foreach (var id in save.playerInventory)
+            foreach (var (id, count) in cInventory.Runs(save.playerInventory))
             {
-                // A unit the row cannot take (a save from a roomier build, say) goes into the
+                // Units the row cannot take (a save from a roomier build, say) go into the
                 // scenery rather than vanishing.
-                if (player.ReceiveItem(id, 1) == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, 1);
+                if (player.ReceiveItem(id, count) == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, count);
             }
         _levelNumber = save.levelNumber;
         _levelTime = save.levelTime;

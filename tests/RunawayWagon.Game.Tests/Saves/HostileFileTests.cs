@@ -242,4 +242,32 @@ public sealed class HostileFileTests
         Assert.Equal(SaveGameLimits.MaxUnitsPerInventory, loaded.inventories[0].Count);
         Assert.Equal(["cur.sav"], folder.Names());
     }
+
+    [Fact]
+    public void A_save_with_a_million_units_of_one_item_loads_them_in_one_go()
+    {
+        using var data = new TempFolder();
+        var save = Records.SaveGame();
+        save.characters = ["_driver"];
+        save.inventories = [Enumerable.Repeat("staff", 100_000).ToList()];
+        save.properties = [[]];
+        save.resources = [[10, 10, 10, 10, 10, 10, 10]];
+        save.resourceRates = [[100, 100, 100, 100, 100, 100, 100]];
+        save.playerInventory = [.. Enumerable.Repeat("bread", 1_000_000), "water", "water"];
+        new cSavegameManager(data.Path).SaveCurrentSavegame(save);
+
+        var clock = Stopwatch.StartNew();
+        var (game, allocated) = StartBounded(data.Path);
+        using (game)
+        {
+            // About a second and 0.4 GB here; each unit on its own took minutes and many gigabytes.
+            Console.WriteLine($"A million units: {clock.Elapsed.TotalSeconds:0.0} s, {allocated / 1e6:N0} MB allocated");
+            Assert.True(allocated < 2 * StartAllocationBound, $"{allocated:N0} bytes allocated");
+            var player = RunawayWagon.Party.cPlayerInventory.main!;
+            Assert.Equal(1_000_000, player.GetItemCount("bread"));
+            Assert.Equal(2, player.GetItemCount("water"));
+            Assert.Equal(100_000, RunawayWagon.Party.cCharacterManager.current!.GetCharacters().Single().Inventory.GetItemCount("staff"));
+            Assert.Contains(player.Display!.Slots, slot => slot.CountLabel == "1000000");
+        }
+    }
 }
