@@ -17,7 +17,7 @@ public sealed class cDeveloperOverlay : Component
 
     public bool IsShown => _canvas != null && _canvas.enabled;
 
-    protected override void Awake()
+    protected override void Start()
     {
         if (_canvas != null) _canvas.enabled = false;
     }

@@ -33,11 +33,12 @@ public static class DragSetup
 
     public const int PlayerSlots = 12;
     /// <summary>How much lower the cards at the row's edges hang than those in the middle.</summary>
-    public const float CardArcDepth = 130f;
+    public const float CardArcDepth = 30f;
     public const float SlotSize = 140f;
     public const float SlotSpacing = 12f;
     /// <summary>The row's band at the bottom of the screen (canvas units); pulling out of it lifts the item.</summary>
-    public static readonly Vector2 RowSize = new(6 * (SlotSize + SlotSpacing) + SlotSpacing, 170f);
+    /// <summary>Five slots wide: the row shows five slots, and scrolls once more items need more.</summary>
+    public static readonly Vector2 RowSize = new(cPlayerInventory.itemsPerPage * (SlotSize + SlotSpacing) + SlotSpacing, 170f);
 
     private static readonly Color RowColor = new(0.1f, 0.08f, 0.06f, 0.75f);
     private static readonly Color SlotColor = new(0.85f, 0.78f, 0.6f, 0.9f);
@@ -108,8 +109,9 @@ public static class DragSetup
         contentRect.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(RowSize.X, RowSize.Y), new Vector2(0f, 0.5f));
         var layout = content.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = SlotSpacing;
-        layout.padding = new RectOffset { left = (int)SlotSpacing, right = (int)SlotSpacing };
-        layout.childAlignment = TextAnchor.MiddleLeft;
+        // High in the band, so the outer cards, which hang lowest, stay inside it.
+        layout.padding = new RectOffset { left = (int)SlotSpacing, right = (int)SlotSpacing, top = 4 };
+        layout.childAlignment = TextAnchor.UpperLeft;
         content.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         scroll.content = contentRect;
         // Slots past the sixth that show nothing wait here, switched off, until an item needs them.
