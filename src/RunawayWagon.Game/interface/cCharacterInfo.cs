@@ -15,7 +15,11 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public class cCharacterInfo : Component
 {
-    public static cCharacterInfo? main { get; private set; }
+    public static cCharacterInfo? main
+    {
+        get => GameContext.Current.Get<cCharacterInfo>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public Image? _image;
     public cLocalizedText? _nameText;

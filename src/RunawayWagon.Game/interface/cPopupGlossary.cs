@@ -12,7 +12,11 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public class cPopupGlossary : Component, IPointerClickHandler
 {
-    public static cPopupGlossary? main { get; private set; }
+    public static cPopupGlossary? main
+    {
+        get => GameContext.Current.Get<cPopupGlossary>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>How far above its open place the banner waits, out of sight.</summary>
     public const float CloseOffset = 300f;

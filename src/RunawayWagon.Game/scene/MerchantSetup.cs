@@ -46,7 +46,17 @@ public static class MerchantSetup
     private static readonly Color AcceptFace = new(0.75f, 1f, 0.65f);
     private static readonly Color CancelFace = new(1f, 0.65f, 0.6f);
 
-    private static Sprite? _accept, _cancel;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public Sprite? _accept;
+        public Sprite? _cancel;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static Sprite? _accept { get => PerGameState._accept; set => PerGameState._accept = value; }
+    private static Sprite? _cancel { get => PerGameState._cancel; set => PerGameState._cancel = value; }
 
     public static void Build(Engine.Scene scene)
     {
