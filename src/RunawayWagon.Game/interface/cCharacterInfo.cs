@@ -134,6 +134,5 @@ public class cCharacterInfo : Component
     /// <summary>The category of the item being dragged, none while nothing is.</summary>
     private static ItemCategory? DraggedCategory() => cDraggableItem.IsDragging ? cDraggableItem.DraggedItem.category : null;
 
-    private static string OneDecimal(float value) =>
-        Math.Round((double)value, 1, MidpointRounding.ToEven).ToString("0.0", CultureInfo.InvariantCulture);
+    private static string OneDecimal(float value) => cFloatToString.RoundTo(value, 1);
 }

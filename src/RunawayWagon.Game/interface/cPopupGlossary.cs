@@ -100,7 +100,8 @@ public class cPopupGlossary : Component, IPointerClickHandler
         scene.Tweens.MoveLocal(_rectTransform.transform, new Vector3(_closePosition, 0f), MoveSeconds).SetEase(Ease.EaseInOutBack);
         _tween = null;
         _popupTimer = 0f;
-        _dataType = DataType.None;
+        // An unlock that arrived while the banner was out shows next; its entry must still open on a tap.
+        if (!_open) _dataType = DataType.None;
     }
 
     public void OnClick()
