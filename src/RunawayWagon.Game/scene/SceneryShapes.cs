@@ -10,8 +10,17 @@ namespace RunawayWagon.Scene;
 /// </summary>
 public static class SceneryShapes
 {
-    private static readonly Dictionary<string, Sprite> Made = new();
-    private static IRenderer? s_for;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public Dictionary<string, Sprite> Made = new();
+        public IRenderer? s_for;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static Dictionary<string, Sprite> Made => PerGameState.Made;
+    private static IRenderer? s_for { get => PerGameState.s_for; set => PerGameState.s_for = value; }
 
     private static Sprite Make(string name, int w, int h, Vector2 pivot, Func<float, float, float> alpha)
     {
