@@ -4,7 +4,7 @@ using System.Reflection;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Cache;
-using RunawayWagon.Scene;
+using RunawayWagon.Host;
 
 namespace RunawayWagon.Game.Tests.Saves;
 

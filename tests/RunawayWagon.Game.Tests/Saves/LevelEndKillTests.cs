@@ -1,6 +1,6 @@
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Cache;
-using RunawayWagon.Scene;
+using RunawayWagon.Host;
 
 namespace RunawayWagon.Game.Tests.Saves;
 
