@@ -38,6 +38,7 @@ public sealed class HostileFileTests
         });
         // The clock only guards against a hang; several minutes is far beyond any start on a loaded machine.
         Assert.True(run.Wait(TimeSpan.FromMinutes(3)), "The game did not reach its menu: a file blocked the start.");
+        run.Result.game.Context.MakeCurrent();   // the test goes on in the game it started
         return run.Result;
     }
 
