@@ -118,6 +118,8 @@ public sealed class GlossaryTests
             game.Scene.Time.timeScale = 0f;           // hold the drift so the table can be read exactly
             nun.SetResource(ResourceType.DOUBT, 42.5f);
             nun.SetResourceRate(ResourceType.HUNGER, 87.25f);
+            nun.SetResourceRate(ResourceType.THIRST, -0.04f);
+            nun.SetResourceRate(ResourceType.TIREDNESS, 0.35f);
             Assert.False(game.Scene.FindObject("CharacterRates", includeInactive: true)!.activeSelf);
             game.ClickOn("CharacterRatesButton");
             var table = MenuGame.TextOf(game, "CharacterRates").Split('\n');
@@ -125,6 +127,8 @@ public sealed class GlossaryTests
             Assert.Equal("Zweifel: 42.5", table[0]);
             Assert.StartsWith("Hunger rate - General: ", table[3]);
             Assert.EndsWith(" Global: 100.0 Local: 87.2", table[3]);   // one decimal, halves to even
+            Assert.EndsWith(" Local: 0.0", table[5]);                  // no "-0.0"
+            Assert.EndsWith(" Local: 0.4", table[7]);                  // 0.35 as written, not as the nearest binary number
 
             nun.RemoveProperty("stubborn");
             Assert.Equal("Faithful\n", MenuGame.TextOf(game, "CharacterProperties"));

@@ -56,18 +56,21 @@ public class TradeKeepsUnitsTests
     {
         using var m = new MerchantGame();
         var popup = m.Open();
-        if (offered) m.TapPlayerItem("amber");
-        m.Tap("CharacterSlot0");
+        if (offered)
+        {
+            m.TapPlayerItem("amber");
+            m.Tap("CharacterSlot0");
+        }
 
         GameObject.Destroy(popup.gameObject);
         m.Game.Step(2);
         Assert.Null(m.Popup);
         Assert.Equal(2, m.Player.GetItemCount("amber"));
-        Assert.Equal(1, m.Player.GetItemCount("stick"));
+        Assert.Equal(offered ? 1 : 0, m.Player.GetItemCount("stick"));
 
         // Taps on the rows now do nothing: no unit goes after the dialog that is gone.
         m.TapPlayerItem("amber");
-        m.TapPlayerItem("stick");
+        m.Tap("CharacterSlot0");
         Assert.Equal(2, m.Player.GetItemCount("amber"));
         Assert.Equal((2, 1), (m.Everywhere("amber"), m.Everywhere("stick")));
     }
