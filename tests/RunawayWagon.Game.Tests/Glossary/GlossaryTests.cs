@@ -98,6 +98,31 @@ public sealed class GlossaryTests
     }
 
     [Fact]
+    public void An_unlock_while_the_banner_is_out_shows_it_again_and_a_tap_then_opens_that_entry()
+    {
+        using var game = MenuGame.Start(withParty: true);
+        MenuGame.PlayNewGame(game);
+        game.Wait(7f);
+        var glossary = cGlossary.main!;
+        var banner = cPopupGlossary.main!;
+        var place = banner.GetComponent<RectTransform>()!;
+
+        glossary.UnlockItem("bread");
+        game.Wait(1.5f);
+        Assert.Equal(banner._openPosition, place.anchoredPosition);
+        glossary.UnlockItem("water");
+        Assert.True(banner.IsPending);
+
+        // The first showing runs out and the banner comes back for the water.
+        game.Wait(5f);
+        game.RunUntil(() => !banner.IsPending && place.anchoredPosition == banner._openPosition, 80, "banner back for the water");
+        Assert.Equal("Water", MenuGame.TextOf(game, "BannerName"));
+        game.ClickOn(GlossarySetup.BannerName);
+        Assert.Equal(GameState.GLOSSARY, cGameManager.main!.GameState);
+        Assert.Equal("Water", MenuGame.TextOf(game, "GlossaryTitle"));
+    }
+
+    [Fact]
     public void The_character_info_shows_the_main_character_its_items_and_rates_and_opens_its_entry_with_its_current_properties()
     {
         var culture = CultureInfo.CurrentCulture;
