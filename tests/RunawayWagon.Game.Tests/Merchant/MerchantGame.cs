@@ -154,6 +154,9 @@ internal sealed class MerchantGame : IDisposable
         Game.Step();
     }
 
+    /// <summary>True when an active object of that name is on screen.</summary>
+    public bool Find(string name) => Game.Find(name) is { activeInHierarchy: true };
+
     public int StartedEvents(string id) => Log.Texts.Count(t => t == "Starting event: " + id);
 
     /// <summary>Units of an item anywhere: the player, the party, the world and both offers of an open dialog.</summary>
