@@ -3,7 +3,7 @@ using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Drag;
 using RunawayWagon.Interface;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Localization;
 

@@ -1,7 +1,7 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Interface;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Merchant;
 

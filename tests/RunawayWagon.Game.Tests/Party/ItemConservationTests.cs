@@ -6,7 +6,7 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Merchant;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Party;
 
