@@ -98,7 +98,7 @@ public static class HudSetup
             // A tinted picture rather than a plain fill: the button's colour is set to white or grey
             // every frame and the picture keeps the face colour underneath.
             var face = o.AddComponent<Image>();
-            face.sprite = PlaceholderPictures.Solid("hud_speed_face", SpeedFace);
+            face.sprite = ShippedPictures.Get("button_speed", pixelsPerUnit: 100f);
             var button = o.AddComponent<Button>();
             button.targetGraphic = face;
             var label = UiFactory.Label(o, name + "Label", "_speed_" + speed.ToString().ToLowerInvariant(), 30f,

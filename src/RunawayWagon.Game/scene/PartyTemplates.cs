@@ -37,7 +37,7 @@ public static class PartyTemplates
     {
         var icons = new Sprite[(int)ResourceType.COUNT_RESOURCES];
         for (int i = 0; i < icons.Length; i++)
-            icons[i] = new Sprite(null, new Rect(0, 0, 40, 40), new Vector2(0.5f, 0.5f), 100f, "resource_" + cResource.GetShortName(i));
+            icons[i] = ShippedPictures.Get("resource_" + ((ResourceType)i).ToString().ToLowerInvariant(), pixelsPerUnit: 200f);
         return icons;
     }
 
