@@ -21,7 +21,11 @@ namespace RunawayWagon.Flow;
 /// </summary>
 public class cGameManager : Component, IGameProgress
 {
-    public static cGameManager? main { get; private set; }
+    public static cGameManager? main
+    {
+        get => GameContext.Current.Get<cGameManager>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>Extra percent beyond the headstart past which a level counts as resumed.</summary>
     private const float ResumeMargin = 5.0f;

@@ -15,7 +15,11 @@ public class cPlayerInventory : cInventory
 {
     public const int itemsPerPage = 5;
 
-    public static cPlayerInventory? main { get; private set; }
+    public static cPlayerInventory? main
+    {
+        get => GameContext.Current.Get<cPlayerInventory>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public cInventoryDisplay? _inventoryDisplay;
     /// <summary>Holders of slots that show something (from the sixth on) move here.</summary>

@@ -13,7 +13,11 @@ public class cRegionScenery : Component
 {
     public static readonly string[] Regions = { "meadow", "forest", "mountains", "marsh", "heath" };
 
-    public static cRegionScenery? main { get; private set; }
+    public static cRegionScenery? main
+    {
+        get => GameContext.Current.Get<cRegionScenery>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>Shown before a level is known (the menu).</summary>
     public string _region = Regions[0];

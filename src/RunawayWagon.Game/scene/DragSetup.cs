@@ -26,15 +26,19 @@ public static class DragSetup
     public const string OverlayTemplate = cDraggableItem.DefaultOverlayTemplate;
     public const string GatheringTemplate = "gathering spot";
     public const string DraggedItemTemplate = "dragged item";
+    public const string DroppedItemTemplate = "dropped item";
 
     /// <summary>Ids of the starting party in the shipped content; the first one is the main character.</summary>
     public static readonly string[] StartingParty = { "_driver", "_healer", "_scout" };
 
     public const int PlayerSlots = 12;
+    /// <summary>How much lower the cards at the row's edges hang than those in the middle.</summary>
+    public const float CardArcDepth = 30f;
     public const float SlotSize = 140f;
     public const float SlotSpacing = 12f;
     /// <summary>The row's band at the bottom of the screen (canvas units); pulling out of it lifts the item.</summary>
-    public static readonly Vector2 RowSize = new(6 * (SlotSize + SlotSpacing) + SlotSpacing, 170f);
+    /// <summary>Five slots wide: the row shows five slots, and scrolls once more items need more.</summary>
+    public static readonly Vector2 RowSize = new(cPlayerInventory.itemsPerPage * (SlotSize + SlotSpacing) + SlotSpacing, 170f);
 
     private static readonly Color RowColor = new(0.1f, 0.08f, 0.06f, 0.75f);
     private static readonly Color SlotColor = new(0.85f, 0.78f, 0.6f, 0.9f);
@@ -52,8 +56,8 @@ public static class DragSetup
             gathering._flowerPickingTemplate = GatheringTemplate;
             gathering._flowerPickingContainer = new GameObject(GatheringContainerName, scene: scene);
         }
-        // Units dropped by results or cancelled drags lie in the scenery like gathered ones.
-        if (scene.FindComponent<cItemManager>() is { } items) items._droppedItemTemplate = GatheringTemplate;
+        // Units dropped by results, trades or cancelled drags lie where they land until taken: no bush, no drift.
+        if (scene.FindComponent<cItemManager>() is { } items) items._droppedItemTemplate = DroppedItemTemplate;
     }
 
     public static void RegisterTemplates(Templates templates)
@@ -62,6 +66,7 @@ public static class DragSetup
         templates.Register(OverlayTemplate, BuildOverlay);
         templates.Register(GatheringTemplate, parent => BuildWorldItem(parent, "GatheringSpot", bush: true));
         templates.Register(DraggedItemTemplate, parent => BuildWorldItem(parent, "DraggedItem", bush: false));
+        templates.Register(DroppedItemTemplate, parent => BuildWorldItem(parent, "DroppedItem", bush: false));
     }
 
     /// <summary>The roster stands its members in the scenery at the party's point; the character info starts empty.</summary>
@@ -98,14 +103,29 @@ public static class DragSetup
         var scroll = scrollObject.AddComponent<ScrollRect>();
         scroll.vertical = false;
 
+        // The used slots stand in a row that grows with them, so the view scrolls once they outgrow it.
         var content = new GameObject("InventoryContent", scrollObject);
         var contentRect = content.AddComponent<RectTransform>();
-        float width = PlayerSlots * (SlotSize + SlotSpacing) + SlotSpacing;
-        contentRect.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, RowSize.Y), new Vector2(0f, 0.5f));
+        contentRect.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(RowSize.X, RowSize.Y), new Vector2(0f, 0.5f));
+        var layout = content.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = SlotSpacing;
+        // High in the band, so the outer cards, which hang lowest, stay inside it.
+        layout.padding = new RectOffset { left = (int)SlotSpacing, right = (int)SlotSpacing, top = 4 };
+        layout.childAlignment = TextAnchor.UpperLeft;
+        content.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         scroll.content = contentRect;
-        for (int i = 0; i < PlayerSlots; i++) BuildSlot(content, i);
+        // Slots past the sixth that show nothing wait here, switched off, until an item needs them.
+        var spare = new GameObject("InventorySpareSlots", root);
+        spare.AddComponent<RectTransform>();
+        spare.SetActive(false);
 
-        inventory._inventoryDisplay = content.AddComponent<cInventoryDisplay>();
+        var slots = new cInventoryItem[PlayerSlots];
+        for (int i = 0; i < PlayerSlots; i++) slots[i] = BuildSlot(content, i);
+        var display = content.AddComponent<cInventoryDisplay>();
+        display._slots = slots;
+        inventory._inventoryDisplay = display;
+        inventory._usedSlotContainer = content;
+        inventory._emptySlotContainer = spare;
         root.SetActive(true);
         return inventory;
     }
@@ -118,6 +138,8 @@ public static class DragSetup
         holder.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0.5f);
         var card = new GameObject("Card" + index, holder);
         card.AddComponent<RectTransform>().StretchToParent();
+        // The row is a low band at the screen's edge: a shallow arc keeps the outer cards' names on screen.
+        card.AddComponent<cInventoryCard>()._arcDepth = CardArcDepth;
         var slotObject = new GameObject("Slot" + index, card);
         slotObject.AddComponent<RectTransform>().StretchToParent();
         var slot = slotObject.AddComponent<cInventoryItem>();

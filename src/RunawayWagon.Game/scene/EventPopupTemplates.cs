@@ -35,7 +35,19 @@ public static class EventPopupTemplates
     private static readonly Color ButtonFace = new(0.42f, 0.27f, 0.16f);
     private static readonly Color HintFace = new(0.97f, 0.93f, 0.85f);
 
-    private static Sprite? _random, _enemy, _shortcut;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public Sprite? _random;
+        public Sprite? _enemy;
+        public Sprite? _shortcut;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static Sprite? _random { get => PerGameState._random; set => PerGameState._random = value; }
+    private static Sprite? _enemy { get => PerGameState._enemy; set => PerGameState._enemy = value; }
+    private static Sprite? _shortcut { get => PerGameState._shortcut; set => PerGameState._shortcut = value; }
 
     public static void Register(Templates templates)
     {

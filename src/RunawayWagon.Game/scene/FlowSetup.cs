@@ -43,8 +43,8 @@ public static class FlowSetup
         var menu = menuObject.AddComponent<cMainMenu>();
         menu._popup = PopupTemplates.Popup;
         menu._mapPopup = PopupTemplates.Popup;
-        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", "Slowing down", new Vector2(0, 40));
-        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", "Speeding up", new Vector2(0, 40));
+        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", cStrings.speedInfoSlow, new Vector2(0, 40));
+        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", cStrings.speedInfoFast, new Vector2(0, 40));
         var popups = new GameObject("Popups", menuObject);
         popups.AddComponent<RectTransform>().StretchToParent();
         menu._popupParent = popups;
@@ -53,25 +53,30 @@ public static class FlowSetup
         return game;
     }
 
-    /// <summary>
-    /// A plain status line at the top until the travel HUD shows the same.
-    /// </summary>
-    public static FlowStatusText BuildStatusScreen(Engine.Scene scene)
+    /// <summary>The developer line at the top of the screen, hidden until F3 is pressed.</summary>
+    public static cDeveloperOverlay BuildDeveloperOverlay(Engine.Scene scene)
     {
-        var screen = new GameObject("FlowStatus", scene: scene);
+        var screen = new GameObject("DeveloperOverlay", scene: scene);
         screen.AddComponent<RectTransform>();
-        screen.AddComponent<Canvas>().sortingOrder = 5;
+        var canvas = screen.AddComponent<Canvas>();
+        canvas.sortingOrder = 30;
 
-        var line = new GameObject("StatusText", screen);
-        line.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1800, 60), new Vector2(0.5f, 0f));
-        var text = line.AddComponent<Text>();
-        text.fontSize = 34f;
+        var line = new GameObject("DeveloperStatusText", screen);
+        line.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(1800, 44), new Vector2(0.5f, 0f));
+        var back = line.AddComponent<Image>();
+        back.color = new Color(0f, 0f, 0f, 0.6f);
+        back.raycastTarget = false;
+        var textObject = new GameObject("Text", line);
+        textObject.AddComponent<RectTransform>().StretchToParent();
+        var text = textObject.AddComponent<Text>();
+        text.fontSize = 28f;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = Color.white;
         text.raycastTarget = false;
 
-        var status = screen.AddComponent<FlowStatusText>();
-        status._text = text;
-        return status;
+        var overlay = screen.AddComponent<cDeveloperOverlay>();
+        overlay._canvas = canvas;
+        overlay._text = text;
+        return overlay;
     }
 }

@@ -15,27 +15,39 @@ public sealed class GameHost
     public const string LoadingSceneName = "Loading";
     public const string GameSceneName = "Game";
 
-    public GameHost(GameHostOptions? options = null, IPlatform? platform = null)
+    public GameHost(GameHostOptions? options = null, IPlatform? platform = null) : this(options, platform, null) { }
+
+    /// <summary>
+    /// Sets a game up in <paramref name="context"/>, or in a new context that starts with the running
+    /// one's platform, renderer and log sink. The game's context becomes the running one, so the code
+    /// that made the host sees this game's managers.
+    /// </summary>
+    public GameHost(GameHostOptions? options, IPlatform? platform, GameContext? context)
     {
         Options = options ?? new GameHostOptions();
-        var basePlatform = platform ?? Engine.Platform.Current;
+        Context = context ?? new GameContext(GameContext.Current);
+        Context.MakeCurrent();
+        var basePlatform = platform ?? Context.Platform;
         Platform = Options.DataFolder != null || Options.ContentFolder != null
             ? new FolderOverridePlatform(basePlatform, Options.DataFolder, Options.ContentFolder)
             : basePlatform;
-        Engine.Platform.Current = Platform;
-        if (Options.Seed is int seed) GameRandom.Shared.Reseed(seed);
+        Context.Platform = Platform;
+        if (Options.Seed is int seed) Context.Random = new GameRandom(seed);
 
         Scenes = new SceneManager();
-        SceneManager.Current = Scenes;
-        Current = this;
+        Context.Scenes = Scenes;
+        Context.Set(this);
 
         Scenes.Register(LoadingSceneIndex, LoadingSceneName, s => Build(s, LoadingScene.Build));
         Scenes.Register(GameSceneIndex, GameSceneName, s => Build(s, GameScene.Build));
         Scenes.LoadScene(LoadingSceneIndex);
     }
 
-    /// <summary>The host that was set up last; scene set-up reads its options.</summary>
-    public static GameHost? Current { get; private set; }
+    /// <summary>The host of the game that is running; scene set-up reads its options.</summary>
+    public static GameHost? Current => GameContext.Current.Get<GameHost>();
+
+    /// <summary>Everything this game keeps apart from other games in the process.</summary>
+    public GameContext Context { get; }
 
     public GameHostOptions Options { get; }
     public IPlatform Platform { get; }
@@ -43,11 +55,16 @@ public sealed class GameHost
     public Engine.Scene ActiveScene => Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds in the active scene.</summary>
-    public void Step(float dt) => Scenes.Step(dt);
+    public void Step(float dt)
+    {
+        using var _ = Context.Enter();
+        Scenes.Step(dt);
+    }
 
     /// <summary>Draws the active scene: the world through its camera, then the canvases.</summary>
     public void Render(IRenderer renderer)
     {
+        using var _ = Context.Enter();
         if (Scenes.ActiveScene is { } scene) SceneRenderer.Draw(scene, renderer);
     }
 

@@ -17,7 +17,7 @@ public static class GameScene
         // Sounds, music and pictures found by name; first, so every later object can reach them.
         MediaSetup.Build(scene);
 
-        // The game manager with its content tables, the menu layer with the dialogs, and a status line.
+        // The game manager with its content tables and the menu layer with the dialogs.
         FlowSetup.Build(scene);
         // The title menu with its dialogs and credits, the glossary, the new-entry banner and the character info.
         MenuSetup.Build(scene);
@@ -32,6 +32,7 @@ public static class GameScene
         MerchantSetup.Build(scene);
         // Resource bars, speed and shortcut buttons, the tutorial, and the pursuers and goal on the route strip.
         HudSetup.Build(scene);
-        FlowSetup.BuildStatusScreen(scene);
+        // The developer line (state, level, progress), shown with F3.
+        FlowSetup.BuildDeveloperOverlay(scene);
     }
 }

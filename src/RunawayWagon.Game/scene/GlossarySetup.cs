@@ -24,6 +24,9 @@ public static class GlossarySetup
     public const string BannerName = "GlossaryBanner";
     public const string InfoPanelName = "CharacterInfo";
     public const int InventorySlots = 4;
+    /// <summary>The character info's inner size and how far its bottom edge stands above the screen's (canvas units).</summary>
+    public static readonly Vector2 InfoPanelSize = new(384, 318);
+    public const float InfoPanelBottom = 318f;
 
     private static readonly Vector2 CardSize = new(250, 320);
     private const float DetailsTextWidth = 1040f;
@@ -186,13 +189,19 @@ public static class GlossarySetup
     public static cCharacterInfo BuildCharacterInfo(Engine.Scene scene)
     {
         var root = Screen(scene, "CharacterInfoLayer", 6, PlayStates);
-        var frame = Box(root, InfoPanelName, BottomLeft, new Vector2(24, -318), new Vector2(384, 318), BottomLeft);
+        var frame = Box(root, InfoPanelName, BottomLeft, new Vector2(24, -InfoPanelBottom), InfoPanelSize, BottomLeft);
         frame.parent!.SetActive(false);     // woken once wired
         var info = frame.AddComponent<cCharacterInfo>();
+        // The whole panel takes a dropped item (portrait, name, empty slots): it goes to the member shown.
+        frame.GetComponent<Image>()!.raycastTarget = true;
 
         info._portraitHighlight = Rect(frame, "PortraitHighlight", MenuLook.Gold, TopLeft, new Vector2(8, 8), new Vector2(152, 152));
         Rect(frame, "PortraitBack", MenuLook.ParchmentDark, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
         info._image = Rect(frame, "Portrait", Color.white, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
+        // A single-use item dropped on the portrait is used on the member shown, as its highlight promises.
+        var useArea = Rect(frame, "PortraitUseArea", Color.clear, TopLeft, new Vector2(8, 8), new Vector2(152, 152));
+        useArea.raycastTarget = true;
+        useArea.gameObject.AddComponent<cItemUseArea>();
         info._nameText = Label(frame, "CharacterName", "", 28, TopLeft, new Vector2(166, 10), new Vector2(210, 40), TextAnchor.MiddleLeft,
             FontStyle.Bold);
         info._shortText = Label(frame, "CharacterShortText", "", 21, TopLeft, new Vector2(166, 48), new Vector2(210, 30), TextAnchor.MiddleLeft,

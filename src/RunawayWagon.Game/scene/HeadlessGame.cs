@@ -10,8 +10,6 @@ using RunawayWagon.Engine;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
-    private readonly IPlatform _previousPlatform;
-    private readonly IRenderer _previousRenderer;
     private readonly string? _ownedDataFolder;
     private bool _disposed;
 
@@ -19,13 +17,14 @@ public sealed class HeadlessGame : IDisposable
     {
         Options = options ?? new HeadlessGameOptions();
         if (Options.FixedDt <= 0) throw new ArgumentOutOfRangeException(nameof(options), "The frame time must be positive.");
+        // The game's own context, running from here on so the caller sees this game's managers.
+        Context = new GameContext(GameContext.Current);
+        Context.MakeCurrent();
         // Capture first so the start-up lines are in it too.
         Log = Engine.Log.Capture();
-        _previousPlatform = Engine.Platform.Current;
-        _previousRenderer = Engine.Renderer.Current;
         // Texts measure through the current renderer, so it must be the headless one before any scene is built.
         Renderer = new HeadlessRenderer();
-        Engine.Renderer.Current = Renderer;
+        Context.Renderer = Renderer;
 
         var data = Options.DataFolder;
         if (data == null)
@@ -49,8 +48,11 @@ public sealed class HeadlessGame : IDisposable
             MinimumLoadingSeconds = Options.MinimumLoadingSeconds,
             Worksheets = Options.Worksheets,
             SheetConnector = Options.SheetConnector,
-        }, Platform);
+        }, Platform, Context);
     }
+
+    /// <summary>This game's context: its platform, renderer, audio, random numbers, log and managers.</summary>
+    public GameContext Context { get; }
 
     public HeadlessGameOptions Options { get; }
     public GameHost Host { get; }
@@ -65,6 +67,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of the fixed frame time, each drawn like a window would.</summary>
     public void Step(int frames = 1)
     {
+        using var _ = Context.Enter();
         for (int i = 0; i < frames; i++)
         {
             Host.Step(FixedDt);
@@ -82,6 +85,7 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public int RunUntil(Func<bool> condition, int maxFrames, string? what = null)
     {
+        using var _ = Context.Enter();
         for (int n = 0; n <= maxFrames; n++)
         {
             if (condition()) return n;
@@ -168,6 +172,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Draws the active scene into <see cref="Renderer"/>, replacing the previous frame's calls.</summary>
     public void Render()
     {
+        using var _ = Context.Enter();
         Renderer.Clear();
         SceneRenderer.Draw(Scene, Renderer);
     }
@@ -179,12 +184,14 @@ public sealed class HeadlessGame : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        // Tear the scene down so its objects' destruction runs: static counts (open popups) and
-        // singletons are then back where the next run expects them.
-        Host.Scenes.ActiveScene?.Unload();
-        Log.Dispose();
-        if (ReferenceEquals(Engine.Platform.Current, Host.Platform)) Engine.Platform.Current = _previousPlatform;
-        if (ReferenceEquals(Engine.Renderer.Current, Renderer)) Engine.Renderer.Current = _previousRenderer;
+        using (Context.Enter())
+        {
+            // Tear the scene down so its objects' destruction runs (sounds stop, files close).
+            Host.Scenes.ActiveScene?.Unload();
+            Log.Dispose();
+        }
+        // The code that made this game goes back to the context it had before.
+        if (ReferenceEquals(GameContext.CurrentOrNull, Context) && Context.Parent != null) Context.Parent.MakeCurrent();
         if (_ownedDataFolder != null)
         {
             try { Directory.Delete(_ownedDataFolder, true); }

@@ -43,7 +43,10 @@ public static class HudSetup
     {
         var canvas = UiFactory.Canvas(scene, CanvasName, sortingOrder: 3);
         var root = canvas.gameObject;
-        root.AddComponent<HudVisibility>()._canvas = canvas;
+        // Shown only while a level is on; the gauges keep following the game underneath.
+        var visibility = root.AddComponent<Presentation.cOnStateEnable>();
+        visibility._component = canvas;
+        visibility._openStates = GlossarySetup.PlayStates;
 
         BuildResourcePanel(root);
         BuildSpeedButtons(root);

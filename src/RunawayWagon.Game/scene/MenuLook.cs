@@ -111,9 +111,9 @@ public static class MenuLook
         var canvas = UiFactory.Canvas(scene, name + "Canvas", sortingOrder);
         var panel = new GameObject(name, canvas.gameObject);
         panel.AddComponent<RectTransform>().StretchToParent();
-        var switcher = canvas.gameObject.AddComponent<StatePanel>();
-        switcher._target = panel;
-        switcher._states = states;
+        var switcher = canvas.gameObject.AddComponent<Presentation.cOnStateEnable>();
+        switcher._object = panel;
+        switcher._openStates = states;
         return panel;
     }
 }

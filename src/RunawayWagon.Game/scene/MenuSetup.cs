@@ -63,6 +63,10 @@ public static class MenuSetup
         var root = Screen(scene, "PauseLayer", 6, GameState.RUNNING);
         Button(root, PauseButton, "_button_menu", TopLeft, new Vector2(24, 24), new Vector2(200, 70),
             () => cGameManager.main?.StartStopLevel(), 30f, pivot: TopLeft);
+        // The glossary book beside it: a tap opens the glossary, an item dropped on it opens that item's page.
+        var book = Screen(scene, "BookLayer", 6, GameState.RUNNING, GameState.DRAGGING);
+        Button(book, Party.cDraggableItem.GlossaryButtonName, "_menu_glossary", TopLeft, new Vector2(240, 24), new Vector2(200, 70),
+            () => cMainMenu.main?.OpenGlossary(), 30f, pivot: TopLeft);
     }
 
     private static void BuildTitle(Engine.Scene scene, cMainMenu menu)

@@ -28,6 +28,11 @@ public static class MerchantSetup
     public const float SlotSpacing = 10f;
     public const float BarWidth = 700f;
     public static readonly Vector2 BoxSize = new(1400, 880);
+    /// <summary>Width of the left column the cover leaves free below <see cref="CharacterInfoTop"/> (the character info and the resource bars).</summary>
+    public const float LeftColumnWidth = 450f;
+    /// <summary>Canvas y of the character info's top edge, with a little room.</summary>
+    public static readonly float CharacterInfoTop = 1080f - GlossarySetup.InfoPanelBottom - GlossarySetup.InfoPanelSize.Y - 16f - 12f;
+    private static readonly Vector2 TopRight = new(1f, 0f);
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Box = new(0.94f, 0.89f, 0.79f);
@@ -39,7 +44,17 @@ public static class MerchantSetup
     private static readonly Color BarFront = new(0.35f, 0.7f, 0.3f);
     // Tints over the button colour: greener for trade, redder for leaving.
 
-    private static Sprite? _accept, _cancel;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public Sprite? _accept;
+        public Sprite? _cancel;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static Sprite? _accept { get => PerGameState._accept; set => PerGameState._accept = value; }
+    private static Sprite? _cancel { get => PerGameState._cancel; set => PerGameState._cancel = value; }
 
     public static void Build(Engine.Scene scene)
     {
@@ -53,10 +68,16 @@ public static class MerchantSetup
         // Off while it is wired, so the dialog wakes up with its rows in place.
         root.SetActive(false);
         root.AddComponent<RectTransform>().StretchToParent();
-        // The dimmed cover keeps taps off the road, but stops above the player's row: the player offers from there.
-        var cover = UiFactory.Element(root, "MerchantCover", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1920, 1080 - DragSetup.RowSize.Y));
-        cover.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
+        // The dimmed cover keeps taps off the road, but leaves free what the player offers from: the
+        // inventory row along the bottom and the character info in the bottom-left corner (a member's
+        // equipment is offered from there). The box sits right of the character info.
+        float rowTop = 1080 - DragSetup.RowSize.Y;
+        var cover = UiFactory.Element(root, "MerchantCover", TopRight, Vector2.Zero, new Vector2(1920 - LeftColumnWidth, rowTop));
+        cover.GetComponent<RectTransform>()!.pivot = TopRight;
         cover.AddComponent<Image>().color = Dim;
+        var coverLeft = UiFactory.Element(root, "MerchantCoverLeft", Vector2.Zero, Vector2.Zero, new Vector2(LeftColumnWidth, CharacterInfoTop));
+        coverLeft.GetComponent<RectTransform>()!.pivot = Vector2.Zero;
+        coverLeft.AddComponent<Image>().color = Dim;
 
         var box = UiFactory.Element(cover, "MerchantBox", new Vector2(0.5f, 0f), new Vector2(0, 10), BoxSize);
         box.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
@@ -66,9 +87,11 @@ public static class MerchantSetup
         popup._name = Localized(Text(box, "MerchantTitle", "", new Vector2(0, 16), new Vector2(BoxSize.X - 80, 60), 42f, FontStyle.Bold));
         popup._flavour = Localized(Text(box, "MerchantText", "", new Vector2(0, 78), new Vector2(BoxSize.X - 80, 80), 26f, FontStyle.Normal));
 
-        popup._merchantInventoryDisplay = Row<cMerchantItem>(box, StockRowName, "_merchant_label_stock", 162f, allowZero: true);
-        popup._merchantOfferDisplay = Row<cOfferItem>(box, MerchantOfferRowName, "_merchant_label_offer", 340f, allowZero: false);
-        popup._playerOfferDisplay = Row<cOfferItem>(box, PlayerOfferRowName, "_merchant_label_playeroffer", 518f, allowZero: false);
+        // The merchant's two rows take only taps: a unit of the player's dragged onto them would be the
+        // merchant's from then on. The player offer takes drags of the player's own units as well.
+        popup._merchantInventoryDisplay = Row<cMerchantItem>(box, StockRowName, "_merchant_label_stock", 162f, allowZero: true, limitSources: true);
+        popup._merchantOfferDisplay = Row<cOfferItem>(box, MerchantOfferRowName, "_merchant_label_offer", 340f, allowZero: false, limitSources: true);
+        popup._playerOfferDisplay = Row<cOfferItem>(box, PlayerOfferRowName, "_merchant_label_playeroffer", 518f, allowZero: false, limitSources: false);
 
         // The mood: the number on both sides of a bar that fills from the left.
         float barTop = 700f;
@@ -100,7 +123,7 @@ public static class MerchantSetup
     }
 
     /// <summary>A heading and a row of slots; the inventory sits on the row, the display on its content.</summary>
-    private static cInventoryDisplay Row<T>(GameObject box, string name, string headingKey, float top, bool allowZero) where T : cInventoryItem, new()
+    private static cInventoryDisplay Row<T>(GameObject box, string name, string headingKey, float top, bool allowZero, bool limitSources) where T : cInventoryItem, new()
     {
         Localized(Text(box, name + "Heading", headingKey, new Vector2(0, top), new Vector2(BoxSize.X - 80, 36), 26f, FontStyle.Bold));
         float width = Slots * (SlotSize + SlotSpacing) + SlotSpacing;
@@ -109,7 +132,9 @@ public static class MerchantSetup
         var back = row.AddComponent<Image>();
         back.color = RowColor;
         back.raycastTarget = false;
-        row.AddComponent<cInventory>()._allowZero = allowZero;
+        var inventory = row.AddComponent<cInventory>();
+        inventory._allowZero = allowZero;
+        inventory._limitSources = limitSources;
         var content = new GameObject(name + "Content", row);
         content.AddComponent<RectTransform>().StretchToParent();
         for (int i = 0; i < Slots; i++) Slot<T>(content, name + "Slot" + i, i);

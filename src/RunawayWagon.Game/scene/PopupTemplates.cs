@@ -81,7 +81,8 @@ public static class PopupTemplates
     }
 
     /// <summary>A timed notice near the top of the screen, hidden until shown.</summary>
-    public static cPopupTimed BuildNotice(GameObject parent, string name, string text, Vector2 position)
+    /// <summary>A notice that shows the text of <paramref name="key"/> in the current language, following a language switch.</summary>
+    public static cPopupTimed BuildNotice(GameObject parent, string name, string key, Vector2 position)
     {
         var holder = new GameObject(name, parent);
         holder.AddComponent<RectTransform>().StretchToParent();
@@ -92,10 +93,11 @@ public static class PopupTemplates
         back.raycastTarget = false;
         var label = AddText(bubble, "text", Vector2.Zero, new Vector2(500, 60), 28f, FontStyle.Normal);
         label.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 60));
-        label.text = text;
+        label.text = key;
         label.raycastTarget = false;
         var notice = holder.AddComponent<cPopupTimed>();
         notice._infoObject = bubble;
+        notice._textObject = Localized(label);
         notice.Hide();
         return notice;
     }
