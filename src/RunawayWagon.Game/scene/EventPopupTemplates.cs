@@ -109,8 +109,8 @@ public static class EventPopupTemplates
         popup._button = EventButton;
 
         popup._randomResultSprite = _random ??= ShippedPictures.Get("hint_random", pixelsPerUnit: 100f);
-        popup._enemyResultSprite = _enemy ??= ShippedPictures.Get("hud_pursuers", pixelsPerUnit: 100f);
-        popup._shortcutResultSprite = _shortcut ??= ShippedPictures.Get("hud_shortcut", pixelsPerUnit: 100f);
+        popup._enemyResultSprite = _enemy ??= ShippedPictures.Get("hint_pursuers", pixelsPerUnit: 100f);
+        popup._shortcutResultSprite = _shortcut ??= ShippedPictures.Get("hint_shortcut", pixelsPerUnit: 100f);
 
         var fit = root.AddComponent<EventDialogLayout>();
         fit._pictureFrame = pictureFrame;
