@@ -50,12 +50,19 @@ public class cPlayerInventory : cInventory
 
     public override int ReceiveItem(ItemData item, int amount)
     {
-        int n = base.ReceiveItem(item, amount);
+        int n = AddUnits(item, amount);
         if (n <= 0) return n;
         cGlossary.main?.UnlockItem(item);
         if (item.category is ItemCategory.SPECIAL or ItemCategory.EQUIPMENT)
             for (int i = 0; i < n; i++) cResultManager.ApplyResults(item.results, null, false, null);
         ShowLabel(item, n);
+        return n;
+    }
+
+    public override int RestoreItem(ItemData item, int amount)
+    {
+        int n = AddUnits(item, amount);
+        if (n > 0) cGlossary.main?.UnlockItem(item);
         return n;
     }
 

@@ -93,7 +93,7 @@ public class ArtBuildTests : IDisposable
         var art = Path.Combine(Repo.Assets, "art");
         var listed = File.ReadAllLines(Path.Combine(art, ArtBuilder.ManifestName))
             .Select(l => l.Split(' ')).ToDictionary(p => p[2], p => (svg: p[0], png: p[1]));
-        var sources = Directory.GetFiles(art, "*.svg").ToDictionary(Path.GetFileNameWithoutExtension, p => p);
+        var sources = Directory.GetFiles(art, "*.svg").ToDictionary(p => Path.GetFileNameWithoutExtension(p), p => p);
         const string rebuild = "run \"./run.sh build-art assets/art assets\" and commit the pictures and assets/art/built.txt";
 
         var stale = new List<string>();

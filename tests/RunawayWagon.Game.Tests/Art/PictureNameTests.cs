@@ -5,7 +5,8 @@ using RunawayWagon.Game.Tests.Cache;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
-using RunawayWagon.Scene;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Art;
 
