@@ -72,6 +72,9 @@ public class cFileIO<T>
             Log.Error($"Nothing to write to \"{path}\"; the file is left as it was.");
             return false;
         }
+        // A save, written every few seconds, goes straight to bytes; the result is the same file.
+        if (data is sSaveGame save && SaveGameCodec.ToBytes(save) is { } bytes)
+            return WriteAtomically(stream => stream.Write(bytes));
         return WriteAtomically(stream => NrbfWriter.Write(stream, data));
     }
 
@@ -102,8 +105,14 @@ public class cFileIO<T>
         T value;
         try
         {
-            using var ms = new MemoryStream(bytes, writable: false);
-            value = NrbfReader.Read<T>(ms, Limits.MaxCells);
+            // Our own save layout reads straight from the bytes; anything else takes the general decoder.
+            if (typeof(T) == typeof(sSaveGame) && SaveGameCodec.TryRead(bytes, Limits.MaxCells, out var save))
+                value = (T)(object)save!;
+            else
+            {
+                using var ms = new MemoryStream(bytes, writable: false);
+                value = NrbfReader.Read<T>(ms, Limits.MaxCells);
+            }
         }
         catch (Exception e)
         {
