@@ -109,7 +109,7 @@ public class SaveGameBenchmark
     public long Write_Direct()
     {
         _out.SetLength(0);
-        _out.Write(SaveGameCodec.ToBytes(_save));
+        SaveGameCodec.TryWrite(_out, _save);
         return _out.Length;
     }
 

@@ -94,15 +94,31 @@ internal static class SaveGameCodec
     /// (a list of a derived type, say), which then writes or refuses it.</summary>
     public static byte[]? ToBytes(sSaveGame save)
     {
+        using var ms = new MemoryStream();
+        return TryWrite(ms, save) ? ms.ToArray() : null;
+    }
+
+    /// <summary>Writes the save to <paramref name="output"/>; false, with nothing written, where <see cref="ToBytes"/> gives null.</summary>
+    public static bool TryWrite(Stream output, sSaveGame save)
+    {
         ArgumentNullException.ThrowIfNull(save);
-        if (save.GetType() != typeof(sSaveGame)) return null;
+        if (save.GetType() != typeof(sSaveGame)) return false;
         var w = new Writer();
-        return w.Write(save) ? w.ToArray() : null;
+        try
+        {
+            if (!w.Write(save)) return false;
+            output.Write(w.Written);
+            return true;
+        }
+        finally
+        {
+            w.Return();
+        }
     }
 
     private sealed class Writer
     {
-        private byte[] _buf = new byte[8 * 1024];
+        private byte[] _buf = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
         private int _pos;
         private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
         private readonly Queue<(object obj, int id)> _queue = new();
@@ -112,7 +128,9 @@ internal static class SaveGameCodec
         private int _previousId;
         private int _pendingNulls;
 
-        public byte[] ToArray() => _buf.AsSpan(0, _pos).ToArray();
+        public ReadOnlySpan<byte> Written => _buf.AsSpan(0, _pos);
+
+        public void Return() => System.Buffers.ArrayPool<byte>.Shared.Return(_buf);
 
         public bool Write(sSaveGame save)
         {
@@ -278,7 +296,10 @@ internal static class SaveGameCodec
         private void Ensure(int more)
         {
             if (_pos + more <= _buf.Length) return;
-            Array.Resize(ref _buf, Math.Max(_buf.Length * 2, _pos + more));
+            var bigger = System.Buffers.ArrayPool<byte>.Shared.Rent(Math.Max(_buf.Length * 2, _pos + more));
+            _buf.AsSpan(0, _pos).CopyTo(bigger);
+            System.Buffers.ArrayPool<byte>.Shared.Return(_buf);
+            _buf = bigger;
         }
 
         private void Byte(byte b) { Ensure(1); _buf[_pos++] = b; }

@@ -73,9 +73,10 @@ public class cFileIO<T>
             return false;
         }
         // A save, written every few seconds, goes straight to bytes; the result is the same file.
-        if (data is sSaveGame save && SaveGameCodec.ToBytes(save) is { } bytes)
-            return WriteAtomically(stream => stream.Write(bytes));
-        return WriteAtomically(stream => NrbfWriter.Write(stream, data));
+        return WriteAtomically(stream =>
+        {
+            if (data is not sSaveGame save || !SaveGameCodec.TryWrite(stream, save)) NrbfWriter.Write(stream, data);
+        });
     }
 
     /// <summary>The stored record; the empty value of T (none for a class, zero for a struct) when the file is
