@@ -365,8 +365,9 @@ public sealed class SimulatedGame
     {
         string where = _attempt != null ? $"level {_attempt.level}" : $"level {Level} (not travelling)";
         _record.stall = $"seed {_settings.seed}, {where}: {why}";
-        if (Environment.GetEnvironmentVariable("SIMDEBUG") != null)
-            _record.stall += " | popups " + cPopup.openPopups + " | " + string.Join(",", _game.Scene.FindComponents<Button>().Where(b => b.gameObject.activeInHierarchy).Select(b => b.gameObject.name));
+        // What was on offer tells an author where the player got stuck.
+        var buttons = _game.Scene.FindComponents<Button>().Where(b => b.gameObject.activeInHierarchy).Select(b => b.gameObject.name).Take(12).ToList();
+        _record.stall += "; buttons shown: " + (buttons.Count == 0 ? "none" : string.Join(", ", buttons));
         EndAttempt(Outcome.Stall);
         _record.outcome = Outcome.Stall;
     }
@@ -403,6 +404,8 @@ public sealed class SimulatedGame
             }
             if (_attempt == null || !line.Text.StartsWith(StartingEvent, StringComparison.Ordinal)) continue;
             string id = line.Text[StartingEvent.Length..];
+            // An empty record is what the route hands out when it found no event to place.
+            if (id.Length == 0) continue;
             if (_routeEvents.Contains(id)) _attempt.events.Add(id);
             else _attempt.others.Add(id);
             if (id == cStrings.eventMerchantSuccess) _attempt.trades++;
