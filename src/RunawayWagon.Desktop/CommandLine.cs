@@ -133,7 +133,7 @@ public sealed class CommandLine
         if (!ReferenceEquals(command, _root)) return null;
         var b = new StringBuilder();
         b.AppendLine("Replay scripts, one command a line:");
-        b.AppendLine(RunawayWagon.Scene.ReplayScript.Usage);
+        b.AppendLine(RunawayWagon.Replay.ReplayScript.Usage);
         b.AppendLine();
         b.AppendLine("Run \"runaway COMMAND --help\" for the arguments of a tool.");
         b.AppendLine("Exit codes: 0 done, 1 failure, 2 bad arguments or a bad replay script.");

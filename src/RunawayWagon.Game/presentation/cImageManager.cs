@@ -10,7 +10,11 @@ namespace RunawayWagon.Presentation;
 /// </summary>
 public class cImageManager : Component
 {
-    public static cImageManager? main { get; private set; }
+    public static cImageManager? main
+    {
+        get => GameContext.Current.Get<cImageManager>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public Sprite[] _portraitFiles = Array.Empty<Sprite>();
     public Sprite[] _eventFiles = Array.Empty<Sprite>();

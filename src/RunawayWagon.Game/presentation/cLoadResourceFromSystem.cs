@@ -18,7 +18,11 @@ public class cLoadResourceFromSystem : Component
     /// <summary>Pixels of a loaded picture per world unit.</summary>
     public const float PixelsPerUnit = 100f;
 
-    public static cLoadResourceFromSystem? main { get; private set; }
+    public static cLoadResourceFromSystem? main
+    {
+        get => GameContext.Current.Get<cLoadResourceFromSystem>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>Where the files are looked for; none means the platform's streaming-assets folder.</summary>
     public string? _folder;

@@ -2,7 +2,9 @@ using System.Numerics;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Drag;
 
@@ -87,6 +89,7 @@ public class SlotDragTests
         g.Gesture(from, from + new Vector2(-40, 0), from + new Vector2(-200, 0), from + new Vector2(-300, 0));
         scroll.StopMovement();
         float scrolled = scroll.horizontalNormalizedPosition;
+        float scrolledX = scroll.content!.anchoredPosition.X;
         Assert.True(scrolled > 0.1f, "the row did not scroll: " + scrolled);
         Assert.Equal(12, g.Player.List.Select(u => u.id).Distinct().Count());
         Assert.Empty(g.WorldItems);
@@ -102,7 +105,9 @@ public class SlotDragTests
         g.Input.PointerMove(start + new Vector2(-120, -300));
         g.Game.Step();
         Assert.True(cDraggableItem.IsDragging);
-        Assert.Equal(scrolled, scroll.horizontalNormalizedPosition, 3);
+        // Back where the swipe began; the row is one slot shorter now (the lifted item was its only unit),
+        // so the place is the same on screen rather than the same fraction of the row.
+        Assert.Equal(scrolledX, scroll.content!.anchoredPosition.X, 1);
         Assert.Equal(0, g.Units(g.Player, liftedId));
         g.Input.PointerMove(g.Ground);
         g.Game.Step();
