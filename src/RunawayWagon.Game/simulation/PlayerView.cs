@@ -6,7 +6,8 @@ using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Simulation;
 
