@@ -8,5 +8,6 @@ public static class Subcommands
         new PackContentCommand(),
         new CheckContentCommand(),
         new SimulateCommand(),
+        new BuildArtCommand(),
     };
 }
