@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using RunawayWagon.Engine;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Desktop;
 

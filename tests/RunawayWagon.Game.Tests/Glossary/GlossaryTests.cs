@@ -5,7 +5,9 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Menu;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Glossary;
 
