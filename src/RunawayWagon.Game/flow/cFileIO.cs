@@ -41,6 +41,9 @@ public class cFileIO<T>
 
     public bool FileExists() => File.Exists(path);
 
+    /// <summary>Why the last write failed (the system's message); none after a write that succeeded.</summary>
+    public string? lastWriteError { get; private set; }
+
     public void DeleteFile()
     {
         try
@@ -126,10 +129,12 @@ public class cFileIO<T>
                 else stream.Flush();
             }
             File.Move(temp, file, overwrite: true);
+            lastWriteError = null;
             return true;
         }
         catch (Exception e)
         {
+            lastWriteError = e.Message;
             try
             {
                 if (File.Exists(temp)) File.Delete(temp);
