@@ -78,6 +78,24 @@ public sealed class StartUpTests : IDisposable
             Assert.Equal(File.ReadAllBytes(Path.Combine(Repo.Assets, file)), File.ReadAllBytes(data.File(file)));
     }
 
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("random bytes")]
+    public void A_damaged_settings_file_gives_the_device_language_and_is_kept_aside(string damage)
+    {
+        using var data = new TempFolder();
+        byte[] good = Golden("settings");
+        byte[] bad = damage == "truncated" ? good[..(good.Length / 2)] : RandomBytes(77);
+        File.WriteAllBytes(data.File("settings"), bad);
+
+        using var game = Start(data.Path, deviceLanguage: "de");
+
+        Assert.Equal(GameLanguage.DE, cLocalizationManager.Language);
+        Assert.Single(game.Scene.FindComponents<cSettingsManager>(includeInactive: true));
+        Assert.Equal(bad, File.ReadAllBytes(data.File("settings.damaged")));
+        Assert.Equal(GameLanguage.DE, new cFileIO<sSettings>("settings", data.Path).LoadFile().language);
+    }
+
     private static byte[] Golden(string file) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Golden", file));
 
     public static TheoryData<string, string> Damages()
