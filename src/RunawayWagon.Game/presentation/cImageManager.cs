@@ -44,6 +44,14 @@ public class cImageManager : Component
         return cLoadResourceFromSystem.main?.LoadSpriteNow(name);
     }
 
+    /// <summary>Whether a picture of that name is built in or has a usable file name and file; nothing is loaded or logged.</summary>
+    public bool HasFile(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        if (BuiltIn().ContainsKey(name)) return true;
+        return cLoadResourceFromSystem.main?.HasSprite(name) ?? false;
+    }
+
     /// <summary>Hands the named sprite to <paramref name="callback"/>: a built-in one at once, a file once loaded (none when it cannot be).</summary>
     public void GetFile(string? name, Action<Sprite?> callback)
     {

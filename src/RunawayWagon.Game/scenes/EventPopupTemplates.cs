@@ -108,9 +108,9 @@ public static class EventPopupTemplates
         popup._buttonPanel = column;
         popup._button = EventButton;
 
-        popup._randomResultSprite = _random ??= Icons.Dice();
-        popup._enemyResultSprite = _enemy ??= Icons.Pursuers();
-        popup._shortcutResultSprite = _shortcut ??= Icons.Shortcut();
+        popup._randomResultSprite = _random ??= ShippedPictures.Get("hint_random", pixelsPerUnit: 100f);
+        popup._enemyResultSprite = _enemy ??= ShippedPictures.Get("hint_pursuers", pixelsPerUnit: 100f);
+        popup._shortcutResultSprite = _shortcut ??= ShippedPictures.Get("hint_shortcut", pixelsPerUnit: 100f);
 
         var fit = root.AddComponent<EventDialogLayout>();
         fit._pictureFrame = pictureFrame;
@@ -227,52 +227,5 @@ public static class EventPopupTemplates
         text.color = Ink;
         text.raycastTarget = false;
         return text;
-    }
-
-    /// <summary>Hint pictures drawn in code until there is art: a die for chance, the pursuers' mark, a shortcut arrow.</summary>
-    private static class Icons
-    {
-        private const int Size = 64;
-
-        public static Sprite Dice() => PlaceholderPictures.Painted("hint_random", Size, (x, y) =>
-        {
-            if (!RoundedSquare(x, y, 0.08f, 0.18f)) return Color.clear;
-            if (!RoundedSquare(x, y, 0.14f, 0.14f)) return new Color(0.25f, 0.2f, 0.15f);
-            float[] pips = { 0.32f, 0.5f, 0.68f };
-            foreach (var (px, py) in new[] { (pips[0], pips[0]), (pips[2], pips[0]), (pips[1], pips[1]), (pips[0], pips[2]), (pips[2], pips[2]) })
-                if (Near(x, y, px, py, 0.075f)) return new Color(0.2f, 0.15f, 0.1f);
-            return Color.white;
-        });
-
-        public static Sprite Pursuers() => PlaceholderPictures.Painted("hint_pursuers", Size, (x, y) =>
-        {
-            if (!Near(x, y, 0.5f, 0.5f, 0.46f)) return Color.clear;
-            if (!Near(x, y, 0.5f, 0.5f, 0.40f)) return new Color(0.35f, 0.05f, 0.05f);
-            // Two chevrons pointing right: someone closing in.
-            foreach (float left in new[] { 0.26f, 0.48f })
-            {
-                float d = x - left - MathF.Abs(y - 0.5f) * 0.9f;
-                if (d > 0f && d < 0.11f && MathF.Abs(y - 0.5f) < 0.22f) return Color.white;
-            }
-            return new Color(0.78f, 0.16f, 0.12f);
-        });
-
-        public static Sprite Shortcut() => PlaceholderPictures.Painted("hint_shortcut", Size, (x, y) =>
-        {
-            if (!Near(x, y, 0.5f, 0.5f, 0.46f)) return Color.clear;
-            if (!Near(x, y, 0.5f, 0.5f, 0.40f)) return new Color(0.08f, 0.3f, 0.12f);
-            bool shaft = x > 0.24f && x < 0.56f && MathF.Abs(y - 0.5f) < 0.07f;
-            bool head = x >= 0.52f && x < 0.78f && MathF.Abs(y - 0.5f) < (0.78f - x) * 0.95f;
-            return shaft || head ? Color.white : new Color(0.2f, 0.62f, 0.27f);
-        });
-
-        private static bool Near(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
-
-        private static bool RoundedSquare(float x, float y, float inset, float radius)
-        {
-            float lo = inset + radius, hi = 1f - inset - radius;
-            float dx = MathF.Max(0f, MathF.Max(lo - x, x - hi)), dy = MathF.Max(0f, MathF.Max(lo - y, y - hi));
-            return x >= inset && x <= 1f - inset && y >= inset && y <= 1f - inset && dx * dx + dy * dy <= radius * radius;
-        }
     }
 }

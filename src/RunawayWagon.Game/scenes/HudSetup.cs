@@ -31,10 +31,7 @@ public static class HudSetup
     private static readonly Color SpeedFace = new(0.42f, 0.27f, 0.16f);
     private static readonly Color LockedShade = new(0.3f, 0.02f, 0.02f, 0.65f);
     private static readonly Color ShortcutFace = new(0.78f, 0.55f, 0.12f);
-    private static readonly Color PursuerColor = new(0.6f, 0.08f, 0.06f);
     private static readonly Color GapColor = new(0.85f, 0.2f, 0.12f, 0.55f);
-    private static readonly Color PartyColor = new(0.85f, 0.68f, 0.35f);
-    private static readonly Color GoalColor = new(0.25f, 0.62f, 0.3f);
 
     /// <summary>The speed buttons' object names, REST to FAST.</summary>
     public static string SpeedButtonName(TravelSpeed speed) => "SpeedButton" + Title(speed.ToString());
@@ -101,7 +98,7 @@ public static class HudSetup
             // A tinted picture rather than a plain fill: the button's colour is set to white or grey
             // every frame and the picture keeps the face colour underneath.
             var face = o.AddComponent<Image>();
-            face.sprite = PlaceholderPictures.Solid("hud_speed_face", SpeedFace);
+            face.sprite = ShippedPictures.Get("button_speed", pixelsPerUnit: 100f);
             var button = o.AddComponent<Button>();
             button.targetGraphic = face;
             var label = UiFactory.Label(o, name + "Label", "_speed_" + speed.ToString().ToLowerInvariant(), 30f,
@@ -178,20 +175,20 @@ public static class HudSetup
         gap.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.SHRINK;
 
         var party = UiFactory.Element(strip, "PartyMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
-        Box(party, PartyColor);
+        Icon(party, "hud_party");
         party.AddComponent<cTravelProgress>();
 
         var pursuerHolder = UiFactory.Element(strip, "PursuerProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
         pursuerHolder.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.POSITION;
         var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        Box(pursuer, PursuerColor);
+        Icon(pursuer, "hud_pursuers");
         var pursuerDistance = MarkerText(pursuer, "PursuerDistance");
         Localized(UiFactory.Label(pursuer, "PursuerLabel", "_hud_pursuers", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
             new Vector2(160, 26))).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 1f);
         pursuer.AddComponent<cPursuerMarker>()._displayDistance = pursuerDistance;
 
         var goal = UiFactory.Element(strip, GoalMarkerName, new Vector2(0.5f, 0.5f), new Vector2(half, 0), new Vector2(48, 56));
-        Box(goal, GoalColor);
+        Icon(goal, "hud_goal");
         var goalDistance = MarkerText(goal, "GoalDistance");
         Localized(UiFactory.Label(goal, "GoalLabel", "_hud_goal", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
             new Vector2(120, 26))).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 1f);
@@ -204,6 +201,15 @@ public static class HudSetup
         var text = UiFactory.Label(marker, name, "", 24f, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 30));
         text.rectTransform.pivot = new Vector2(0.5f, 0f);
         return text;
+    }
+
+    private static Image Icon(GameObject o, string picture)
+    {
+        var image = o.AddComponent<Image>();
+        image.sprite = ShippedPictures.Get(picture, pixelsPerUnit: 100f);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
     }
 
     private static Image Box(GameObject o, Color color)

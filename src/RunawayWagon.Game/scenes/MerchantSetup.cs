@@ -43,8 +43,6 @@ public static class MerchantSetup
     private static readonly Color BarBack = new(0.55f, 0.45f, 0.35f);
     private static readonly Color BarFront = new(0.35f, 0.7f, 0.3f);
     // Tints over the button colour: greener for trade, redder for leaving.
-    private static readonly Color AcceptFace = new(0.75f, 1f, 0.65f);
-    private static readonly Color CancelFace = new(1f, 0.65f, 0.6f);
 
     // Kept per game, so two games in one process do not share it.
     private sealed class PerGame
@@ -117,8 +115,8 @@ public static class MerchantSetup
         layout.childAlignment = TextAnchor.MiddleCenter;
         popup._buttonPanel = buttons;
         popup._button = PopupTemplates.PopupButton;
-        popup._acceptSprite = _accept ??= PlaceholderPictures.Solid("merchant_accept", AcceptFace);
-        popup._cancelSprite = _cancel ??= PlaceholderPictures.Solid("merchant_cancel", CancelFace);
+        popup._acceptSprite = _accept ??= ShippedPictures.Get("button_accept", pixelsPerUnit: 100f);
+        popup._cancelSprite = _cancel ??= ShippedPictures.Get("button_cancel", pixelsPerUnit: 100f);
 
         root.SetActive(true);
         return root;
@@ -133,7 +131,9 @@ public static class MerchantSetup
         row.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         var back = row.AddComponent<Image>();
         back.color = RowColor;
-        back.raycastTarget = false;
+        // The whole row is a drop target: the player offer takes a dragged unit anywhere on it, and
+        // the merchant's rows refuse one anywhere on them.
+        back.raycastTarget = true;
         var inventory = row.AddComponent<cInventory>();
         inventory._allowZero = allowZero;
         inventory._limitSources = limitSources;

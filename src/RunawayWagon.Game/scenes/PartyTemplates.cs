@@ -37,7 +37,7 @@ public static class PartyTemplates
     {
         var icons = new Sprite[(int)ResourceType.COUNT_RESOURCES];
         for (int i = 0; i < icons.Length; i++)
-            icons[i] = new Sprite(null, new Rect(0, 0, 40, 40), new Vector2(0.5f, 0.5f), 100f, "resource_" + cResource.GetShortName(i));
+            icons[i] = ShippedPictures.Get("resource_" + ((ResourceType)i).ToString().ToLowerInvariant(), pixelsPerUnit: 200f);
         return icons;
     }
 
@@ -58,6 +58,8 @@ public static class PartyTemplates
         character._modelContainer = new GameObject("Model", root);
 
         var marker = Sprite(root, "ActiveMarker", new Vector3(0f, -0.1f, 0f), new Vector2(PortraitSize * 0.9f, 0.3f), 0);
+        marker.sprite = ShippedPictures.Get("marker_active");
+        marker.size = new Vector2(PortraitSize * 0.9f, 0.3f);
         marker.color = MarkerGrey;
         character._activeMarker = marker;
 
@@ -66,6 +68,8 @@ public static class PartyTemplates
         portraitAnchor.transform.localPosition = new Vector3(0f, PortraitSize / 2f, 0f);
         character._portraitContainer = Sprite(portraitAnchor, "Portrait", Vector3.Zero, new Vector2(PortraitSize, PortraitSize), 1);
         character._stateSpriteGeneral = Sprite(root, "State", new Vector3(PortraitSize / 2f, PortraitSize, 0f), new Vector2(0.45f, 0.45f), 2);
+        character._stateSpriteGeneral.sprite = ShippedPictures.Get("state_light");
+        character._stateSpriteGeneral.size = new Vector2(0.45f, 0.45f);
 
         var warnings = new GameObject("Warnings", root);
         warnings.transform.localPosition = new Vector3(0f, PortraitSize + 0.6f, 0f);

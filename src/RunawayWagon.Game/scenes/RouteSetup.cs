@@ -32,21 +32,6 @@ public static class RouteSetup
 
     private static readonly Color StripColor = new(0.12f, 0.09f, 0.06f, 0.7f);
     private static readonly Color ModelColor = new(0.45f, 0.32f, 0.2f);
-    private static readonly Color PursuerColor = new(0.35f, 0.05f, 0.05f);
-
-    /// <summary>The category icons, one colour each, in the order of the categories (UNKNOWN last).</summary>
-    public static readonly (EventCategory category, Color color)[] CategoryColors =
-    {
-        (EventCategory.DANGER, new Color(0.8f, 0.12f, 0.1f)),
-        (EventCategory.NEUTRAL, new Color(0.75f, 0.75f, 0.7f)),
-        (EventCategory.MERCHANT, new Color(0.85f, 0.65f, 0.1f)),
-        (EventCategory.PATH, new Color(0.55f, 0.4f, 0.25f)),
-        (EventCategory.FOOD, new Color(0.35f, 0.7f, 0.2f)),
-        (EventCategory.WATER, new Color(0.2f, 0.5f, 0.9f)),
-        (EventCategory.PREACHING, new Color(0.6f, 0.35f, 0.8f)),
-        (EventCategory.BREAK, new Color(0.95f, 0.55f, 0.25f)),
-        (EventCategory.UNKNOWN, new Color(0.3f, 0.3f, 0.3f)),
-    };
 
     /// <summary>Builds the route objects and wires the scene's spawner and event table to them.</summary>
     public static void Build(Engine.Scene scene)
@@ -65,7 +50,8 @@ public static class RouteSetup
         var goal = new GameObject(GoalName, scenery);
         var pursuers = new GameObject(PursuersName, scenery);
         pursuers.AddComponent<cPursuerAsset>()._goalPosition = goal.transform;
-        Shape(pursuers, "PursuersShape", new Vector3(0f, 1f, 0f), new Vector2(2.5f, 2f), PursuerColor, 1);
+        var riders = Shape(pursuers, "PursuersShape", new Vector3(0f, 0f, 0f), new Vector2(2.78f, 2.22f), Color.white, 1);
+        riders.sprite = ShippedPictures.Get("pursuers", ShippedPictures.BottomCentre);
 
         var canvas = UiFactory.Canvas(scene, RouteCanvasName, sortingOrder: 2);
         var strip = UiFactory.Element(canvas.gameObject, MarkerStripName, new Vector2(0.5f, 0f), new Vector2(0, 110), StripSize);
@@ -92,8 +78,7 @@ public static class RouteSetup
     {
         Sprite Icon(EventCategory category)
         {
-            var color = CategoryColors.First(c => c.category == category).color;
-            return PlaceholderPictures.Solid("event_icon_" + category.ToString().ToLowerInvariant(), color);
+            return ShippedPictures.Get("marker_" + category.ToString().ToLowerInvariant(), pixelsPerUnit: 100f);
         }
         events._eventIconDanger = Icon(EventCategory.DANGER);
         events._eventIconNeutral = Icon(EventCategory.NEUTRAL);

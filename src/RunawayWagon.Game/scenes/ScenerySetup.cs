@@ -6,11 +6,12 @@ using RunawayWagon.Presentation;
 namespace RunawayWagon.Scenes;
 
 /// <summary>
-/// The landscape of the game scene, from generated shapes until there is artwork: a sky that
-/// follows the day clock with its sun and moon, mountains, hills, trees and clouds that scroll at
-/// their depth, the road, the wagon with its horse, drifting petals, a fog for the menus, a
-/// campfire for resting and a crate for preaching, the lights, and the end credits. World units,
-/// y up; the road's far edge is y = 0, where the route objects stand.
+/// The landscape of the game scene: a sky that follows the day clock with its sun and moon, the
+/// region's mountains, hills, trees and ground that scroll at their depth, clouds, the road, the
+/// wagon with its walking horse, drifting petals, a fog for the menus, a campfire for resting and
+/// a crate for preaching, the lights, and the end credits. The pictures are the shipped PNGs
+/// (assets/art); the five regions take turns by level. World units, y up; the road's far edge is
+/// y = 0, where the route objects stand.
 /// </summary>
 public static class ScenerySetup
 {
@@ -35,14 +36,13 @@ public static class ScenerySetup
     private static readonly Color RoadEdgeColor = new(0.7f, 0.59f, 0.42f);
     private static readonly Color Wood = new(0.56f, 0.37f, 0.21f);
     private static readonly Color DarkWood = new(0.36f, 0.24f, 0.14f);
-    private static readonly Color Canvas = new(0.96f, 0.93f, 0.85f);
-    private static readonly Color Horse = new(0.5f, 0.33f, 0.2f);
 
     public static void Build(Engine.Scene scene)
     {
         var random = new GameRandom(GameRandom.Shared.Range(0, int.MaxValue));
         RegisterTemplates(scene.Templates, random);
         var land = new GameObject(LandscapeName, scene: scene);
+        land.AddComponent<cRegionScenery>();
         // The day clock the requirements ask; the sky follows it.
         if (scene.FindComponent<cWeather>() == null) land.AddComponent<cWeather>();
         var camera = scene.FindComponent<Camera>();
@@ -72,7 +72,7 @@ public static class ScenerySetup
         var petals = new GameObject("Petals", land);
         petals.transform.localPosition = new Vector3(4f, 3.2f, 0f);
         var emitter = petals.AddComponent<ParticleEmitter>();
-        emitter.sprite = SceneryShapes.Disc;
+        emitter.sprite = ShippedPictures.Disc;
         emitter.color = new Color(1f, 0.93f, 0.78f, 0.85f);
         emitter.shapeExtents = new Vector2(9.5f, 2.8f);
         emitter.direction = new Vector2(-1f, -0.12f);
@@ -96,18 +96,18 @@ public static class ScenerySetup
         var behaviour = sky.AddComponent<cDaySky>();
         behaviour._skyHorizon = Quad(sky, "SkyHorizon", new Vector3(4f, 3f, 0f), new Vector2(22f, 11f), Color.white, -100);
         var top = Quad(sky, "SkyTop", new Vector3(4f, 5.2f, 0f), new Vector2(22f, 7f), Color.white, -99);
-        top.sprite = SceneryShapes.FadeDown;
+        top.sprite = ShippedPictures.FadeDown;
         top.size = new Vector2(22f, 7f);
         behaviour._skyTop = top;
 
         var moon = new GameObject("Moon", sky);
-        Shape(moon, "MoonGlow", Vector3.Zero, new Vector2(2.2f, 2.2f), SceneryShapes.Glow, new Color(0.85f, 0.9f, 1f, 0.35f), -97);
-        Shape(moon, "MoonDisc", Vector3.Zero, new Vector2(0.75f, 0.75f), SceneryShapes.Disc, new Color(0.93f, 0.94f, 1f), -96);
+        Shape(moon, "MoonGlow", Vector3.Zero, new Vector2(2.2f, 2.2f), ShippedPictures.Glow, new Color(0.85f, 0.9f, 1f, 0.35f), -97);
+        Shape(moon, "MoonDisc", Vector3.Zero, new Vector2(0.75f, 0.75f), ShippedPictures.Disc, new Color(0.93f, 0.94f, 1f), -96);
         behaviour._moon = moon.transform;
 
         var sun = new GameObject("Sun", sky);
-        Shape(sun, "SunGlow", Vector3.Zero, new Vector2(3.4f, 3.4f), SceneryShapes.Glow, new Color(1f, 0.93f, 0.7f, 0.55f), -95);
-        Shape(sun, "SunDisc", Vector3.Zero, new Vector2(1.05f, 1.05f), SceneryShapes.Disc, new Color(1f, 0.94f, 0.66f), -94);
+        Shape(sun, "SunGlow", Vector3.Zero, new Vector2(3.4f, 3.4f), ShippedPictures.Glow, new Color(1f, 0.93f, 0.7f, 0.55f), -95);
+        Shape(sun, "SunDisc", Vector3.Zero, new Vector2(1.05f, 1.05f), ShippedPictures.Disc, new Color(1f, 0.94f, 0.66f), -94);
         behaviour._sun = sun.transform;
     }
 
@@ -144,23 +144,19 @@ public static class ScenerySetup
         drive._closePosition = new Vector3(-12f, 0f, 0f);
 
         var body = new GameObject("WagonBody", wagon);
-        Quad(body, "Cover", new Vector3(0f, 1.3f, 0f), new Vector2(3.0f, 1.55f), Canvas, -14).sprite = SceneryShapes.Dome;
-        foreach (float x in new[] { -0.8f, 0f, 0.8f })
-            Quad(body, "Rib", new Vector3(x, 1.95f, 0f), new Vector2(0.06f, 1.2f), new Color(0.86f, 0.82f, 0.72f), -13);
-        Quad(body, "Bed", new Vector3(0f, 1.0f, 0f), new Vector2(3.3f, 0.62f), Wood, -12);
-        Quad(body, "Plank", new Vector3(0f, 0.95f, 0f), new Vector2(3.3f, 0.06f), DarkWood, -11);
+        var bodyPicture = ShippedPictures.Get("wagon_body", ShippedPictures.BottomCentre);
+        Shape(body, "WagonPicture", new Vector3(0f, 0.42f, 0f), bodyPicture.size, bodyPicture, Color.white, -12);
         var bob = body.AddComponent<cSimpleAnimation>();
         bob.m_moveDistance = new Vector3(0f, 0.035f, 0f);
         bob.m_moveSpeed = new Vector3(0f, 3.2f, 0f);
         bob._affectedByTravelSpeed = true;
 
-        var shaft = Quad(wagon, "Shaft", new Vector3(2.1f, 0.75f, 0f), new Vector2(1.4f, 0.08f), DarkWood, -15);
-        _ = shaft;
+        Quad(wagon, "Shaft", new Vector3(2.45f, 0.78f, 0f), new Vector2(1.6f, 0.08f), DarkWood, -15);
         BuildHorse(wagon);
 
         foreach (float x in new[] { -1.05f, 1.05f })
         {
-            var wheel = Shape(wagon, "Wheel", new Vector3(x, 0.5f, 0f), new Vector2(1.0f, 1.0f), SceneryShapes.Wheel, DarkWood, -10);
+            var wheel = Shape(wagon, "Wheel", new Vector3(x, 0.5f, 0f), new Vector2(1.0f, 1.0f), ShippedPictures.Get("wagon_wheel"), Color.white, -10);
             var turn = wheel.gameObject.AddComponent<cSimpleAnimation>();
             turn.m_rotateDegreePerSecond = new Vector3(0f, 0f, -220f);
             turn._affectedByTravelSpeed = true;
@@ -171,15 +167,13 @@ public static class ScenerySetup
     {
         var horse = new GameObject("Horse", wagon);
         horse.transform.localPosition = new Vector3(3.45f, 0f, 0f);
-        Quad(horse, "HorseBody", new Vector3(0f, 1.12f, 0f), new Vector2(1.55f, 0.62f), Horse, -14);
-        foreach (float x in new[] { -0.6f, -0.42f, 0.42f, 0.6f })
-            Quad(horse, "Leg", new Vector3(x, 0.42f, 0f), new Vector2(0.13f, 0.85f), Horse * new Color(0.85f, 0.85f, 0.85f), -15);
-        var neck = Quad(horse, "Neck", new Vector3(0.78f, 1.5f, 0f), new Vector2(0.34f, 0.85f), Horse, -13);
-        neck.transform.localRotation = -32f;
-        var head = Quad(horse, "Head", new Vector3(1.12f, 1.85f, 0f), new Vector2(0.62f, 0.3f), Horse, -12);
-        head.transform.localRotation = -18f;
-        Quad(horse, "Mane", new Vector3(0.68f, 1.72f, 0f), new Vector2(0.12f, 0.6f), DarkWood, -12).transform.localRotation = -32f;
-        Quad(horse, "Tail", new Vector3(-0.85f, 1.0f, 0f), new Vector2(0.12f, 0.55f), DarkWood, -15).transform.localRotation = 20f;
+        var frames = Enumerable.Range(0, 4).Select(i => ShippedPictures.Get("horse_walk_" + i, ShippedPictures.BottomCentre)).ToArray();
+        var picture = Shape(horse, "HorsePicture", new Vector3(0f, -0.04f, 0f), frames[0].size, frames[0], Color.white, -14);
+        // The legs step through the walk cycle at the pace of the bob below, faster as the wagon speeds up.
+        var walk = horse.AddComponent<cFrameAnimation>();
+        walk._frames = frames;
+        walk._renderer = picture;
+        walk._framesPerSecond = 5f;
         var bob = horse.AddComponent<cSimpleAnimation>();
         bob.m_moveDistance = new Vector3(0f, 0.05f, 0f);
         bob.m_moveSpeed = new Vector3(0f, 4.4f, 0f);
@@ -196,14 +190,14 @@ public static class ScenerySetup
         hide._travelStates = new[] { TravelSpeed.REST };
         hide._relativeMovement = true;
         hide._closePosition = new Vector3(0f, -4f, 0f);
-        Shape(fire, "FireGlow", new Vector3(0f, 0.35f, 0f), new Vector2(2.2f, 2.2f), SceneryShapes.Glow, new Color(1f, 0.65f, 0.3f, 0.5f), 14);
+        Shape(fire, "FireGlow", new Vector3(0f, 0.35f, 0f), new Vector2(2.2f, 2.2f), ShippedPictures.Glow, new Color(1f, 0.65f, 0.3f, 0.5f), 14);
         var log1 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 17);
         log1.transform.localRotation = 12f;
         var log2 = Quad(fire, "Log", new Vector3(0f, 0.08f, 0f), new Vector2(0.9f, 0.14f), DarkWood, 17);
         log2.transform.localRotation = -12f;
         var flame = new GameObject("Flame", fire);
-        Shape(flame, "FlameOuter", new Vector3(0f, 0.38f, 0f), new Vector2(0.42f, 0.66f), SceneryShapes.Disc, new Color(1f, 0.6f, 0.2f), 15);
-        Shape(flame, "FlameInner", new Vector3(0f, 0.3f, 0f), new Vector2(0.22f, 0.38f), SceneryShapes.Disc, new Color(1f, 0.9f, 0.45f), 16);
+        Shape(flame, "FlameOuter", new Vector3(0f, 0.38f, 0f), new Vector2(0.42f, 0.66f), ShippedPictures.Disc, new Color(1f, 0.6f, 0.2f), 15);
+        Shape(flame, "FlameInner", new Vector3(0f, 0.3f, 0f), new Vector2(0.22f, 0.38f), ShippedPictures.Disc, new Color(1f, 0.9f, 0.45f), 16);
         var flicker = flame.AddComponent<cSimpleAnimation>();
         flicker.m_moveDistance = new Vector3(0.02f, 0.03f, 0f);
         flicker.m_moveSpeed = new Vector3(7f, 9f, 0f);
@@ -257,30 +251,19 @@ public static class ScenerySetup
 
     private static void RegisterTemplates(Templates templates, GameRandom random)
     {
-        templates.Register(Mountains, parent => Band(parent, Mountains, SceneryShapes.Hills("mountains", 3, ridges: true, 0.25f, 1f),
-            new Vector2(26f, 4.6f), -0.3f, new Color(0.62f, 0.69f, 0.82f), -80, 0.06f));
-        templates.Register(HillsFar, parent => Band(parent, HillsFar, SceneryShapes.Hills("far", 11, ridges: false, 0.3f, 0.95f),
-            new Vector2(22f, 2.6f), -0.3f, new Color(0.55f, 0.71f, 0.52f), -70, 0.18f));
-        templates.Register(HillsNear, parent => Band(parent, HillsNear, SceneryShapes.Hills("near", 23, ridges: false, 0.35f, 0.9f),
-            new Vector2(17f, 1.5f), -0.2f, new Color(0.48f, 0.66f, 0.4f), -60, 0.42f));
+        // Bands are drawn 18 units wide (1944 pixels) at the height of their pictures.
+        templates.Register(Mountains, parent => Band(parent, Mountains, "far", new Vector2(18f, 4.6f), -0.3f, -80, 0.06f));
+        templates.Register(HillsFar, parent => Band(parent, HillsFar, "mid", new Vector2(18f, 2.6f), -0.3f, -70, 0.18f));
+        templates.Register(HillsNear, parent => Band(parent, HillsNear, "near", new Vector2(18f, 1.5f), -0.2f, -60, 0.42f));
 
         templates.Register(Trees, parent =>
         {
             var piece = Piece(parent, Trees, 0.42f, 0.8f, 5.5f, random);
             float scale = random.Range(0.75f, 1.3f);
             float y = random.Range(0.15f, 0.45f);
-            if (random.Range(0, 3) == 0)
-            {
-                Shape(piece, "Trunk", new Vector3(0f, y, 0f), new Vector2(0.18f, 0.9f) * scale, SceneryShapes.Trunk, DarkWood, -56);
-                Shape(piece, "Crown", new Vector3(0f, y + 1.05f * scale, 0f), new Vector2(1.1f, 1.0f) * scale, SceneryShapes.Disc,
-                    new Color(0.34f, 0.55f, 0.3f), -55);
-            }
-            else
-            {
-                Shape(piece, "Trunk", new Vector3(0f, y, 0f), new Vector2(0.16f, 0.5f) * scale, SceneryShapes.Trunk, DarkWood, -56);
-                Shape(piece, "Pine", new Vector3(0f, y + 0.3f * scale, 0f), new Vector2(1.0f, 2.0f) * scale, SceneryShapes.Pine,
-                    new Color(0.27f, 0.47f, 0.33f), -55);
-            }
+            // Two kinds of tree a region: its usual one twice as often as the other.
+            string role = random.Range(0, 3) == 0 ? "detail" : "tree";
+            RegionShape(piece, role == "tree" ? "Tree" : "Detail", role, new Vector3(0f, y, 0f), new Vector2(1.19f, 2f) * scale, -55);
             return piece;
         });
 
@@ -288,7 +271,7 @@ public static class ScenerySetup
         {
             var piece = Piece(parent, Clouds, 0.05f, 2f, 8f, random);
             float scale = random.Range(0.8f, 1.6f);
-            Shape(piece, "Cloud", new Vector3(0f, random.Range(3.4f, 4.8f), 0f), new Vector2(3f, 1.5f) * scale, SceneryShapes.Cloud,
+            Shape(piece, "Cloud", new Vector3(0f, random.Range(3.4f, 4.8f), 0f), new Vector2(3f, 1.5f) * scale, ShippedPictures.Cloud,
                 new Color(1f, 1f, 1f, 0.88f), -90);
             return piece;
         });
@@ -297,7 +280,7 @@ public static class ScenerySetup
         {
             var piece = Piece(parent, RoadMarks, 1f, 0.4f, 2.2f, random);
             float size = random.Range(0.08f, 0.2f);
-            Shape(piece, "Stone", new Vector3(0f, random.Range(-1.3f, -0.2f), 0f), new Vector2(size * 1.6f, size), SceneryShapes.Disc,
+            Shape(piece, "Stone", new Vector3(0f, random.Range(-1.3f, -0.2f), 0f), new Vector2(size * 1.6f, size), ShippedPictures.Disc,
                 new Color(0.66f, 0.58f, 0.46f), -44);
             return piece;
         });
@@ -307,12 +290,7 @@ public static class ScenerySetup
             var piece = Piece(parent, Tufts, 1.25f, 1.2f, 4.5f, random);
             float scale = random.Range(0.7f, 1.2f);
             float y = random.Range(-2.3f, -1.75f);
-            for (int i = -1; i <= 1; i++)
-            {
-                var blade = Shape(piece, "Blade", new Vector3(i * 0.12f * scale, y, 0f), new Vector2(0.16f, 0.55f - MathF.Abs(i) * 0.15f) * scale,
-                    SceneryShapes.Pine, new Color(0.36f, 0.55f, 0.28f), 20);
-                blade.transform.localRotation = -i * 18f;
-            }
+            RegionShape(piece, "Detail", "detail", new Vector3(0f, y, 0f), new Vector2(0.59f, 1f) * scale, 20);
             return piece;
         });
     }
@@ -330,22 +308,39 @@ public static class ScenerySetup
         return piece;
     }
 
-    /// <summary>A seamless band of hills: each copy follows the last one box width on, without a gap.</summary>
-    private static GameObject Band(GameObject? parent, string template, Sprite sprite, Vector2 size, float baseY, Color color, int order, float depth)
+    /// <summary>A seamless band of the region's hills: each copy follows the last one box width on, without a gap.</summary>
+    private static GameObject Band(GameObject? parent, string template, string role, Vector2 size, float baseY, int order, float depth)
     {
         var piece = new GameObject(template, parent);
         var scroll = piece.AddComponent<cParallaxMovement>();
         scroll._template = template;
         scroll._speedMultiplier = depth;
-        var sr = new GameObject("Band", piece).AddComponent<SpriteRenderer>();
-        sr.transform.localPosition = new Vector3(0f, baseY, 0f);
-        sr.sprite = sprite;
+        var band = new GameObject("Band", piece);
+        band.transform.localPosition = new Vector3(0f, baseY, 0f);
+        var sr = band.AddComponent<SpriteRenderer>();
+        sr.sprite = ShippedPictures.Get("scenery_meadow_" + role, ShippedPictures.BottomLeft);
         sr.size = size;
-        sr.color = color;
         sr.sortingOrder = order;
+        AddRegion(band, sr, role, ShippedPictures.BottomLeft);
         // Bands overlap by a hair so no seam of sky shows between copies.
         scroll._minDistanceToCopy = scroll._maxDistanceToCopy = -0.02f;
         return piece;
+    }
+
+    /// <summary>A region's picture standing on its base: a tree, a bush, reeds.</summary>
+    private static SpriteRenderer RegionShape(GameObject parent, string name, string role, Vector3 position, Vector2 size, int order)
+    {
+        var sr = Shape(parent, name, position, size, ShippedPictures.Get("scenery_meadow_" + role, ShippedPictures.BottomCentre), Color.white, order);
+        AddRegion(sr.gameObject, sr, role, ShippedPictures.BottomCentre);
+        return sr;
+    }
+
+    private static void AddRegion(GameObject o, SpriteRenderer sr, string role, System.Numerics.Vector2 pivot)
+    {
+        var region = o.AddComponent<cRegionSprite>();
+        region._role = role;
+        region._renderer = sr;
+        region._load = name => ShippedPictures.Get(name, pivot);
     }
 
     private static SpriteRenderer Quad(GameObject parent, string name, Vector3 position, Vector2 size, Color color, int order)
@@ -368,6 +363,5 @@ public static class ScenerySetup
         return sr;
     }
 
-    /// <summary>A white picture: boxes drawn as pictures can turn, plain rectangles cannot.</summary>
-    private static Sprite Solid => SceneryShapes.White;
+    private static Sprite Solid => ShippedPictures.White;
 }
