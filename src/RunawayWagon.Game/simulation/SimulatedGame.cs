@@ -391,13 +391,17 @@ public sealed class SimulatedGame
         }
     }
 
+    /// <summary>An error line, or a red line the game shows authors when content lets it down.</summary>
+    private static bool IsProblem(LogLine line) =>
+        line.Level == LogLevel.Error || line.Text.Contains("<color=red>", StringComparison.Ordinal);
+
     private void ReadLog()
     {
         var lines = _game.Log.Lines;
         for (; _logRead < lines.Count; _logRead++)
         {
             var line = lines[_logRead];
-            if (cContentTools.IsContentError(line))
+            if (IsProblem(line))
             {
                 _record.errorCount++;
                 if (_record.errors.Count < MaxErrorLines)
