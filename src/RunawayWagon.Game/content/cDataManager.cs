@@ -51,7 +51,10 @@ public abstract class cDataManager<Data> : Component, IDataManager
     protected virtual void FetchData()
     {
         if (_dataLoader == null) return;
+        var previous = _data;
         _dataLoader.FetchData(out _data);
+        // A reload: texts on screen that show a record's old texts get its new ones.
+        if (previous.Count > 0) cLocalizedItem.TextsReplaced(previous, _data);
     }
 
     public void CheckLoadedData()

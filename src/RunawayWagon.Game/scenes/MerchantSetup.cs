@@ -131,7 +131,9 @@ public static class MerchantSetup
         row.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         var back = row.AddComponent<Image>();
         back.color = RowColor;
-        back.raycastTarget = false;
+        // The whole row is a drop target: the player offer takes a dragged unit anywhere on it, and
+        // the merchant's rows refuse one anywhere on them.
+        back.raycastTarget = true;
         var inventory = row.AddComponent<cInventory>();
         inventory._allowZero = allowZero;
         inventory._limitSources = limitSources;

@@ -77,6 +77,41 @@ public class SlotDragTests
     }
 
     [Fact]
+    public void The_row_shows_five_slots_and_one_more_per_further_item_on_cards_that_hang_lower_at_its_edges()
+    {
+        using var g = new DragGame(playerItems: "bread 2;staff;coin", extraItems: 4);
+        int Shown() => g.Player.Display!.Slots.Count(s => s.gameObject.activeInHierarchy);
+        // Four trinkets came in after the three items: seven items, seven slots.
+        Assert.Equal(7, Shown());
+        g.Player.RemoveItem("trinket00", 1);
+        g.Player.RemoveItem("trinket01", 1);
+        g.Game.Step();
+        Assert.Equal(5, Shown());
+        g.Player.RemoveItem("trinket02", 1);
+        g.Player.RemoveItem("trinket03", 1);
+        g.Game.Step();
+        Assert.Equal(5, Shown());           // never fewer than five
+        g.Player.ReceiveItem("trinket02", 1);
+        g.Player.ReceiveItem("trinket03", 1);
+        g.Player.ReceiveItem("trinket00", 1);
+        g.Game.Step(2);
+        Assert.Equal(6, Shown());
+        Assert.True(g.Slot(5).GetComponent<RectTransform>()!.GetScreenRect().x > g.Slot(4).GetComponent<RectTransform>()!.GetScreenRect().x);
+
+        // The cards of the first five slots: the middle one highest, the outer ones lowest, both sides alike.
+        g.Player.RemoveItem("trinket00", 1);
+        g.Game.Step(2);
+        float Drop(int i) => g.Slot(i).gameObject.parent!.GetComponent<RectTransform>()!.anchoredPosition.Y;
+        Assert.InRange(Drop(2), -0.5f, 0.5f);
+        Assert.True(Drop(0) > Drop(1) && Drop(1) > Drop(2), $"{Drop(0)} {Drop(1)} {Drop(2)}");
+        Assert.Equal(Drop(0), Drop(4), 1);
+        // The outer cards' middles stand about four fifths of the way to the row's edge: (4/5)² of the depth.
+        Assert.InRange(Drop(0), 0.55f * DragSetup.CardArcDepth, 0.7f * DragSetup.CardArcDepth);
+        float tilt = g.Slot(0).gameObject.parent!.transform.localRotation;
+        Assert.InRange(tilt, -cInventoryCard.MaxTilt, cInventoryCard.MaxTilt);
+    }
+
+    [Fact]
     public void A_sideways_swipe_scrolls_the_row_and_pulling_up_out_of_it_lifts_the_item_and_snaps_the_row_back()
     {
         // Twelve different items fill the row, which is wider than its view.
