@@ -70,7 +70,8 @@ public static class MenuSetup
     private static void BuildTitle(Engine.Scene scene, cMainMenu menu)
     {
         // Up from the start, so the loading panel fades away onto it.
-        var root = Screen(scene, "TitleMenu", 8, GameState.NONE, GameState.LOADING, GameState.MENU);
+        // It rises away when a journey begins and comes down again when the menu is opened.
+        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU);
         BuildLandscape(root);
 
         Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,

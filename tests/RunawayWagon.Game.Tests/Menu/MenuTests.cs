@@ -45,8 +45,16 @@ public sealed class MenuTests
         Assert.Equal(GameState.MENU, manager.GameState);
         Assert.True(Shown(game, MenuSetup.ResumeButton));
         Assert.False(Shown(game, MenuSetup.NewGameButton) || Shown(game, MenuSetup.ContinueButton));
+        // The menu comes down from above; it takes a second to be where a finger finds it.
+        var title = game.Find("TitleMenu")!.GetComponent<RectTransform>()!;
+        Assert.True(title.anchoredPosition.Y < -500f, "the menu did not start above the screen: " + title.anchoredPosition.Y);
+        game.Wait(1.1f);
+        Assert.Equal(0f, title.anchoredPosition.Y, 1);
         game.ClickOn(MenuSetup.ResumeButton);
         Assert.Equal(GameState.RUNNING, manager.GameState);
+        // And goes back up, out of the way of the road, then off.
+        game.Wait(1.1f);
+        Assert.False(game.Scene.FindObject("TitleMenu", includeInactive: true)!.activeSelf);
     }
 
     [Theory]
