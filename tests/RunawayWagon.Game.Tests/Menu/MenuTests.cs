@@ -29,8 +29,14 @@ public sealed class MenuTests
         game.ClickOn("_difficulty_popup_button");
         Assert.Equal(GameState.INTRO, manager.GameState);
         Assert.Null(game.Scene.FindComponent<cPopupMap>());     // the map follows a second later
+        // The road comes up out of the dark as the intro begins.
+        var veil = game.Scene.FindObject("DawnVeil", includeInactive: true)!;
+        Assert.True(veil.activeSelf);
 
         game.RunUntil(() => game.Find("_map_start") != null, 12, "map open");
+        Assert.InRange(veil.GetComponent<Image>()!.color.a, 0.05f, 0.95f);
+        game.Wait(1f);
+        Assert.False(veil.activeSelf);
         var map = game.Scene.FindComponent<cPopupMap>()!;
         Assert.Equal(new[] { true, false, false, false, false }, map._levelCursors.Select(c => c.activeSelf));
         Assert.Equal(new[] { false, true, true, true, true }, map._levelLocks.Select(l => l.activeSelf));
