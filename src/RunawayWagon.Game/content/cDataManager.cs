@@ -17,8 +17,8 @@ public abstract class cDataManager<Data> : Component, IDataManager
     /// <summary>Creates a fresh loader for this table's worksheet and stores it in <see cref="_dataLoader"/>.</summary>
     protected abstract void InitDataLoader();
 
-    /// <summary>The table's own content check, run once after every table has loaded; it only logs.</summary>
-    public abstract void CheckData();
+    /// <summary>The table's content checks, run once after every table has loaded; they only report.</summary>
+    public void CheckData() => Checks.ContentRules.Run(this);
 
     public void ResetState() => _loadingState = DataLoadingState.NONE;
 

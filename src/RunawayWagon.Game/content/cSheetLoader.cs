@@ -106,6 +106,6 @@ public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where S
     protected static void AddRecord(Dictionary<string, Data> container, string id, Data record, string worksheetName)
     {
         if (!container.TryAdd(id, record))
-            Log.Info("<color=red>Duplicate id in worksheet " + worksheetName + ", the first row is kept: " + id + "</color>");
+            ContentProblems.Report("Duplicate id in worksheet " + worksheetName + ", the first row is kept: " + id);
     }
 }

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Presentation;
@@ -66,7 +67,7 @@ public static class MediaSetup
             var tense = Load(musicFolder, MusicClose[i]);
             if (tense != null && tense.length != calm.length)
             {
-                Log.Info($"<color=red>Music {MusicClose[i]} is not as long as {MusicFar[i]}; the calm one plays in its place</color>");
+                ContentProblems.Report($"Music {MusicClose[i]} is not as long as {MusicFar[i]}; the calm one plays in its place");
                 tense = null;
             }
             far.Add(calm);
