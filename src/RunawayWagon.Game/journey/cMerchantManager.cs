@@ -31,6 +31,8 @@ public partial class cMerchantManager : cDataManager<MerchantData>
         var separators = cGlobalVariables.current?.CommandSeparators ?? cGlobalVariables.DefaultCommandSeparators;
         foreach (var merchant in GetAllData())
         {
+            // Reading the cell as the game does reports an amount beyond the limit.
+            items?.GetItemDictionary(merchant.inventory);
             foreach (var entry in merchant.inventory ?? Array.Empty<string>())
             {
                 if (string.IsNullOrEmpty(entry)) continue;

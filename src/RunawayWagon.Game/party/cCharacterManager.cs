@@ -34,6 +34,8 @@ public partial class cCharacterManager : cDataManager<CharacterData>
         var separators = cGlobalVariables.current?.CommandSeparators ?? new[] { ' ', '\t' };
         foreach (var character in _data.Values)
         {
+            // Reading the cell as the game does reports an amount beyond the limit.
+            cItemManager.main.GetItemDictionary(character.inventory);
             foreach (var entry in character.inventory ?? Array.Empty<string>())
             {
                 if (string.IsNullOrEmpty(entry)) continue;
