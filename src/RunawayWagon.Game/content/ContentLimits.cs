@@ -38,6 +38,13 @@ public static class ContentLimits
         return MaxAmount;
     }
 
+    /// <summary>Reports the count of an inventory entry ("id count") beyond <see cref="MaxAmount"/>, as reading it in the game would.</summary>
+    public static void CheckEntryAmount(string entry)
+    {
+        var words = entry.Split(' ');
+        if (words.Length >= 2 && int.TryParse(words[1], NumberStyles.Integer, CultureInfo.CurrentCulture, out int count)) Amount(count, entry);
+    }
+
     /// <summary>The list, cut to <see cref="MaxListLength"/> entries with a red line when longer.</summary>
     public static string[] List(string[] entries)
     {

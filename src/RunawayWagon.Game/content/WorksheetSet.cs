@@ -52,6 +52,12 @@ public sealed class WorksheetSet
             error = "Could not list the worksheet folder " + folder + ": " + e.Message;
             return false;
         }
+        if (files.Length > ContentLimits.MaxWorksheets)
+        {
+            error = $"The worksheet folder {folder} holds {files.Length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} \"*{FileExtension}\" files, "
+                + $"more than the {ContentLimits.MaxWorksheets} worksheets a set may have.";
+            return false;
+        }
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
@@ -123,6 +129,57 @@ public sealed class WorksheetSet
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The worksheets the game reads, with the row record each is read into; those marked as needing rows
+    /// cannot be empty either (no levels, no party, no texts, no events, no items).
+    /// </summary>
+    public static readonly (string name, Type rows, bool needsRows)[] GameWorksheets =
+    [
+        ("global", typeof(VariableSheetData), true),
+        ("strings", typeof(LocalizationSheetData), true),
+        ("characters", typeof(CharacterSheetData), true),
+        ("items", typeof(ItemSheetData), true),
+        ("events", typeof(EventSheetData), true),
+        ("properties", typeof(PropertySheetData), false),
+        ("merchants", typeof(MerchantSheetData), false),
+        ("flowerpicking", typeof(FlowerPickingSheetData), false),
+    ];
+
+    /// <summary>
+    /// Null when the names and texts make a set the game can run on: no more than
+    /// <see cref="ContentLimits.MaxWorksheets"/> worksheets, each of <see cref="GameWorksheets"/> there and
+    /// readable into its rows. Otherwise what is wrong. Other worksheets are carried along unread.
+    /// </summary>
+    public static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts)
+    {
+        if (names.Count != texts.Count) return $"{names.Count} worksheet names came with {texts.Count} texts";
+        if (names.Count > ContentLimits.MaxWorksheets)
+            return $"it holds {names.Count.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} worksheets, more than the {ContentLimits.MaxWorksheets} a set may have";
+        var missing = GameWorksheets.Where(w => !names.Contains(w.name)).Select(w => w.name).ToList();
+        if (missing.Count > 0) return "it lacks the worksheets " + string.Join(", ", missing);
+        foreach (var (name, rows, needsRows) in GameWorksheets)
+        {
+            string text = texts[IndexOf(names, name)];
+            int count;
+            try
+            {
+                count = ((Array)typeof(SheetJsonHelper).GetMethod(nameof(SheetJsonHelper.JsonArray))!.MakeGenericMethod(rows).Invoke(null, [text])!).Length;
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is JsonException inner)
+            {
+                return $"worksheet \"{name}\" cannot be read: {inner.Message}";
+            }
+            if (needsRows && count == 0) return $"worksheet \"{name}\" has no rows";
+        }
+        return null;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++) if (names[i] == name) return i;
+        return -1;
     }
 
     /// <summary>Writes the set as one document in the form <see cref="TryParseDocument"/> reads.</summary>

@@ -173,7 +173,16 @@ public static class cSheetDataLoader
     {
         var files = cache;
         if (files == null) return false;
-        if (!files.Load(out var tables, out var json))
+        bool loaded = files.Load(out var tables, out var json);
+        if (loaded && _shippedTables != null && _shippedJson != null && WorksheetSet.LoadableProblem(tables, json) is { } problem)
+        {
+            // Written by an older build that took any answer: as good as damaged.
+            Log.Error("The worksheet cache is not a set the game can run on (" + problem + "); moved it aside.");
+            files._tableFile.MoveAside();
+            files._jsonFile.MoveAside();
+            loaded = false;
+        }
+        if (!loaded)
         {
             if (_shippedTables == null || _shippedJson == null)
             {
@@ -267,6 +276,13 @@ public static class cSheetDataLoader
         if (tableNames == null || jsonData == null || tableNames.Count != jsonData.Count || tableNames.Count == 0)
         {
             OnRawResult("the answer's worksheet names and texts do not pair up.");
+            return;
+        }
+        // A set the game cannot run on would be cached and break every later start too: it is refused whole,
+        // and the worksheets in use and in the cache stay as they are.
+        if (WorksheetSet.LoadableProblem(tableNames, jsonData) is { } problem)
+        {
+            OnRawResult("the answer is not a set of worksheets the game can run on (" + problem + "); the content in use and the cache are kept.");
             return;
         }
         _tableNames = new List<string>(tableNames);

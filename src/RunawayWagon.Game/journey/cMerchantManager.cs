@@ -31,11 +31,10 @@ public partial class cMerchantManager : cDataManager<MerchantData>
         var separators = cGlobalVariables.current?.CommandSeparators ?? cGlobalVariables.DefaultCommandSeparators;
         foreach (var merchant in GetAllData())
         {
-            // Reading the cell as the game does reports an amount beyond the limit.
-            items?.GetItemDictionary(merchant.inventory);
             foreach (var entry in merchant.inventory ?? Array.Empty<string>())
             {
                 if (string.IsNullOrEmpty(entry)) continue;
+                ContentLimits.CheckEntryAmount(entry);
                 string id = entry.Split(separators)[0];
                 if (items?.HasData(id) != true)
                     Log.Info("<color=red>Invalid item of merchant " + merchant.id + ": " + entry + "</color>");

@@ -34,11 +34,10 @@ public partial class cCharacterManager : cDataManager<CharacterData>
         var separators = cGlobalVariables.current?.CommandSeparators ?? new[] { ' ', '\t' };
         foreach (var character in _data.Values)
         {
-            // Reading the cell as the game does reports an amount beyond the limit.
-            cItemManager.main.GetItemDictionary(character.inventory);
             foreach (var entry in character.inventory ?? Array.Empty<string>())
             {
                 if (string.IsNullOrEmpty(entry)) continue;
+                ContentLimits.CheckEntryAmount(entry);
                 if (!cItemManager.main.HasData(entry.Split(separators)[0]))
                     Log.Info("<color=red>Invalid item of character " + character.id + ": " + entry + "</color>");
             }
