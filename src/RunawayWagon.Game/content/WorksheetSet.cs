@@ -149,17 +149,25 @@ public sealed class WorksheetSet
 
     /// <summary>
     /// Null when the names and texts make a set the game can run on: no more than
-    /// <see cref="ContentLimits.MaxWorksheets"/> worksheets, each of <see cref="GameWorksheets"/> there and
-    /// readable into its rows. Otherwise what is wrong. Other worksheets are carried along unread.
+    /// <see cref="ContentLimits.MaxWorksheets"/> worksheets, and each of <see cref="GameWorksheets"/> there and
+    /// readable into its rows, not empty where it needs rows. Otherwise what is wrong. Other worksheets are
+    /// carried along unread. With <paramref name="reference"/> (the set the game runs on now, or the shipped
+    /// one) only the game's worksheets that it holds are asked for, and rows only where it has them, so a
+    /// set never loses what the game already has.
     /// </summary>
-    public static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts)
+    public static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts,
+        (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference = null)
     {
         if (names.Count != texts.Count) return $"{names.Count} worksheet names came with {texts.Count} texts";
         if (names.Count > ContentLimits.MaxWorksheets)
             return $"it holds {names.Count.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} worksheets, more than the {ContentLimits.MaxWorksheets} a set may have";
-        var missing = GameWorksheets.Where(w => !names.Contains(w.name)).Select(w => w.name).ToList();
+        var wanted = GameWorksheets
+            .Where(w => reference is not { } r || IndexOf(r.names, w.name) >= 0)
+            .Select(w => (w.name, w.rows, needsRows: w.needsRows && (reference is not { } r || HasRows(r.texts[IndexOf(r.names, w.name)]))))
+            .ToList();
+        var missing = wanted.Where(w => IndexOf(names, w.name) < 0).Select(w => w.name).ToList();
         if (missing.Count > 0) return "it lacks the worksheets " + string.Join(", ", missing);
-        foreach (var (name, rows, needsRows) in GameWorksheets)
+        foreach (var (name, rows, needsRows) in wanted)
         {
             string text = texts[IndexOf(names, name)];
             int count;
@@ -174,6 +182,19 @@ public sealed class WorksheetSet
             if (needsRows && count == 0) return $"worksheet \"{name}\" has no rows";
         }
         return null;
+    }
+
+    private static bool HasRows(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            return doc.RootElement.ValueKind == JsonValueKind.Array && doc.RootElement.GetArrayLength() > 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static int IndexOf(IReadOnlyList<string> names, string name)

@@ -174,7 +174,7 @@ public static class cSheetDataLoader
         var files = cache;
         if (files == null) return false;
         bool loaded = files.Load(out var tables, out var json);
-        if (loaded && _shippedTables != null && _shippedJson != null && WorksheetSet.LoadableProblem(tables, json) is { } problem)
+        if (loaded && Shipped() is { } shipped && WorksheetSet.LoadableProblem(tables, json, shipped) is { } problem)
         {
             // Written by an older build that took any answer: as good as damaged.
             Log.Error("The worksheet cache is not a set the game can run on (" + problem + "); moved it aside.");
@@ -200,6 +200,22 @@ public static class cSheetDataLoader
         _jsonData = json;
         _state = DataState.READY;
         return true;
+    }
+
+    /// <summary>The worksheets of the shipped cache files, or none when there are none or they do not read.</summary>
+    private static (IReadOnlyList<string>, IReadOnlyList<string>)? Shipped()
+    {
+        if (_shippedTables == null || _shippedJson == null) return null;
+        try
+        {
+            var names = Flow.NrbfReader.Read<List<string>>(new MemoryStream(_shippedTables, writable: false), Flow.FileLimits.SheetCache.MaxCells);
+            var texts = Flow.NrbfReader.Read<List<string>>(new MemoryStream(_shippedJson, writable: false), Flow.FileLimits.SheetCache.MaxCells);
+            return names != null && texts != null && names.Count == texts.Count ? (names, texts) : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Seeds the cache files with the bytes of the two shipped assets, replacing what was there.</summary>
@@ -280,7 +296,11 @@ public static class cSheetDataLoader
         }
         // A set the game cannot run on would be cached and break every later start too: it is refused whole,
         // and the worksheets in use and in the cache stay as they are.
-        if (WorksheetSet.LoadableProblem(tableNames, jsonData) is { } problem)
+        // Measured against the worksheets in use, else the shipped ones; a loader holding neither (a tool, a
+        // test of the fetching alone) only keeps the count limit.
+        var reference = _tableNames.Count > 0 ? ((IReadOnlyList<string>)_tableNames, (IReadOnlyList<string>)_jsonData)
+            : Shipped() ?? (Array.Empty<string>(), Array.Empty<string>());
+        if (WorksheetSet.LoadableProblem(tableNames, jsonData, reference) is { } problem)
         {
             OnRawResult("the answer is not a set of worksheets the game can run on (" + problem + "); the content in use and the cache are kept.");
             return;
