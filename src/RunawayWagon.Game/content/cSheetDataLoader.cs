@@ -190,7 +190,8 @@ public static class cSheetDataLoader
                 return false;
             }
             Log.Error("The worksheet cache could not be read; using the worksheets shipped with the game.");
-            if (!files.CreateFilesFrom(_shippedTables, _shippedJson) || !files.Load(out tables, out json))
+            if (!files.CreateFilesFrom(_shippedTables, _shippedJson)) return UseShippedAssets();
+            if (!files.Load(out tables, out json))
             {
                 Log.Error("The shipped worksheets could not be read either; no content is loaded.");
                 return false;
@@ -205,17 +206,31 @@ public static class cSheetDataLoader
     /// <summary>The worksheets of the shipped cache files, or none when there are none or they do not read.</summary>
     private static (IReadOnlyList<string>, IReadOnlyList<string>)? Shipped()
     {
-        if (_shippedTables == null || _shippedJson == null) return null;
-        try
+        if (_shippedTables == null || _shippedJson == null
+            || !cSheetCache.TryDecode(_shippedTables, _shippedJson, out var names, out var texts)) return null;
+        return (names, texts);
+    }
+
+    /// <summary>
+    /// The cache files could not be written (a full or read-only data folder): the shipped worksheets,
+    /// already in memory, are played with all the same, and as the files are still missing the next
+    /// start tries to write them again. False when there is nothing shipped or it cannot be read.
+    /// </summary>
+    public static bool UseShippedAssets()
+    {
+        if (_shippedTables == null || _shippedJson == null
+            || !cSheetCache.TryDecode(_shippedTables, _shippedJson, out var tables, out var json))
         {
-            var names = Flow.NrbfReader.Read<List<string>>(new MemoryStream(_shippedTables, writable: false), Flow.FileLimits.SheetCache.MaxCells);
-            var texts = Flow.NrbfReader.Read<List<string>>(new MemoryStream(_shippedJson, writable: false), Flow.FileLimits.SheetCache.MaxCells);
-            return names != null && texts != null && names.Count == texts.Count ? (names, texts) : null;
+            Log.Error("The worksheet cache could not be written and the shipped worksheets cannot be read; no content is loaded.");
+            return false;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return null;
-        }
+        string why = cache?.lastWriteError is { } error ? " (" + error + ")" : "";
+        Log.Error("The worksheet cache could not be written" + why
+            + "; playing with the worksheets shipped with the game, and the cache is written at the next start.");
+        _tableNames = tables;
+        _jsonData = json;
+        _state = DataState.READY;
+        return true;
     }
 
     /// <summary>Seeds the cache files with the bytes of the two shipped assets, replacing what was there.</summary>

@@ -62,7 +62,7 @@ public class cSoundManager : Component
     }
 
     /// <summary>Puts the named clip into <paramref name="player"/> and plays it (popups and the character info).</summary>
-    public void GetFile(string? name, AudioSource? player) => GetFile(name, clip => PresentSound(clip, player));
+    public virtual void GetFile(string? name, AudioSource? player) => GetFile(name, clip => PresentSound(clip, player));
 
     public static void PresentSound(AudioClip? clip, AudioSource? player)
     {
@@ -99,7 +99,7 @@ public class cSoundManager : Component
         {
             if (clip == null) continue;
             if (!_dictionary.TryAdd(clip.name, clip))
-                Log.Info("<color=red>Two built-in sounds are named " + clip.name + "</color>");
+                ContentProblems.Report("Two built-in sounds are named " + clip.name);
         }
         return _dictionary;
     }

@@ -9,10 +9,10 @@ public class ContentToolTests
     private static (int code, string output, string error) Run(params string[] args)
     {
         var parsed = new CommandLine(Subcommands.All()).Parse(args);
-        Assert.Null(parsed.error);
+        if (parsed.error != null) return (CommandLine.UsageExitCode, "", parsed.error);
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = parsed.subcommand!.Run(parsed.subcommandArgs, output, error);
+        int code = parsed.subcommand!.Run(parsed.parsed!, output, error);
         return (code, output.ToString(), error.ToString());
     }
 
@@ -66,6 +66,9 @@ public class ContentToolTests
     {
         // A content check's red line.
         { "items", "[{\"id\": \"rope\", \"category\": \"magic\"}]", "<color=red>Invalid category of item rope</color>" },
+        // One bad number cell, at its row.
+        { "items", "[{\"id\": \"rope\", \"category\": \"special\", \"value\": \"3,5\"}]",
+            "<color=red>Bad cell in worksheet items, row rope, column value: \"3,5\" is not a number; 0 is used.</color>" },
         // A worksheet that is no JSON at all is refused before any table sees it.
         { "items", "[{\"id\": ", "is not a JSON array of rows" },
     };
