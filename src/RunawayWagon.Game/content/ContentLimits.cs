@@ -1,5 +1,4 @@
 using System.Globalization;
-using RunawayWagon.Engine;
 
 namespace RunawayWagon.Content;
 
@@ -25,8 +24,8 @@ public static class ContentLimits
     public static string Cell(string value)
     {
         if (value.Length <= MaxCellLength) return value;
-        Log.Info($"<color=red>A cell holds {N(value.Length)} characters, more than the {N(MaxCellLength)} a cell may have; "
-            + $"cut to {N(MaxCellLength)}: \"{value[..40]}...\"</color>");
+        ContentProblems.Report($"A cell holds {N(value.Length)} characters, more than the {N(MaxCellLength)} a cell may have; "
+            + $"cut to {N(MaxCellLength)}: \"{value[..40]}...\"");
         return value[..MaxCellLength];
     }
 
@@ -34,7 +33,7 @@ public static class ContentLimits
     public static int Amount(int amount, string what)
     {
         if (amount <= MaxAmount) return amount;
-        Log.Info($"<color=red>Amount {N(amount)} in \"{what}\" is more than the {N(MaxAmount)} one entry may move; {N(MaxAmount)} is used.</color>");
+        ContentProblems.Report($"Amount {N(amount)} in \"{what}\" is more than the {N(MaxAmount)} one entry may move; {N(MaxAmount)} is used.");
         return MaxAmount;
     }
 
@@ -49,8 +48,8 @@ public static class ContentLimits
     public static string[] List(string[] entries)
     {
         if (entries.Length <= MaxListLength) return entries;
-        Log.Info($"<color=red>A list cell holds {N(entries.Length)} entries, more than the {N(MaxListLength)} a list may have; "
-            + $"the first {N(MaxListLength)} are used.</color>");
+        ContentProblems.Report($"A list cell holds {N(entries.Length)} entries, more than the {N(MaxListLength)} a list may have; "
+            + $"the first {N(MaxListLength)} are used.");
         return entries[..MaxListLength];
     }
 }

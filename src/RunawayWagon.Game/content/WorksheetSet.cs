@@ -132,19 +132,19 @@ public sealed class WorksheetSet
     }
 
     /// <summary>
-    /// The worksheets the game reads, with the row record each is read into; those marked as needing rows
+    /// The worksheets the game reads, each with the count of its rows as its loader reads them; those marked as needing rows
     /// cannot be empty either (no levels, no party, no texts, no events, no items).
     /// </summary>
-    public static readonly (string name, Type rows, bool needsRows)[] GameWorksheets =
+    public static readonly (string name, Func<string, int> rows, bool needsRows)[] GameWorksheets =
     [
-        ("global", typeof(VariableSheetData), true),
-        ("strings", typeof(LocalizationSheetData), true),
-        ("characters", typeof(CharacterSheetData), true),
-        ("items", typeof(ItemSheetData), true),
-        ("events", typeof(EventSheetData), true),
-        ("properties", typeof(PropertySheetData), false),
-        ("merchants", typeof(MerchantSheetData), false),
-        ("flowerpicking", typeof(FlowerPickingSheetData), false),
+        ("global", json => SheetJsonHelper.JsonArray<VariableSheetData>(json).Length, true),
+        ("strings", json => SheetJsonHelper.JsonArray<LocalizationSheetData>(json).Length, true),
+        ("characters", json => SheetJsonHelper.JsonArray<CharacterSheetData>(json).Length, true),
+        ("items", json => SheetJsonHelper.JsonArray<ItemSheetData>(json).Length, true),
+        ("events", json => SheetJsonHelper.JsonArray<EventSheetData>(json).Length, true),
+        ("properties", json => SheetJsonHelper.JsonArray<PropertySheetData>(json).Length, false),
+        ("merchants", json => SheetJsonHelper.JsonArray<MerchantSheetData>(json).Length, false),
+        ("flowerpicking", json => SheetJsonHelper.JsonArray<FlowerPickingSheetData>(json).Length, false),
     ];
 
     /// <summary>
@@ -173,11 +173,11 @@ public sealed class WorksheetSet
             int count;
             try
             {
-                count = ((Array)typeof(SheetJsonHelper).GetMethod(nameof(SheetJsonHelper.JsonArray))!.MakeGenericMethod(rows).Invoke(null, [text])!).Length;
+                count = rows(text);
             }
-            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is JsonException inner)
+            catch (JsonException e)
             {
-                return $"worksheet \"{name}\" cannot be read: {inner.Message}";
+                return $"worksheet \"{name}\" cannot be read: {e.Message}";
             }
             if (needsRows && count == 0) return $"worksheet \"{name}\" has no rows";
         }

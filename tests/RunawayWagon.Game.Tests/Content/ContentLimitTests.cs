@@ -54,7 +54,7 @@ public sealed class ContentLimitTests
 
         var parsed = new CommandLine(Subcommands.All()).Parse(["check-content", folder.Path]);
         var output = new StringWriter();
-        int code = parsed.subcommand!.Run(parsed.subcommandArgs, output, TextWriter.Null);
+        int code = parsed.subcommand!.Run(parsed.parsed!, output, TextWriter.Null);
 
         Assert.Equal(1, code);
         Assert.Contains(line, output.ToString());
