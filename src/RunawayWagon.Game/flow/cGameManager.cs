@@ -353,7 +353,13 @@ public class cGameManager : Component, IGameProgress
             return;
         }
         var popup = menu.CreatePopup("_level_fail_popup_title", "_level_fail_popup_text", "level_lost", "");
-        popup.AddButton("_level_fail_popup_button_restart", LoadLevelFromSavegame);
+        int lost = _levelNumber;
+        // The menu it leads to offers this level's restart first.
+        popup.AddButton("_level_fail_popup_button_restart", () =>
+        {
+            LoadLevelFromSavegame();
+            cMainMenu.main?.OfferRestart(lost);
+        });
         popup.AddButton("_button_menu", LoadMainMenu);
     }
 

@@ -26,10 +26,58 @@ public class cEventPopup : cPopup
     /// <summary>The record shown; its results are what every button applies first.</summary>
     public EventData Event { get; private set; }
 
+    /// <summary>The line that says what the choice before this dialog did; hidden when it did nothing visible.</summary>
+    public cLocalizedText? _resultLine;
+
+    /// <summary>What the choice before this dialog did (both languages), or none.</summary>
+    public string?[]? ResultLine { get; private set; }
+
+    // The dialog opened last, so a choice can hand what it did to the dialog that follows it.
+    private sealed class PerGame
+    {
+        public cEventPopup? latest;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public void ShowResultLine(string?[]? line)
+    {
+        ResultLine = line;
+        if (_resultLine == null) return;
+        _resultLine.gameObject.SetActive(line != null);
+        if (line != null) _resultLine.Init(line);
+    }
+
+    /// <summary>
+    /// Runs a choice with its results written down, then tells the player what they did: in the
+    /// dialog the choice opened, or, when none follows, in the banner over the road.
+    /// </summary>
+    private static void RunRecorded(Action choice)
+    {
+        var state = PerGameState;
+        var before = state.latest;
+        cResultJournal.Begin();
+        string[]? line;
+        try
+        {
+            choice();
+        }
+        finally
+        {
+            line = cResultJournal.End();
+        }
+        if (line == null) return;
+        var next = state.latest;
+        if (next != null && next != before && !next.destroyed && !next.closing) next.ShowResultLine(line);
+        else cRoadNotices.main?.ShowResult(line);
+    }
+
     /// <summary>Fills the dialog from a started event and shows it.</summary>
     public void GiveContent(EventData ev)
     {
         Event = ev;
+        PerGameState.latest = this;
+        ShowResultLine(null);
         string sound = string.IsNullOrEmpty(ev.sound) ? GetSoundName(ev.category) : ev.sound;
         GiveContent(ev.name, ev.flavour, sound, PictureName(ev, name => cImageManager.main?.HasFile(name) ?? false));
         CreateButtons(ev);
@@ -90,11 +138,11 @@ public class cEventPopup : cPopup
             string?[]?[]? descriptions = null;
             GetButtonResultString(option.results, ref texts, ref sprites, ref descriptions);
             var chosen = option;
-            var button = AddButton(option.name, () =>
+            var button = AddButton(option.name, () => RunRecorded(() =>
             {
                 cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch);
                 ButtonClick(chosen);
-            }, null, false, texts, sprites, descriptions);
+            }), null, false, texts, sprites, descriptions);
             Name(button, made++);
         }
 
@@ -109,7 +157,7 @@ public class cEventPopup : cPopup
     private void AddContinueButton(EventData eventData)
     {
         var button = AddButton(ContinueButton,
-            () => cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch), null, false);
+            () => RunRecorded(() => cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch)), null, false);
         Name(button, 0);
     }
 
