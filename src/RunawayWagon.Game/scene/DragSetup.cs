@@ -28,7 +28,7 @@ public static class DragSetup
     public const string DraggedItemTemplate = "dragged item";
 
     /// <summary>Ids of the starting party in the shipped content; the first one is the main character.</summary>
-    public static readonly string[] StartingParty = { "_driver", "_healer", "_scout" };
+    public static readonly string[] StartingParty = { "_speaker", "_driver", "_healer" };
 
     public const int PlayerSlots = 12;
     public const float SlotSize = 140f;

@@ -47,7 +47,7 @@ public class EventDialogScreenshotTests : IDisposable
             screenshot "{after}"
             # a screenshot is written when its frame is drawn; the click waits so the button is not caught pressed
             wait 0.2
-            click-on EventButton0
+            click-on EventButton1
             wait 0.5
             screenshot "{closed}"
             quit
@@ -58,8 +58,8 @@ public class EventDialogScreenshotTests : IDisposable
             window: true, TimeSpan.FromMinutes(3));
 
         Assert.True(run.exitCode == 0, run.ToString());
-        var click = Regex.Match(run.stdout, @"click-on EventButton0 at \(([\d.]+), ([\d.]+)\)");
-        Assert.True(click.Success, "the dialog's first button was not found\n" + run);
+        var click = Regex.Match(run.stdout, @"click-on EventButton1 at \(([\d.]+), ([\d.]+)\)");
+        Assert.True(click.Success, "the dialog's second button was not found\n" + run);
         int bx = (int)float.Parse(click.Groups[1].Value, CultureInfo.InvariantCulture);
         int by = (int)float.Parse(click.Groups[2].Value, CultureInfo.InvariantCulture);
 
