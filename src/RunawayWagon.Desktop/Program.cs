@@ -1,7 +1,9 @@
 using RunawayWagon.Desktop;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 Log.Sink = line =>
 {

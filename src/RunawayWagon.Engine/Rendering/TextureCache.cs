@@ -9,21 +9,13 @@ namespace RunawayWagon.Engine;
 public sealed class TextureCache
 {
     private readonly Dictionary<string, ITexture?> _textures = new(StringComparer.Ordinal);
-    private static TextureCache? _shared;
 
     public TextureCache(IRenderer renderer) { this.renderer = renderer; }
 
     public IRenderer renderer { get; }
 
     /// <summary>A cache bound to <see cref="Renderer.Current"/>; a new one starts when the renderer changes.</summary>
-    public static TextureCache Shared
-    {
-        get
-        {
-            if (_shared == null || !ReferenceEquals(_shared.renderer, Renderer.Current)) _shared = new TextureCache(Renderer.Current);
-            return _shared;
-        }
-    }
+    public static TextureCache Shared => GameContext.Current.Textures;
 
     public int Count => _textures.Count;
 

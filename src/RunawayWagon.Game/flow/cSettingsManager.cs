@@ -11,7 +11,11 @@ public class cSettingsManager : Component
 {
     public const string FileName = "settings";
 
-    private static cSettingsManager? _instance;
+    private static cSettingsManager? _instance
+    {
+        get => GameContext.Current.Get<cSettingsManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cSettingsManager? main => _instance;
 
@@ -34,7 +38,15 @@ public class cSettingsManager : Component
     }
 
     /// <summary>Called with the language each time it is set.</summary>
-    public static Action<GameLanguage>? languageChanged;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public Action<GameLanguage>? languageChanged;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public static Action<GameLanguage>? languageChanged { get => PerGameState.languageChanged; set => PerGameState.languageChanged = value; }
 
     protected override void Awake()
     {

@@ -45,7 +45,19 @@ public class cInventory : Component
     public int RemoveItem(string id, int amount) => RemoveItem(cItemManager.main.GetData(id), amount);
 
     /// <summary>Adds <paramref name="amount"/> units; the number of entries added, 0 when refused.</summary>
-    public virtual int ReceiveItem(ItemData item, int amount)
+    public virtual int ReceiveItem(ItemData item, int amount) => AddUnits(item, amount);
+
+    public int RestoreItem(string id, int amount) => RestoreItem(cItemManager.main.GetData(id), amount);
+
+    /// <summary>
+    /// Puts back units that a save game says this inventory held. They take their places as
+    /// <see cref="ReceiveItem(ItemData, int)"/> would, but their effects do not act again: the saved
+    /// resources and rates already hold them.
+    /// </summary>
+    public virtual int RestoreItem(ItemData item, int amount) => AddUnits(item, amount);
+
+    /// <summary>The units enter the list and the display, nothing more; the number of entries added, 0 when refused.</summary>
+    protected int AddUnits(ItemData item, int amount)
     {
         if (amount <= 0 || string.IsNullOrEmpty(item.id)) return 0;
         item.owner = this;

@@ -5,7 +5,7 @@ using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Rules;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
 using Command = RunawayWagon.Rules.cResultManager.ResultCommand;
 
 namespace RunawayWagon.Game.Tests.Content;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Desktop;
 

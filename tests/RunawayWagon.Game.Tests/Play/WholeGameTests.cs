@@ -4,7 +4,8 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Cache;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 using Xunit.Abstractions;
 
 namespace RunawayWagon.Game.Tests.Play;
