@@ -10,7 +10,7 @@ using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Art;
 
-public class PictureNameTests
+public class PictureNameTests(Xunit.Abstractions.ITestOutputHelper _output)
 {
     private static bool Shipped(string name) => File.Exists(Path.Combine(Repo.Assets, name + ".png"));
 
@@ -28,10 +28,16 @@ public class PictureNameTests
         // A stretch of road: scenery copies, markers, dialogs and their pictures come and go.
         game.RunAnswering(() => cGameManager.main!.TravelProgress >= 40f, 3000, "forty percent of the road");
 
+        // A content picture that is not drawn yet shows the not-drawn-yet picture (the agreed fallback),
+        // so what must be shipped is the picture that is shown; the names still to draw are listed.
         var missing = new List<string>();
+        var toDraw = new List<string>();
         void Need(string what, string name)
         {
-            if (!string.IsNullOrEmpty(name) && !Shipped(name)) missing.Add($"{what}: {name}");
+            if (string.IsNullOrEmpty(name) || Shipped(name)) return;
+            var shown = cImageManager.main!.Resolve(name);
+            if (shown == name || !Shipped(shown)) missing.Add($"{what}: {name}");
+            else toDraw.Add(name);
         }
         foreach (var c in cCharacterManager.main.GetAllData())
         {
@@ -48,6 +54,7 @@ public class PictureNameTests
             if (e.flavour.Any(t => !string.IsNullOrEmpty(t))) Need("dialog of event " + e.id, cEventPopup.PictureName(e, Shipped));
         }
         Assert.True(missing.Count == 0, "pictures without a file:\n" + string.Join("\n", missing));
+        _output.WriteLine($"{toDraw.Distinct().Count()} content pictures not drawn yet: " + string.Join(", ", toDraw.Distinct()));
 
         Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("Picture not found") || l.Text.Contains("No picture named") || l.Text.Contains("could not be read"));
         var twice = game.Renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key);
