@@ -85,7 +85,8 @@ public class EventDialogScreenshotTests : IDisposable
         double PaperShare(PngPixels png) =>
             PaperCount(png, box.x0, box.y0, box.x1, box.y1) / (double)((box.x1 - box.x0) * (box.y1 - box.y0));
         Assert.True(PaperShare(shots[0]) < 0.05, $"paper colour in {box} before the dialog opened: {PaperShare(shots[0]):P0}");
-        Assert.True(PaperShare(open) > 0.6, $"the open dialog covers only {PaperShare(open):P0} of {box} with paper");
+        // The intro shows a picture and two answers, which are not paper.
+        Assert.True(PaperShare(open) > 0.5, $"the open dialog covers only {PaperShare(open):P0} of {box} with paper");
         Assert.True(PaperShare(shots[2]) < 0.05, $"paper colour in {box} after the dialog was answered: {PaperShare(shots[2]):P0}");
 
         // Text in ink: the title band at the top and the lines below the rule, dark on the paper.
