@@ -1,4 +1,5 @@
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 
 namespace RunawayWagon.Content;
@@ -72,8 +73,8 @@ public sealed class cLoadingScene : Component
     {
         try
         {
-            _tableFile ??= File.ReadAllBytes(Path.Combine(folder, cSheetCache.TablesFileName));
-            _jsonFile ??= File.ReadAllBytes(Path.Combine(folder, cSheetCache.JsonFileName));
+            _tableFile ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.TablesFileName), FileLimits.SheetCache.MaxBytes);
+            _jsonFile ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.JsonFileName), FileLimits.SheetCache.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,19 +91,22 @@ public sealed class cLoadingScene : Component
         }
         else
         {
+            bool seeded = true;
             if (!cSheetDataLoader.FilesExist())
             {
                 if (_tableFile != null && _jsonFile != null)
                 {
                     Log.Info("First start: seeding the worksheet cache from the shipped worksheets.");
-                    cSheetDataLoader.CreateFilesFrom(_tableFile, _jsonFile);
+                    seeded = cSheetDataLoader.CreateFilesFrom(_tableFile, _jsonFile);
                 }
                 else
                 {
                     Log.Error("There is no worksheet cache and nothing shipped to seed it with.");
                 }
             }
-            cSheetDataLoader.LoadFromFile();
+            // Seeding failed (no room in the data folder): the shipped worksheets are in memory anyway.
+            if (!seeded) cSheetDataLoader.UseShippedAssets();
+            else cSheetDataLoader.LoadFromFile();
         }
         _dataLoaded = true;
     }

@@ -261,7 +261,7 @@ public class cGameManager : Component, IGameProgress
         if (!(trigger > 0f))
         {
             // Without a positive spacing every running frame would bring a spot; plan none for this level.
-            Log.Info("<color=red>Gathering spot distance is not above 0; no gathering spots are planned.</color>");
+            ContentProblems.Report("Gathering spot distance is not above 0; no gathering spots are planned.");
             _nextFlowerPicking = float.PositiveInfinity;
             return;
         }
@@ -299,8 +299,10 @@ public class cGameManager : Component, IGameProgress
         save.levelNumber++;
         SetLevelStartingValues(ref save);
         var saves = cSavegameManager.main;
-        saves.SaveCurrentSavegame(save);
+        // The start of the next level goes to "lev.sav" first: if the game is stopped before "cur.sav" follows,
+        // the next start sees "lev.sav" ahead and takes it (see ReconcileSavePair), so the pair never falls back.
         saves.SaveLevelSavegame(save);
+        saves.SaveCurrentSavegame(save);
         SaveCollectibles();
 
         var menu = cMainMenu.main;
@@ -330,10 +332,11 @@ public class cGameManager : Component, IGameProgress
     {
         var saves = cSavegameManager.main;
         var levelStart = saves.LoadLevelSavegame();
-        if (!saves.fileManagerLevel.FileExists())
+        if (!saves.fileManagerLevel.FileExists() || LevelOf(levelStart) != _levelNumber)
         {
-            // "lev.sav" is missing or could not be read (and has been moved aside): the level starts
-            // again with the party as it is now, rather than the whole game starting over.
+            // "lev.sav" is missing, could not be read (and has been moved aside), or belongs to another
+            // level (its write at the level's start failed): the level starts again with the party as it
+            // is now, rather than the whole game starting over or going back a level.
             Log.Warning("The save of the level's start could not be read; level "
                 + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + " restarts with the party as it is.");
             levelStart = CreateSavegame();
@@ -526,6 +529,7 @@ public class cGameManager : Component, IGameProgress
         if (!saves.SavegameExists()) saves.NewSavegame();
         var save = saves.LoadCurrentSavegame();
         if (!saves.SavegameExists()) save = RecoverCurrentSavegame(saves);
+        save = ReconcileSavePair(saves, save);
         if (!IsPlayableLevel(save.levelNumber))
         {
             // A finished game (or a save from a longer route): the next game starts from the beginning.
@@ -558,6 +562,51 @@ public class cGameManager : Component, IGameProgress
         _nextFlowerPicking = _travelProgress;
         SetNextFlowerPicking();
         _nextSave = _travelProgress + cGlobalVariables.ProgressBetweenSaves;
+    }
+
+    /// <summary>The level a record starts or continues; a fresh "lev.sav" stands for the start of the first level.</summary>
+    private static int LevelOf(sSaveGame save) => save.levelNumber <= 0 ? 1 : save.levelNumber;
+
+    /// <summary>
+    /// Makes "cur.sav" and "lev.sav" agree on the level before a level is set up from them; the game
+    /// may have been stopped between the two writes of a level's end or of a new game, or one of them
+    /// may have failed. The pair then always gives the start of a level that was really reached:
+    /// - "cur.sav" fresh (a new game was begun) beside an older game's "lev.sav": "lev.sav" is made fresh too;
+    /// - "lev.sav" ahead (the level's end wrote it, then stopped): "cur.sav" takes it, the next level begins;
+    /// - "lev.sav" behind (its write failed): it becomes the start of the current level, with the party as
+    ///   "cur.sav" has it, so a lost level never goes back to an earlier one.
+    /// Returns the record to set the level up from.
+    /// </summary>
+    private sSaveGame ReconcileSavePair(cSavegameManager saves, sSaveGame current)
+    {
+        if (!saves.fileManagerLevel.FileExists()) return current;
+        var levelStart = saves.LoadLevelSavegame();
+        string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (current.levelNumber <= 0)
+        {
+            if (levelStart.levelNumber <= 0) return current;
+            Log.Warning("\"" + cSavegameManager.LevelFileName + "\" belongs to an earlier game (level " + Number(levelStart.levelNumber)
+                + ") beside a new one; starting it afresh too.");
+            saves.SaveLevelSavegame(new sSaveGame());
+            return current;
+        }
+        int level = LevelOf(levelStart);
+        if (level > current.levelNumber)
+        {
+            Log.Warning("\"" + cSavegameManager.LevelFileName + "\" holds the start of level " + Number(level) + ", \"" + cSavegameManager.CurrentFileName
+                + "\" is still on level " + Number(current.levelNumber) + ": the level's end was not saved completely; level " + Number(level) + " begins.");
+            saves.SaveCurrentSavegame(levelStart);
+            return levelStart;
+        }
+        if (level < current.levelNumber)
+        {
+            Log.Warning("\"" + cSavegameManager.LevelFileName + "\" holds the start of level " + Number(level) + ", \"" + cSavegameManager.CurrentFileName
+                + "\" is on level " + Number(current.levelNumber) + ": the start of level " + Number(current.levelNumber) + " is taken from the party as it is.");
+            var start = saves.LoadCurrentSavegame();
+            SetLevelStartingValues(ref start);
+            saves.SaveLevelSavegame(start);
+        }
+        return current;
     }
 
     /// <summary>
@@ -679,12 +728,12 @@ public class cGameManager : Component, IGameProgress
             cCharacterInfo.main?.SetCharacter(roster.GetMainCharacter());
         }
         if (save.playerInventory != null && cPlayerInventory.main is { } player)
-            foreach (var id in save.playerInventory)
+            foreach (var (id, count) in cInventory.Runs(save.playerInventory))
             {
-                // A unit the row cannot take (a save from a roomier build, say) goes into the
+                // Units the row cannot take (a save from a roomier build, say) go into the
                 // scenery rather than vanishing.
-                int taken = restore ? player.RestoreItem(id, 1) : player.ReceiveItem(id, 1);
-                if (taken == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, 1);
+                int taken = restore ? player.RestoreItem(id, count) : player.ReceiveItem(id, count);
+                if (taken == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, count);
             }
     }
 

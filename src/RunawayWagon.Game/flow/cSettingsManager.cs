@@ -5,7 +5,8 @@ namespace RunawayWagon.Flow;
 
 /// <summary>
 /// Keeps the settings file ("settings"), which holds only the language. On creation it loads the stored
-/// language, or on first start picks German for a German device and English otherwise and stores that.
+/// language, or on first start (or after the file was found damaged) picks German for a German device
+/// and English otherwise and stores that.
 /// </summary>
 public class cSettingsManager : Component
 {
@@ -70,10 +71,18 @@ public class cSettingsManager : Component
         Save();
     }
 
-    /// <summary>The stored language; English when the file is absent, damaged or names no known language.</summary>
+    /// <summary>
+    /// The stored language; English when the file names no known language. A damaged file is moved aside
+    /// by the file layer and the language is chosen as on a first start (the device's), then stored.
+    /// </summary>
     public void Load()
     {
         GameLanguage stored = fileManager.LoadFile().language;
+        if (!FileExists())
+        {
+            LoadDefault();
+            return;
+        }
         if (stored is not (GameLanguage.EN or GameLanguage.DE))
         {
             Log.Warning($"The settings file names language {(int)stored}, which the game does not have; using English.");

@@ -82,20 +82,20 @@ public partial class cCharacterManager
         character.ResetResources();
         if (resourceRates != null) character.SetResources(resourceValues, resourceRates);
 
-        foreach (var unit in unitIds)
+        foreach (var (unit, count) in cInventory.Runs(unitIds))
         {
             // Only equipment stays with a character; the rest goes to the player, or into the world.
             if (restore)
             {
-                if (character.Inventory.RestoreItem(unit, 1) > 0) continue;
-                if (cPlayerInventory.main?.RestoreItem(unit, 1) > 0) continue;
+                if (character.Inventory.RestoreItem(unit, count) > 0) continue;
+                if (cPlayerInventory.main?.RestoreItem(unit, count) > 0) continue;
             }
             else
             {
-                if (character.Inventory.ReceiveItem(unit, 1) > 0) continue;
-                if (GiveItemToPlayer(unit, 1)) continue;
+                if (character.Inventory.ReceiveItem(unit, count) > 0) continue;
+                if (GiveItemToPlayer(unit, count)) continue;
             }
-            cItemManager.main.DropItem(unit, 1);
+            cItemManager.main.DropItem(unit, count);
         }
         foreach (var property in properties ?? data.properties ?? Array.Empty<string>())
         {

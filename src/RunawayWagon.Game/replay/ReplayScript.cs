@@ -12,11 +12,17 @@ namespace RunawayWagon.Replay;
 /// <c>drag-to NAME1 NAME2 S</c>, <c>key NAME</c>, <c>screenshot PATH</c>, <c>quit</c>.
 /// Blank lines and lines starting with '#' are skipped; a word with spaces goes in double quotes.
 /// The whole script is checked before anything runs so a typo near the end does not waste a run.
+/// A script is read line by line within <see cref="MaxLineLength"/> and <see cref="MaxScriptLength"/>, so
+/// pointing the game at a device or a huge file ends with an error rather than all the memory there is.
 /// </summary>
 public sealed class ReplayScript
 {
     public const float ReferenceWidth = 1920f;
     public const float ReferenceHeight = 1080f;
+    /// <summary>Characters in one line; the longest command is a drag-to between two long names.</summary>
+    public const int MaxLineLength = 4096;
+    /// <summary>Characters in a whole script: some 100,000 lines, where a long scripted run has a few hundred.</summary>
+    public const int MaxScriptLength = 4 * 1024 * 1024;
 
     public IReadOnlyList<ReplayCommand> commands { get; }
 
@@ -43,14 +49,49 @@ public sealed class ReplayScript
     /// <summary>Reads a whole script; on failure <paramref name="error"/> names the line.</summary>
     public static bool TryParse(string text, out ReplayScript script, out string error)
     {
+        using var reader = new StringReader(text);
+        return TryParse(reader, out script, out error);
+    }
+
+    /// <summary>Reads the script file at <paramref name="path"/> (a pipe will do); on failure <paramref name="error"/> says why,
+    /// naming the file, and the line where there is one.</summary>
+    public static bool TryRead(string path, out ReplayScript script, out string error)
+    {
+        script = new ReplayScript(new List<ReplayCommand>());
+        try
+        {
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096),
+                new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            if (TryParse(reader, out script, out error)) return true;
+            error = $"replay {path}: {error}";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read replay {path}: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Reads a script line by line, within the length limits.</summary>
+    public static bool TryParse(TextReader reader, out ReplayScript script, out string error)
+    {
         var list = new List<ReplayCommand>();
         script = new ReplayScript(list);
         error = "";
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        var line = new StringBuilder();
+        long total = 0;
+        for (int lineNumber = 1; ; lineNumber++)
         {
-            int lineNumber = i + 1;
-            var trimmed = lines[i].Trim();
+            if (!ReadLine(reader, line, ref total, out bool more, out var limit))
+            {
+                error = limit == MaxLineLength
+                    ? $"line {lineNumber}: longer than {MaxLineLength.ToString("N0", CultureInfo.InvariantCulture)} characters"
+                    : $"line {lineNumber}: the script is longer than {MaxScriptLength.ToString("N0", CultureInfo.InvariantCulture)} characters";
+                return false;
+            }
+            if (!more && line.Length == 0) break;
+            var trimmed = line.ToString().Trim();
             if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
             if (!TryTokenize(trimmed, out var words, out var tokenError))
             {
@@ -63,8 +104,46 @@ public sealed class ReplayScript
                 return false;
             }
             list.Add(command);
+            if (!more) break;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Reads up to the next line feed into <paramref name="line"/>; false (with the limit broken) past
+    /// <see cref="MaxLineLength"/> or <see cref="MaxScriptLength"/>. <paramref name="more"/> is false at the end of the input.
+    /// </summary>
+    private static bool ReadLine(TextReader reader, StringBuilder line, ref long total, out bool more, out int limit)
+    {
+        line.Clear();
+        limit = 0;
+        while (true)
+        {
+            int ch = reader.Read();
+            if (ch < 0)
+            {
+                more = false;
+                return true;
+            }
+            if (++total > MaxScriptLength)
+            {
+                more = false;
+                limit = MaxScriptLength;
+                return false;
+            }
+            if (ch == '\n')
+            {
+                more = true;
+                return true;
+            }
+            if (line.Length >= MaxLineLength)
+            {
+                more = false;
+                limit = MaxLineLength;
+                return false;
+            }
+            line.Append((char)ch);
+        }
     }
 
     private static bool TryParseCommand(int line, List<string> w, out ReplayCommand command, out string error)
@@ -103,7 +182,7 @@ public sealed class ReplayScript
                 command = new ReplayCommand(line, ReplayCommandKind.Key) { text = w[1] };
                 return true;
             case "screenshot":
-                if (!Expect(args, 1, "screenshot PATH", ref error)) return false;
+                if (!Expect(args, 1, "screenshot PATH", ref error) || !FilePath(w[1], ref error)) return false;
                 command = new ReplayCommand(line, ReplayCommandKind.Screenshot) { text = w[1] };
                 return true;
             case "quit":
@@ -135,6 +214,29 @@ public sealed class ReplayScript
         if (!Number(word, out value, ref error)) return false;
         if (value >= 0) return true;
         error = $"seconds must not be negative, got {word}";
+        return false;
+    }
+
+    /// <summary>A path a picture can be written to: not empty, no character a path cannot hold, a file name at its end.</summary>
+    private static bool FilePath(string word, ref string error)
+    {
+        string? why = null;
+        if (string.IsNullOrWhiteSpace(word)) why = "is empty";
+        else if (word.IndexOfAny(Path.GetInvalidPathChars()) >= 0) why = "holds a character no path can hold";
+        else if (word.EndsWith(Path.DirectorySeparatorChar) || word.EndsWith(Path.AltDirectorySeparatorChar)) why = "names a folder, not a file";
+        else
+        {
+            try
+            {
+                if (Directory.Exists(Path.GetFullPath(word))) why = "names a folder, not a file";
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                why = "is not a file path: " + e.Message;
+            }
+        }
+        if (why == null) return true;
+        error = $"screenshot path \"{word}\" {why}";
         return false;
     }
 
