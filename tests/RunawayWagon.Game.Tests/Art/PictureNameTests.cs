@@ -10,7 +10,7 @@ using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Art;
 
-public class PictureNameTests(Xunit.Abstractions.ITestOutputHelper _output)
+public class PictureNameTests
 {
     private static bool Shipped(string name) => File.Exists(Path.Combine(Repo.Assets, name + ".png"));
 
@@ -28,16 +28,10 @@ public class PictureNameTests(Xunit.Abstractions.ITestOutputHelper _output)
         // A stretch of road: scenery copies, markers, dialogs and their pictures come and go.
         game.RunAnswering(() => cGameManager.main!.TravelProgress >= 40f, 3000, "forty percent of the road");
 
-        // A content picture that is not drawn yet shows the not-drawn-yet picture (the agreed fallback),
-        // so what must be shipped is the picture that is shown; the names still to draw are listed.
         var missing = new List<string>();
-        var toDraw = new List<string>();
         void Need(string what, string name)
         {
-            if (string.IsNullOrEmpty(name) || Shipped(name)) return;
-            var shown = cImageManager.main!.Resolve(name);
-            if (shown == name || !Shipped(shown)) missing.Add($"{what}: {name}");
-            else toDraw.Add(name);
+            if (!string.IsNullOrEmpty(name) && !Shipped(name)) missing.Add($"{what}: {name}");
         }
         foreach (var c in cCharacterManager.main.GetAllData())
         {
@@ -54,13 +48,24 @@ public class PictureNameTests(Xunit.Abstractions.ITestOutputHelper _output)
             if (e.flavour.Any(t => !string.IsNullOrEmpty(t))) Need("dialog of event " + e.id, cEventPopup.PictureName(e, Shipped));
         }
         Assert.True(missing.Count == 0, "pictures without a file:\n" + string.Join("\n", missing));
-        _output.WriteLine($"{toDraw.Distinct().Count()} content pictures not drawn yet: " + string.Join(", ", toDraw.Distinct()));
 
         Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("Picture not found") || l.Text.Contains("No picture named") || l.Text.Contains("could not be read"));
         var twice = game.Renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key);
         Assert.Empty(twice);
         Assert.Contains("horse_walk_3", game.Renderer.TextureLoads);
         Assert.Contains("scenery_valley_far", game.Renderer.TextureLoads);
+    }
+
+    [Fact]
+    public void A_content_picture_not_drawn_yet_shows_the_question_mark_and_is_logged_once()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN });
+        game.RunUntilGameScene();
+        var images = cImageManager.main!;
+        Assert.Equal((cImageManager.NotDrawnYet, cImageManager.NotDrawnYet), (images.Resolve("item_nosuch"), images.Resolve("item_nosuch")));
+        Assert.Equal(cImageManager.NotDrawnYet, images.GetFile("portrait_nosuch")!.name);
+        Assert.Equal(("item_bread", "no_such_thing"), (images.Resolve("item_bread"), images.Resolve("no_such_thing")));
+        Assert.Single(game.Log.Texts, t => t.Contains("\"item_nosuch\" is not drawn yet"));
     }
 
     [Theory]
