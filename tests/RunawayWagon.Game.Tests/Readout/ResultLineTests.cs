@@ -16,13 +16,17 @@ public class ResultLineTests
         return game.Scene.FindComponents<cEventPopup>().Single(p => !p.closing);
     }
 
+    private static void NoCoins() => cCharacterManager.main.TakeItemFromPlayerOrAnyCharacter(cItemManager.main.GetData("coin"), 1000);
+
     [Fact]
     public void A_choice_with_no_dialog_after_it_says_what_it_did_in_a_banner_in_both_languages()
     {
-        using var game = ReadoutGame.Running();
-        OpenEvent(game, "_ford");
+        using var game = ReadoutGame.Running(GameLanguage.EN,
+            ("_t_river", "A river", "Brown water.", "_t_river_around", ""),
+            ("_t_river_around", "Follow the river", "", "", "pursuergain 2; addshortcut 1"));
+        OpenEvent(game, "_t_river");
         int shortcuts = cGameManager.main!.AvailableShortcuts;
-        game.ClickOn("EventButton1");      // follow the river: pursuers gain 2 km, one shortcut more
+        game.ClickOn("EventButton0");
         game.Step();
 
         Assert.Equal(shortcuts + 1, cGameManager.main.AvailableShortcuts);
@@ -42,8 +46,10 @@ public class ResultLineTests
         using var game = ReadoutGame.Running(GameLanguage.EN,
             ("_t_cellar", "A cellar", "Steps lead down.", "_t_cellar_down", "additem water 2"),
             // Two lines taking one bread each merge; a coin the party does not have is not "lost".
-            ("_t_cellar_down", "Go down", "It is dark below.", "", "removeitem bread 1, removeitem bread 1, removeitem coin 1"));
+            ("_t_cellar_down", "Go down", "It is dark below.", "", "removeitem bread 1; removeitem bread 1; removeitem coin 1"));
         var bread = cItemManager.main.GetData("bread");
+        NoCoins();
+        cCharacterManager.main.TakeItemFromPlayerOrAnyCharacter(bread, 100);
         cPlayerInventory.main!.ReceiveItem(bread, 3);
         Assert.DoesNotContain(cPlayerInventory.main.List, i => i.id == "coin");
         Assert.All(cCharacterManager.main.GetCharacters(), c => Assert.DoesNotContain(c.Inventory.List, i => i.id == "coin"));
@@ -66,6 +72,7 @@ public class ResultLineTests
     public void A_choice_that_changes_nothing_shows_no_line()
     {
         using var game = ReadoutGame.Running(GameLanguage.EN, ("_t_quiet", "Quiet", "Nothing stirs.", "", "removeitem coin 1"));
+        NoCoins();
         OpenEvent(game, "_t_quiet");
         game.ClickOn("EventButton0");
         game.Step();
