@@ -16,6 +16,9 @@ public abstract partial class cStrings
     public const string resultJoined = "_result_joined";
     public const string resultLeft = "_result_left";
 
+    public const string hintPursuersCloser = "_hint_pursuers_closer";
+    public const string hintPursuersBack = "_hint_pursuers_back";
+
     public const string captureWarning = "_capture_warning";
     public const string menuRestartLevel = "_menu_restart_level";
 

@@ -215,9 +215,11 @@ public class cEventPopup : cPopup
                 float v = result.floatValue;
                 int n = (int)MathF.Round(v, MidpointRounding.ToEven);
                 bool gain = v >= 0f;
-                resultString = texts?.Format((gain ? "+" : "") + Number(n) + " {0}", Strings(cStrings.distance));
+                // Beside the pursuers' picture, "2 km closer" or "2 km back": the direction in words, as the result line says it.
+                var words = Strings(gain ? cStrings.hintPursuersCloser : cStrings.hintPursuersBack);
+                resultString = words == null ? null : texts?.Format(words, Number(Math.Abs(n)));
                 resultSprite = _enemyResultSprite;
-                description = texts?.Format((gain ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {4} " + (gain ? " {2}" : " {3}"),
+                description = texts?.Format((gain ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {4}" + (gain ? " {2}" : " {3}"),
                     Strings(cStrings.resultDescriptionPursuersGain0), Strings(cStrings.resultDescriptionPursuersLose0),
                     Strings(cStrings.resultDescriptionPursuersGain1), Strings(cStrings.resultDescriptionPursuersLose1),
                     Strings(cStrings.distance));
