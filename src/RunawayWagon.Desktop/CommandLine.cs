@@ -120,6 +120,10 @@ public sealed class CommandLine
         foreach (var s in _subcommands)
             b.AppendLine($"  {(s.name + " " + s.arguments).TrimEnd(),-28} {s.summary}");
         b.AppendLine();
+        b.AppendLine("Keys while playing:");
+        foreach (var (keys, english, _) in RunawayWagon.Interface.cKeyboardControls.Help)
+            b.AppendLine($"  {keys,-12} {english}");
+        b.AppendLine();
         b.AppendLine("Replay scripts, one command a line:");
         b.AppendLine(RunawayWagon.Scene.ReplayScript.Usage);
         b.AppendLine();
