@@ -28,7 +28,7 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; under a virtual X server when asked and there is no display.</summary>
-    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo info;
@@ -44,6 +44,11 @@ public static class GameProcess
         info.RedirectStandardError = true;
         info.RedirectStandardInput = true;
         info.UseShellExecute = false;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start " + info.FileName);
         p.StandardInput.Close();
