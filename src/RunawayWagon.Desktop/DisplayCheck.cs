@@ -18,20 +18,16 @@ public static class DisplayCheck
             return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (start the game from a desktop session, or under xvfb-run)";
         if (string.IsNullOrEmpty(x11)) return null;     // Wayland alone: the window library speaks to it itself
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return null;
-            IntPtr display;
-            unsafe { display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero); }
-            if (display == IntPtr.Zero)
-                return string.IsNullOrEmpty(wayland) ? $"no display: the X display \"{x11}\" cannot be opened" : null;
-            unsafe { ((delegate* unmanaged<IntPtr, int>)close)(display); }
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)) return null;
+        IntPtr display;
+        unsafe { display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero); }
+        if (display == IntPtr.Zero)
+            return string.IsNullOrEmpty(wayland) ? $"no display: the X display \"{x11}\" cannot be opened" : null;
+        // The connection stays open for the life of the process: an X server started for one program
+        // resets when its last client leaves, and the window would then knock on a server mid-reset.
+        _probe = display;
+        return null;
     }
+
+    private static IntPtr _probe;
 }
