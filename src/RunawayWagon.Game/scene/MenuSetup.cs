@@ -123,7 +123,7 @@ public static class MenuSetup
 
     private static GameObject BuildKeysPanel(GameObject root)
     {
-        var panel = Rect(root, KeysPanel, Frame with { a = 0.85f }, TopRight, new Vector2(-40, 310), new Vector2(560, 500), TopRight);
+        var panel = Rect(root, KeysPanel, Frame, TopRight, new Vector2(-40, 310), new Vector2(560, 500), TopRight);
         Label(panel.gameObject, KeysPanel + "Title", "_settings_keys", 32, Top, new Vector2(0, 18), new Vector2(500, 50),
             style: FontStyle.Bold, color: Gold);
         var list = Text(panel.gameObject, KeysPanel + "List", "", 22, Top, new Vector2(0, 76), new Vector2(500, 410), TextAnchor.UpperLeft,
