@@ -1,6 +1,8 @@
 using RunawayWagon.Content;
 using RunawayWagon.Flow;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Bench;
 

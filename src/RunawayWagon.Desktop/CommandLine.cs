@@ -125,7 +125,7 @@ public sealed class CommandLine
             b.AppendLine($"  {keys,-12} {english}");
         b.AppendLine();
         b.AppendLine("Replay scripts, one command a line:");
-        b.AppendLine(RunawayWagon.Scene.ReplayScript.Usage);
+        b.AppendLine(RunawayWagon.Replay.ReplayScript.Usage);
         b.AppendLine();
         b.AppendLine("Exit codes: 0 done, 1 failure, 2 bad arguments or a bad replay script.");
         return b.ToString();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using RunawayWagon.Engine;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Desktop;
 
@@ -28,6 +30,25 @@ public sealed class DesktopGame : IReplayTarget
         if (script != null) _runner = new ReplayRunner(script, this);
     }
 
+    /// <summary>The game's own icon for the window and the task bar; without the file the window keeps the default.</summary>
+    private void SetWindowIcon()
+    {
+        var path = Path.Combine(_platform.streamingAssetsPath, "window_icon.png");
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon at {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Warning($"The window icon {path} could not be read");
+            return;
+        }
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Opens the window and plays until it is closed or the replay quits; returns the exit code.</summary>
     public int Run(Func<GameHost> startGame)
     {
@@ -48,6 +69,7 @@ public sealed class DesktopGame : IReplayTarget
         // Escape belongs to the game (it closes dialogs), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetWindowIcon();
         // A scripted run with a fixed frame time needs no pacing: it runs as fast as it draws.
         Raylib.SetTargetFPS(_runner != null && _options.fixedDt != null ? 0 : 60);
 

@@ -1,7 +1,9 @@
 using RunawayWagon.Desktop;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 Log.Sink = line =>
 {
@@ -29,16 +31,9 @@ var options = parsed.options;
 ReplayScript? script = null;
 if (options.replayPath != null)
 {
-    string text;
-    try { text = File.ReadAllText(options.replayPath); }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    if (!ReplayScript.TryRead(options.replayPath, out var s, out var error))
     {
-        Console.Error.WriteLine($"runaway: cannot read replay {options.replayPath}: {e.Message}");
-        return CommandLine.UsageExitCode;
-    }
-    if (!ReplayScript.TryParse(text, out var s, out var error))
-    {
-        Console.Error.WriteLine($"runaway: replay {options.replayPath}: {error}");
+        Console.Error.WriteLine($"runaway: {error}");
         return CommandLine.UsageExitCode;
     }
     script = s;

@@ -7,5 +7,6 @@ public static class Subcommands
     {
         new PackContentCommand(),
         new CheckContentCommand(),
+        new BuildArtCommand(),
     };
 }

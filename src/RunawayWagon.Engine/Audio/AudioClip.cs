@@ -9,6 +9,9 @@ namespace RunawayWagon.Engine;
 /// </summary>
 public sealed class AudioClip
 {
+    /// <summary>Largest sound file read: the shipped tunes are a few MB each.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -48,9 +51,9 @@ public sealed class AudioClip
         switch (ext)
         {
             case ".wav":
-                return FromWav(File.ReadAllBytes(path), name);
+                return FromWav(BoundedFile.ReadAllBytes(path, MaxFileBytes), name);
             case ".ogg":
-                using (var stream = File.OpenRead(path)) return FromOgg(stream, name);
+                using (var stream = new MemoryStream(BoundedFile.ReadAllBytes(path, MaxFileBytes), writable: false)) return FromOgg(stream, name);
             default:
                 throw new InvalidDataException($"Sound file \"{path}\" has an unknown kind \"{ext}\" (expected .ogg or .wav).");
         }

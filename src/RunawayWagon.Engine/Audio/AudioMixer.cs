@@ -27,7 +27,11 @@ public sealed class AudioMixer
     }
 
     /// <summary>The mixer the game's players are made on; the desktop starts its output on this one.</summary>
-    public static AudioMixer Default { get; set; } = new();
+    public static AudioMixer Default
+    {
+        get => GameContext.Current.Audio;
+        set => GameContext.Current.Audio = value;
+    }
 
     public int SampleRate { get; }
     /// <summary>Output is always interleaved stereo.</summary>

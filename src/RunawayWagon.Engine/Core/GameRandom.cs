@@ -14,7 +14,11 @@ public sealed class GameRandom
     public int Seed { get; private set; }
 
     /// <summary>The shared source the game draws from; the command line's seed resets it.</summary>
-    public static GameRandom Shared { get; set; } = new();
+    public static GameRandom Shared
+    {
+        get => GameContext.Current.Random;
+        set => GameContext.Current.Random = value;
+    }
 
     public void Reseed(int seed) { _random = new Random(seed); Seed = seed; }
 

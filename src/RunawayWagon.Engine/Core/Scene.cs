@@ -23,7 +23,11 @@ public sealed class Scene
     }
 
     /// <summary>The scene new parentless objects go into and the static helpers talk to.</summary>
-    public static Scene? Active { get; set; }
+    public static Scene? Active
+    {
+        get => GameContext.Current.ActiveScene;
+        set => GameContext.Current.ActiveScene = value;
+    }
 
     public string name { get; }
     public int buildIndex { get; }

@@ -16,7 +16,11 @@ public sealed class SceneManager
     private bool _stepping;
 
     /// <summary>The manager game code talks to; the host sets it when it creates one.</summary>
-    public static SceneManager? Current { get; set; }
+    public static SceneManager? Current
+    {
+        get => GameContext.Current.Scenes;
+        set => GameContext.Current.Scenes = value;
+    }
 
     public Scene? ActiveScene { get; private set; }
 

@@ -29,5 +29,9 @@ public interface IPlatform
 /// <summary>The platform the game talks to; the desktop replaces the headless default at start.</summary>
 public static class Platform
 {
-    public static IPlatform Current { get; set; } = new HeadlessPlatform();
+    public static IPlatform Current
+    {
+        get => GameContext.Current.Platform;
+        set => GameContext.Current.Platform = value;
+    }
 }

@@ -21,6 +21,9 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Keep recording off for long runs that draw but never look.</summary>
     public bool recording { get; set; } = true;
 
+    /// <summary>The name of every picture decoded, in order: a name twice means a picture was decoded twice.</summary>
+    public List<string> TextureLoads { get; } = new();
+
     public Rect? currentClip => _clips.Count > 0 ? _clips.Peek() : null;
 
     public void Clear()
@@ -40,6 +43,7 @@ public sealed class HeadlessRenderer : IRenderer
         int w = (int)BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(16, 4));
         int h = (int)BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(20, 4));
         if (w <= 0 || h <= 0) throw new InvalidDataException($"Picture {name} has no size");
+        TextureLoads.Add(name);
         return new HeadlessTexture(name, w, h);
     }
 

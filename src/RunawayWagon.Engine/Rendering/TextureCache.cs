@@ -8,22 +8,17 @@ namespace RunawayWagon.Engine;
 /// </summary>
 public sealed class TextureCache
 {
+    /// <summary>Largest picture file read: the shipped pictures are well under 1 MB each.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
     private readonly Dictionary<string, ITexture?> _textures = new(StringComparer.Ordinal);
-    private static TextureCache? _shared;
 
     public TextureCache(IRenderer renderer) { this.renderer = renderer; }
 
     public IRenderer renderer { get; }
 
     /// <summary>A cache bound to <see cref="Renderer.Current"/>; a new one starts when the renderer changes.</summary>
-    public static TextureCache Shared
-    {
-        get
-        {
-            if (_shared == null || !ReferenceEquals(_shared.renderer, Renderer.Current)) _shared = new TextureCache(Renderer.Current);
-            return _shared;
-        }
-    }
+    public static TextureCache Shared => GameContext.Current.Textures;
 
     public int Count => _textures.Count;
 
@@ -40,7 +35,7 @@ public sealed class TextureCache
             if (!File.Exists(full)) Log.Error($"Picture not found: {path}");
             else
             {
-                texture = renderer.LoadTexture(Path.GetFileNameWithoutExtension(full), File.ReadAllBytes(full));
+                texture = renderer.LoadTexture(Path.GetFileNameWithoutExtension(full), BoundedFile.ReadAllBytes(full, MaxFileBytes));
                 if (texture.width <= 0 || texture.height <= 0)
                 {
                     Log.Error($"Picture could not be read: {path}");

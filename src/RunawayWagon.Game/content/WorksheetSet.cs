@@ -1,4 +1,5 @@
 using System.Text.Json;
+using RunawayWagon.Engine;
 
 namespace RunawayWagon.Content;
 
@@ -10,6 +11,8 @@ namespace RunawayWagon.Content;
 public sealed class WorksheetSet
 {
     public const string FileExtension = ".json";
+    /// <summary>Largest worksheet file read: the shipped ones are a few KB, a worksheet of 100,000 rows some 20 MB.</summary>
+    public const long MaxWorksheetBytes = 32L * 1024 * 1024;
 
     public List<string> tableNames { get; } = new();
     public List<string> jsonData { get; } = new();
@@ -55,7 +58,7 @@ public sealed class WorksheetSet
             string text;
             try
             {
-                text = NormaliseLineEnds(File.ReadAllText(file));
+                text = NormaliseLineEnds(BoundedFile.ReadAllText(file, MaxWorksheetBytes));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -106,8 +106,8 @@ public static class cContentTools
 
     private static List<string> ReadList(string file)
     {
-        using var stream = File.OpenRead(file);
-        return NrbfReader.Read<List<string>>(stream) ?? throw new InvalidDataException(file + " holds no list.");
+        using var stream = new MemoryStream(BoundedFile.ReadAllBytes(file, FileLimits.SheetCache.MaxBytes), writable: false);
+        return NrbfReader.Read<List<string>>(stream, FileLimits.SheetCache.MaxCells) ?? throw new InvalidDataException(file + " holds no list.");
     }
 
     /// <summary>A scene of its own with one of every content table, loaded from the set and checked.</summary>

@@ -1,4 +1,5 @@
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 
 namespace RunawayWagon.Content;
@@ -72,8 +73,8 @@ public sealed class cLoadingScene : Component
     {
         try
         {
-            _tableFile ??= File.ReadAllBytes(Path.Combine(folder, cSheetCache.TablesFileName));
-            _jsonFile ??= File.ReadAllBytes(Path.Combine(folder, cSheetCache.JsonFileName));
+            _tableFile ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.TablesFileName), FileLimits.SheetCache.MaxBytes);
+            _jsonFile ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.JsonFileName), FileLimits.SheetCache.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,9 +8,18 @@ namespace RunawayWagon.Content;
 public partial class cLocalizationManager
 {
     /// <summary>English until the settings set the stored or the device's language.</summary>
-    public static GameLanguage _currentLanguage = GameLanguage.EN;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public GameLanguage _currentLanguage = GameLanguage.EN;
+        public bool _tellingSettings;
+    }
 
-    private static bool _tellingSettings;
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public static GameLanguage _currentLanguage { get => PerGameState._currentLanguage; set => PerGameState._currentLanguage = value; }
+
+    private static bool _tellingSettings { get => PerGameState._tellingSettings; set => PerGameState._tellingSettings = value; }
 
     /// <summary>
     /// Setting the language refreshes every localized element on screen at once. The settings keeper

@@ -1,9 +1,14 @@
 namespace RunawayWagon.Content;
 
+using RunawayWagon.Engine;
 /// <summary>The table of interface texts from the "strings" worksheet.</summary>
 public partial class cLocalizationManager : cDataManager<LocalizationData>
 {
-    private static cLocalizationManager? _instance;
+    private static cLocalizationManager? _instance
+    {
+        get => GameContext.Current.Get<cLocalizationManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cLocalizationManager main => _instance ?? throw new InvalidOperationException("The scene has no cLocalizationManager.");
 

@@ -9,7 +9,15 @@ namespace RunawayWagon.Content;
 public abstract class cLocalizedItem : Component
 {
     /// <summary>Every live localized element, in the order they were created.</summary>
-    public static readonly List<cLocalizedItem> _items = new();
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public List<cLocalizedItem> _items = new();
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public static List<cLocalizedItem> _items => PerGameState._items;
 
     protected override void Awake() => _items.Add(this);
 

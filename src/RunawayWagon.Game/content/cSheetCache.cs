@@ -81,7 +81,7 @@ public sealed class cSheetCache
     {
         try
         {
-            return File.Exists(file) ? File.ReadAllBytes(file) : null;
+            return File.Exists(file) ? BoundedFile.ReadAllBytes(file, FileLimits.SheetCache.MaxBytes) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

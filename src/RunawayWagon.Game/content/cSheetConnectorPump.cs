@@ -11,7 +11,15 @@ public sealed class cSheetConnectorPump : Component
 {
     public const string ObjectName = "SheetConnectorPump";
 
-    private static readonly List<IPolledConnector> _waiting = new();
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public List<IPolledConnector> _waiting = new();
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static List<IPolledConnector> _waiting => PerGameState._waiting;
 
     internal interface IPolledConnector
     {

@@ -15,6 +15,8 @@ namespace RunawayWagon.Content;
 public sealed class cSheetConnectorSettings
 {
     public const string FileName = "sheets.json";
+    /// <summary>The settings file holds three short values.</summary>
+    private const long MaxFileBytes = 64 * 1024;
     public const string FolderVariable = "RUNAWAY_SHEETS_FOLDER";
     public const string UrlVariable = "RUNAWAY_SHEETS_URL";
     public const string PasswordVariable = "RUNAWAY_SHEETS_PASSWORD";
@@ -87,7 +89,7 @@ public sealed class cSheetConnectorSettings
         if (!File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, MaxFileBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error("\"" + path + "\" is not a JSON object; its worksheet settings are ignored.");

@@ -21,19 +21,37 @@ public static class cSheetDataLoader
 
     public const string NoConnectorMessage = "No worksheet connector is set up (see \"Content authors\" in the README).";
 
-    private static DataState _state = DataState.NONE;
-    private static List<string> _tableNames = new();
-    private static List<string> _jsonData = new();
-    private static readonly Dictionary<string, Action<string>> _dataCallback = new();
-    private static Action? _dataCallbackSingle;
-    private static Action? _dataCallbackError;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public DataState _state = DataState.NONE;
+        public List<string> _tableNames = new();
+        public List<string> _jsonData = new();
+        public Dictionary<string, Action<string>> _dataCallback = new();
+        public Action? _dataCallbackSingle;
+        public Action? _dataCallbackError;
+        public cSheetCache? _cache;
+        public bool _filesDetached;
+        public ISheetConnector? _connector;
+        public byte[]? _shippedTables;
+        public byte[]? _shippedJson;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static DataState _state { get => PerGameState._state; set => PerGameState._state = value; }
+    private static List<string> _tableNames { get => PerGameState._tableNames; set => PerGameState._tableNames = value; }
+    private static List<string> _jsonData { get => PerGameState._jsonData; set => PerGameState._jsonData = value; }
+    private static Dictionary<string, Action<string>> _dataCallback => PerGameState._dataCallback;
+    private static Action? _dataCallbackSingle { get => PerGameState._dataCallbackSingle; set => PerGameState._dataCallbackSingle = value; }
+    private static Action? _dataCallbackError { get => PerGameState._dataCallbackError; set => PerGameState._dataCallbackError = value; }
 
     // The cache files, created on first use in the data folder; none after Reset (texts held in memory only).
-    private static cSheetCache? _cache;
-    private static bool _filesDetached;
-    private static ISheetConnector? _connector;
-    private static byte[]? _shippedTables;
-    private static byte[]? _shippedJson;
+    private static cSheetCache? _cache { get => PerGameState._cache; set => PerGameState._cache = value; }
+    private static bool _filesDetached { get => PerGameState._filesDetached; set => PerGameState._filesDetached = value; }
+    private static ISheetConnector? _connector { get => PerGameState._connector; set => PerGameState._connector = value; }
+    private static byte[]? _shippedTables { get => PerGameState._shippedTables; set => PerGameState._shippedTables = value; }
+    private static byte[]? _shippedJson { get => PerGameState._shippedJson; set => PerGameState._shippedJson = value; }
 
     public static DataState State => _state;
     public static IReadOnlyList<string> TableNames => _tableNames;

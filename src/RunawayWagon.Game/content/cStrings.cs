@@ -43,6 +43,8 @@ public abstract class cStrings
     public const string newgameButtonContinue = "_newgame_popup_button_continue";
     public const string newgameButtonCancel = "_newgame_popup_button_cancel";
     public const string mapStart = "_map_start";
+    public const string speedInfoSlow = "_speed_info_slow";
+    public const string speedInfoFast = "_speed_info_fast";
     /// <summary>Takes one parameter: the number of shortcuts left.</summary>
     public const string shortcutButton = "_button_shortcut";
     public const string connectionTitle = "_connection_title";

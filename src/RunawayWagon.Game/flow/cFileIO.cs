@@ -7,7 +7,9 @@ namespace RunawayWagon.Flow;
 /// folder, in MS-NRBF. Writes go to a temporary file beside the real one, which is flushed to disk and
 /// then put in its place, so a crash or a full disk mid-write leaves the previous file as it was.
 /// A file that cannot be read as the record is moved aside (name + ".damaged") with an error line and
-/// read as absent, so the game carries on and the player's file is still there to look at.
+/// read as absent, so the game carries on and the player's file is still there to look at. The same
+/// goes for anything that is not a regular file (a pipe, a device) and for a file beyond the limits of
+/// its kind (<see cref="FileLimits"/>): in bytes, in values once decoded, and by the record's own check.
 /// </summary>
 public class cFileIO<T>
 {
@@ -32,7 +34,15 @@ public class cFileIO<T>
     {
         _filename = filename;
         _folder = folder;
+        Limits = FileLimits.For(filename);
     }
+
+    /// <summary>The size limits of this kind of file.</summary>
+    internal FileLimits Limits { get; set; }
+
+    /// <summary>Called at each step of a write with its name and the path it touches ("temp written", "replaced");
+    /// tests stop there to see the folder as a kill at that moment would leave it.</summary>
+    internal Action<string, string>? WriteStep { get; set; }
 
     public string filename => _filename;
 
@@ -76,7 +86,11 @@ public class cFileIO<T>
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = BoundedFile.ReadAllBytes(file, Limits.MaxBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            return SetAside(file, e.Reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -85,19 +99,28 @@ public class cFileIO<T>
             return default;
         }
 
+        T value;
         try
         {
             using var ms = new MemoryStream(bytes, writable: false);
-            return NrbfReader.Read<T>(ms);
+            value = NrbfReader.Read<T>(ms, Limits.MaxCells);
         }
         catch (Exception e)
         {
-            string? aside = MoveAside();
-            Log.Error(aside != null
-                ? $"\"{file}\" is damaged ({e.Message}); moved it to \"{aside}\" and reading it as absent."
-                : $"\"{file}\" is damaged ({e.Message}) and could not be moved aside; reading it as absent.");
-            return default;
+            // Out of memory included: whatever a file makes of the decoder, it is the file's fault.
+            return SetAside(file, e.Message);
         }
+        string? problem = value is ICheckedRecord record ? record.Problem() : null;
+        return problem != null ? SetAside(file, problem) : value;
+    }
+
+    private T? SetAside(string file, string why)
+    {
+        string? aside = MoveAside();
+        Log.Error(aside != null
+            ? $"\"{file}\" is damaged ({why}); moved it to \"{aside}\" and reading it as absent."
+            : $"\"{file}\" is damaged ({why}) and could not be moved aside; reading it as absent.");
+        return default;
     }
 
     /// <summary>Replaces the file's content with the raw bytes of a shipped asset (seeding a cache file).</summary>
@@ -125,7 +148,9 @@ public class cFileIO<T>
                 if (stream is FileStream fs) fs.Flush(flushToDisk: true);
                 else stream.Flush();
             }
+            WriteStep?.Invoke("temp written", temp);
             File.Move(temp, file, overwrite: true);
+            WriteStep?.Invoke("replaced", file);
             return true;
         }
         catch (Exception e)

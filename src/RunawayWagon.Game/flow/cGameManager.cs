@@ -21,7 +21,11 @@ namespace RunawayWagon.Flow;
 /// </summary>
 public class cGameManager : Component, IGameProgress
 {
-    public static cGameManager? main { get; private set; }
+    public static cGameManager? main
+    {
+        get => GameContext.Current.Get<cGameManager>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>Extra percent beyond the headstart past which a level counts as resumed.</summary>
     private const float ResumeMargin = 5.0f;
@@ -201,7 +205,11 @@ public class cGameManager : Component, IGameProgress
         {
             case DataLoadingState.DONE:
                 foreach (var table in _dataManagers) table.CheckData();
-                LoadLevelFromSavegame();
+                // Nobody has chosen to play yet, so a first level set up here stays unwritten: the
+                // menu still offers a new game rather than a level 1 that was never begun.
+                LoadLevelFromSavegame(startsPlay: false);
+                // The menu chose its buttons before the level count was known.
+                cMainMenu.main?.UpdateButtons();
                 break;
             case DataLoadingState.NONE:
                 foreach (var table in _dataManagers) table.LoadData();
@@ -249,8 +257,16 @@ public class cGameManager : Component, IGameProgress
     private void SetNextFlowerPicking()
     {
         var globals = cGlobalVariables.main;
+        float trigger = globals.FlowerpickingTriggerDistance;
+        if (!(trigger > 0f))
+        {
+            // Without a positive spacing every running frame would bring a spot; plan none for this level.
+            Log.Info("<color=red>Gathering spot distance is not above 0; no gathering spots are planned.</color>");
+            _nextFlowerPicking = float.PositiveInfinity;
+            return;
+        }
         float spread = globals.FlowerpickingRandomDistance;
-        _nextFlowerPicking += globals.FlowerpickingTriggerDistance + _random.Range(-spread, spread);
+        _nextFlowerPicking += trigger + _random.Range(-spread, spread);
     }
 
     // ---- starting and ending a level ----
@@ -283,8 +299,10 @@ public class cGameManager : Component, IGameProgress
         save.levelNumber++;
         SetLevelStartingValues(ref save);
         var saves = cSavegameManager.main;
-        saves.SaveCurrentSavegame(save);
+        // The start of the next level goes to "lev.sav" first: if the game is stopped before "cur.sav" follows,
+        // the next start sees "lev.sav" ahead and takes it (see ReconcileSavePair), so the pair never falls back.
         saves.SaveLevelSavegame(save);
+        saves.SaveCurrentSavegame(save);
         SaveCollectibles();
 
         var menu = cMainMenu.main;
@@ -293,7 +311,7 @@ public class cGameManager : Component, IGameProgress
             Log.Error("No main menu to show the level end on.");
             return;
         }
-        if (save.levelNumber > cGlobalVariables.main.LevelCount)
+        if (save.levelNumber > LastLevel)
         {
             var won = menu.CreatePopup("_game_success_popup_title", "_game_success_popup_text", "game_won", "");
             won.AddButton("_game_success_popup_button", () => GameState = GameState.CREDITS_END);
@@ -314,10 +332,11 @@ public class cGameManager : Component, IGameProgress
     {
         var saves = cSavegameManager.main;
         var levelStart = saves.LoadLevelSavegame();
-        if (!saves.fileManagerLevel.FileExists())
+        if (!saves.fileManagerLevel.FileExists() || LevelOf(levelStart) != _levelNumber)
         {
-            // "lev.sav" is missing or could not be read (and has been moved aside): the level starts
-            // again with the party as it is now, rather than the whole game starting over.
+            // "lev.sav" is missing, could not be read (and has been moved aside), or belongs to another
+            // level (its write at the level's start failed): the level starts again with the party as it
+            // is now, rather than the whole game starting over or going back a level.
             Log.Warning("The save of the level's start could not be read; level "
                 + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + " restarts with the party as it is.");
             levelStart = CreateSavegame();
@@ -415,9 +434,16 @@ public class cGameManager : Component, IGameProgress
 
     // ---- shortcuts, pursuers, difficulty ----
 
+    /// <summary>
+    /// A shortcut is there to be taken and would bring the party forward. At the shortcut limit, or
+    /// with no bonus, it cannot help, so it is neither offered nor spent.
+    /// </summary>
+    public bool CanTakeShortcut => _availableShortcuts > 0 && _travelProgress < ShortcutLimit
+        && cGlobalVariables.main.ShortCutBonus > 0f;
+
     public void TakeShortcut()
     {
-        if (_availableShortcuts <= 0) return;
+        if (!CanTakeShortcut) return;
         _availableShortcuts--;
         float bonus = cGlobalVariables.main.ShortCutBonus;
         _travelProgress = Math.Min(_travelProgress + bonus, ShortcutLimit);
@@ -438,6 +464,15 @@ public class cGameManager : Component, IGameProgress
     public float GetPursuerDistance() => Math.Abs(_travelProgress - _pursuerProgress);
 
     public void SetDifficulty(int value) => _newDifficulty = value;
+
+    /// <summary>
+    /// The route's last level: a save for a level after it belongs to a finished game. A worksheet
+    /// without a usable level count still gets its one level.
+    /// </summary>
+    public static int LastLevel => Math.Max(1, cGlobalVariables.main.LevelCount);
+
+    /// <summary>Whether a save game is for a level of the route, one that can still be played.</summary>
+    public static bool IsPlayableLevel(int levelNumber) => levelNumber <= LastLevel;
 
     // ---- save games ----
 
@@ -484,19 +519,25 @@ public class cGameManager : Component, IGameProgress
         SaveCollectibles();
     }
 
-    public void LoadLevelFromSavegame()
+    /// <summary>Sets up the level of the current save game, for the player to play it.</summary>
+    public void LoadLevelFromSavegame() => LoadLevelFromSavegame(startsPlay: true);
+
+    private void LoadLevelFromSavegame(bool startsPlay)
     {
         ResetGameStates();
         var saves = cSavegameManager.main;
         if (!saves.SavegameExists()) saves.NewSavegame();
         var save = saves.LoadCurrentSavegame();
         if (!saves.SavegameExists()) save = RecoverCurrentSavegame(saves);
-        if (save.levelNumber >= 6)
+        save = ReconcileSavePair(saves, save);
+        if (!IsPlayableLevel(save.levelNumber))
         {
+            // A finished game (or a save from a longer route): the next game starts from the beginning.
             saves.NewSavegame();
             save = saves.LoadCurrentSavegame();
         }
-        if (save.levelNumber <= 0)
+        bool firstLevel = save.levelNumber <= 0;
+        if (firstLevel)
         {
             _levelNumber = 1;
             _difficulty = _newDifficulty;
@@ -504,11 +545,68 @@ public class cGameManager : Component, IGameProgress
             SetLevelStartingValues(ref save);
             UnlockCharacter("_wagon");
         }
-        LoadVariablesFromSavegame(save);
+        // A saved record already holds what its items and properties did; a first level's record
+        // holds the starting party before theirs have acted, so only there do they act, once.
+        LoadVariablesFromSavegame(save, restore: !firstLevel);
+        if (firstLevel && startsPlay)
+        {
+            // The first level's start goes to both files at once, so that a restart of level 1, or a
+            // continue after the game was closed before the first autosave, finds this game (with its
+            // difficulty) and not a fresh record that would start another one.
+            var levelStart = CreateSavegame();
+            saves.SaveCurrentSavegame(levelStart);
+            saves.SaveLevelSavegame(levelStart);
+            SaveCollectibles();
+        }
         cEventSpawner.main?.CreateNewEventList();
         _nextFlowerPicking = _travelProgress;
         SetNextFlowerPicking();
         _nextSave = _travelProgress + cGlobalVariables.ProgressBetweenSaves;
+    }
+
+    /// <summary>The level a record starts or continues; a fresh "lev.sav" stands for the start of the first level.</summary>
+    private static int LevelOf(sSaveGame save) => save.levelNumber <= 0 ? 1 : save.levelNumber;
+
+    /// <summary>
+    /// Makes "cur.sav" and "lev.sav" agree on the level before a level is set up from them; the game
+    /// may have been stopped between the two writes of a level's end or of a new game, or one of them
+    /// may have failed. The pair then always gives the start of a level that was really reached:
+    /// - "cur.sav" fresh (a new game was begun) beside an older game's "lev.sav": "lev.sav" is made fresh too;
+    /// - "lev.sav" ahead (the level's end wrote it, then stopped): "cur.sav" takes it, the next level begins;
+    /// - "lev.sav" behind (its write failed): it becomes the start of the current level, with the party as
+    ///   "cur.sav" has it, so a lost level never goes back to an earlier one.
+    /// Returns the record to set the level up from.
+    /// </summary>
+    private sSaveGame ReconcileSavePair(cSavegameManager saves, sSaveGame current)
+    {
+        if (!saves.fileManagerLevel.FileExists()) return current;
+        var levelStart = saves.LoadLevelSavegame();
+        string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (current.levelNumber <= 0)
+        {
+            if (levelStart.levelNumber <= 0) return current;
+            Log.Warning("\"" + cSavegameManager.LevelFileName + "\" belongs to an earlier game (level " + Number(levelStart.levelNumber)
+                + ") beside a new one; starting it afresh too.");
+            saves.SaveLevelSavegame(new sSaveGame());
+            return current;
+        }
+        int level = LevelOf(levelStart);
+        if (level > current.levelNumber)
+        {
+            Log.Warning("\"" + cSavegameManager.LevelFileName + "\" holds the start of level " + Number(level) + ", \"" + cSavegameManager.CurrentFileName
+                + "\" is still on level " + Number(current.levelNumber) + ": the level's end was not saved completely; level " + Number(level) + " begins.");
+            saves.SaveCurrentSavegame(levelStart);
+            return levelStart;
+        }
+        if (level < current.levelNumber)
+        {
+            Log.Warning("\"" + cSavegameManager.LevelFileName + "\" holds the start of level " + Number(level) + ", \"" + cSavegameManager.CurrentFileName
+                + "\" is on level " + Number(current.levelNumber) + ": the start of level " + Number(current.levelNumber) + " is taken from the party as it is.");
+            var start = saves.LoadCurrentSavegame();
+            SetLevelStartingValues(ref start);
+            saves.SaveLevelSavegame(start);
+        }
+        return current;
     }
 
     /// <summary>
@@ -593,28 +691,20 @@ public class cGameManager : Component, IGameProgress
 
     private sealed record RecordProgress(int Difficulty, int LevelNumber, TravelSpeed CurrentTravelSpeedType) : IGameProgress;
 
-    public void LoadVariablesFromSavegame(sSaveGame save)
+    /// <summary>Loads a saved record into the game: everything exactly as it was saved.</summary>
+    public void LoadVariablesFromSavegame(sSaveGame save) => LoadVariablesFromSavegame(save, restore: true);
+
+    /// <summary>
+    /// Loads a record into the game. With <paramref name="restore"/> the party's items and properties
+    /// are put back without acting (the saved values hold their effects); without it they act once on
+    /// top of the record's values, as for a first level's starting party. The game manager's own values
+    /// come first, so that whatever the acting items and properties change there is not overwritten.
+    /// </summary>
+    private void LoadVariablesFromSavegame(sSaveGame save, bool restore)
     {
         _currentTravelSpeedType = save.travelSpeedType;
         _travelProgress = save.travelProgress;
         _pursuerProgress = save.pursuerProgress;
-        cPlayerInventory.main?.ClearItems();
-        if (cCharacterManager.current is { } roster && save.characters != null)
-        {
-            for (int i = 0; i < save.characters.Count; i++)
-            {
-                roster.AddCharacter(save.characters[i], At(save.inventories, i), At(save.properties, i),
-                    At(save.resources, i), At(save.resourceRates, i));
-            }
-            cCharacterInfo.main?.SetCharacter(roster.GetMainCharacter());
-        }
-        if (save.playerInventory != null && cPlayerInventory.main is { } player)
-            foreach (var id in save.playerInventory)
-            {
-                // A unit the row cannot take (a save from a roomier build, say) goes into the
-                // scenery rather than vanishing.
-                if (player.ReceiveItem(id, 1) == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, 1);
-            }
         _levelNumber = save.levelNumber;
         _levelTime = save.levelTime;
         _difficulty = save.difficulty;
@@ -622,6 +712,29 @@ public class cGameManager : Component, IGameProgress
         cEventManager.main.DisabledEvents = save.disabledEvents?.ToList() ?? new List<string>();
         CopyInto(save.lockedTravelSpeeds, _lockedTravelSpeeds);
         CopyInto(save.globalResourceRates, _globalResourceRates);
+
+        cPlayerInventory.main?.ClearItems();
+        if (cCharacterManager.current is { } roster && save.characters != null)
+        {
+            for (int i = 0; i < save.characters.Count; i++)
+            {
+                if (restore)
+                    roster.RestoreCharacter(save.characters[i], At(save.inventories, i), At(save.properties, i),
+                        At(save.resources, i), At(save.resourceRates, i));
+                else
+                    roster.AddCharacter(save.characters[i], At(save.inventories, i), At(save.properties, i),
+                        At(save.resources, i), At(save.resourceRates, i));
+            }
+            cCharacterInfo.main?.SetCharacter(roster.GetMainCharacter());
+        }
+        if (save.playerInventory != null && cPlayerInventory.main is { } player)
+            foreach (var (id, count) in cInventory.Runs(save.playerInventory))
+            {
+                // Units the row cannot take (a save from a roomier build, say) go into the
+                // scenery rather than vanishing.
+                int taken = restore ? player.RestoreItem(id, count) : player.ReceiveItem(id, count);
+                if (taken == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, count);
+            }
     }
 
     // A list shorter than the party (a damaged or hand-made save) gives that character nothing

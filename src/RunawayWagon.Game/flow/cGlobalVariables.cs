@@ -29,7 +29,11 @@ public sealed class cGlobalVariables : cDataManager<string[]>
     /// <summary>Beyond this a "number_of_levels" value is a typo, and building tables that big would exhaust memory.</summary>
     internal const int MaxLevelCount = 1000;
 
-    private static cGlobalVariables? _instance;
+    private static cGlobalVariables? _instance
+    {
+        get => GameContext.Current.Get<cGlobalVariables>();
+        set => GameContext.Current.Set(value);
+    }
 
     private readonly char[] _lineSeparators = (char[])DefaultLineSeparators.Clone();
     private readonly char[] _commandSeparators = (char[])DefaultCommandSeparators.Clone();
@@ -72,7 +76,11 @@ public sealed class cGlobalVariables : cDataManager<string[]>
     /// The game manager's current difficulty, level and travel speed. Without one (tests, tools)
     /// difficulty 0, level 1 and NORMAL speed are used.
     /// </summary>
-    public static IGameProgress? progress { get; set; }
+    public static IGameProgress? progress
+    {
+        get => GameContext.Current.Get<IGameProgress>();
+        set => GameContext.Current.Set(value);
+    }
 
     protected override void Awake() => _instance = this;
 

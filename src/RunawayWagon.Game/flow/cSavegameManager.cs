@@ -15,7 +15,11 @@ public sealed class cSavegameManager
     public const string LevelFileName = "lev.sav";
     public const string CollectiblesFileName = "persistent";
 
-    private static cSavegameManager? _instance;
+    private static cSavegameManager? _instance
+    {
+        get => GameContext.Current.Get<cSavegameManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cSavegameManager main => _instance ??= new cSavegameManager();
 

@@ -15,7 +15,11 @@ public class cSettingsManager : Component
     public const int CurrentVersion = 1;
     public static readonly int[] TextSizes = { 100, 125, 150 };
 
-    private static cSettingsManager? _instance;
+    private static cSettingsManager? _instance
+    {
+        get => GameContext.Current.Get<cSettingsManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cSettingsManager? main => _instance;
 
@@ -39,7 +43,15 @@ public class cSettingsManager : Component
     }
 
     /// <summary>Called with the language each time it is set.</summary>
-    public static Action<GameLanguage>? languageChanged;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public Action<GameLanguage>? languageChanged;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public static Action<GameLanguage>? languageChanged { get => PerGameState.languageChanged; set => PerGameState.languageChanged = value; }
 
     /// <summary>Called after any setting but the language changed and was applied.</summary>
     public event Action? changed;

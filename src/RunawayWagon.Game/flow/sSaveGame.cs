@@ -7,7 +7,7 @@ namespace RunawayWagon.Flow;
 /// rename or reorder them, or saves written before stop matching.
 /// </summary>
 [Serializable]
-public class sSaveGame
+public class sSaveGame : ICheckedRecord
 {
     /// <summary>0 in a fresh record (no game yet); 6 or more once the game is finished.</summary>
     public int levelNumber;
@@ -32,4 +32,7 @@ public class sSaveGame
     public int availableShortcuts;
     public List<string> disabledEvents = new();
     public int difficulty;
+
+    /// <summary>Whether the record lies within <see cref="SaveGameLimits"/>; methods are not part of the file.</summary>
+    public string? Problem() => SaveGameLimits.Problem(this);
 }

@@ -15,7 +15,11 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public class cCharacterInfo : Component
 {
-    public static cCharacterInfo? main { get; private set; }
+    public static cCharacterInfo? main
+    {
+        get => GameContext.Current.Get<cCharacterInfo>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public Image? _image;
     public cLocalizedText? _nameText;
@@ -130,6 +134,5 @@ public class cCharacterInfo : Component
     /// <summary>The category of the item being dragged, none while nothing is.</summary>
     private static ItemCategory? DraggedCategory() => cDraggableItem.IsDragging ? cDraggableItem.DraggedItem.category : null;
 
-    private static string OneDecimal(float value) =>
-        Math.Round((double)value, 1, MidpointRounding.ToEven).ToString("0.0", CultureInfo.InvariantCulture);
+    private static string OneDecimal(float value) => cFloatToString.RoundTo(value, 1);
 }

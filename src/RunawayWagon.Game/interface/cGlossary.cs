@@ -12,7 +12,11 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public class cGlossary : Component
 {
-    public static cGlossary? main { get; private set; }
+    public static cGlossary? main
+    {
+        get => GameContext.Current.Get<cGlossary>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public GlossaryTab _currentTab = GlossaryTab.NONE;
     /// <summary>Where the list buttons and the entry texts go.</summary>

@@ -16,10 +16,21 @@ public sealed class cLevelLoader : Component
     public const string MissingLoaderMessage = "Loading Screen is not existing in scene.";
     public const float FadeDuration = 1f;
 
-    public static Canvas? can;
-    public static int iLoadLevel = -1;
-    public static string sLoadLevel = "";
-    public static cLevelLoader? instance;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public Canvas? can;
+        public int iLoadLevel = -1;
+        public string sLoadLevel = "";
+        public cLevelLoader? instance;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public static Canvas? can { get => PerGameState.can; set => PerGameState.can = value; }
+    public static int iLoadLevel { get => PerGameState.iLoadLevel; set => PerGameState.iLoadLevel = value; }
+    public static string sLoadLevel { get => PerGameState.sLoadLevel; set => PerGameState.sLoadLevel = value; }
+    public static cLevelLoader? instance { get => PerGameState.instance; set => PerGameState.instance = value; }
 
     public Image? _panel;
     public Text? _loadingText;

@@ -23,8 +23,10 @@ public partial class cMainMenu
     protected override void Start() => UpdateButtons();
 
     /// <summary>
-    /// Shows the continue group when a saved game exists whose level is one still to play (5 or less;
-    /// 6 and more means the game was finished), otherwise the new-game group.
+    /// Shows the continue group when a game has been begun and its level is one still to play (a level
+    /// after the route's last means the game was finished), otherwise the new-game group. Fresh save
+    /// files (level 0 in both) hold no game. Until the level count has loaded, any begun game counts;
+    /// the game manager asks again once loading is done.
     /// </summary>
     public void UpdateButtons()
     {
@@ -32,7 +34,14 @@ public partial class cMainMenu
         ShowGroup(_continueGameButtons, false);
         ShowGroup(_continueRunningGameButtons, false);
         var saves = cSavegameManager.main;
-        bool canContinue = saves.SavegameExists() && saves.LoadLevelSavegame().levelNumber <= 5;
+        bool canContinue = false;
+        if (saves.SavegameExists())
+        {
+            int level = saves.LoadLevelSavegame().levelNumber;
+            bool begun = level > 0 || saves.LoadCurrentSavegame().levelNumber > 0;
+            bool loaded = cGlobalVariables.current?.State == DataLoadingState.DONE;
+            canContinue = begun && (!loaded || cGameManager.IsPlayableLevel(level));
+        }
         ShowGroup(canContinue ? _continueGameButtons : _newGameButtons, true);
     }
 

@@ -10,7 +10,11 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public partial class cMainMenu : Component
 {
-    public static cMainMenu? main { get; private set; }
+    public static cMainMenu? main
+    {
+        get => GameContext.Current.Get<cMainMenu>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>Template names of the plain dialog and the map dialog.</summary>
     public string _popup = "popup";

@@ -13,7 +13,15 @@ namespace RunawayWagon.Interface;
 public partial class cPopup : Component
 {
     /// <summary>The number of popups that exist: raised when one is created, lowered when it is destroyed.</summary>
-    public static int openPopups;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public int openPopups;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public static int openPopups { get => PerGameState.openPopups; set => PerGameState.openPopups = value; }
 
     public string _titleKey = "";
     public string _textKey = "";

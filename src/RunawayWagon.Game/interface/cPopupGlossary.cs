@@ -12,7 +12,11 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public class cPopupGlossary : Component, IPointerClickHandler
 {
-    public static cPopupGlossary? main { get; private set; }
+    public static cPopupGlossary? main
+    {
+        get => GameContext.Current.Get<cPopupGlossary>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>How far above its open place the banner waits, out of sight.</summary>
     public const float CloseOffset = 300f;
@@ -96,7 +100,8 @@ public class cPopupGlossary : Component, IPointerClickHandler
         scene.Tweens.MoveLocal(_rectTransform.transform, new Vector3(_closePosition, 0f), MoveSeconds).SetEase(Ease.EaseInOutBack);
         _tween = null;
         _popupTimer = 0f;
-        _dataType = DataType.None;
+        // An unlock that arrived while the banner was out shows next; its entry must still open on a tap.
+        if (!_open) _dataType = DataType.None;
     }
 
     public void OnClick()

@@ -8,7 +8,11 @@ namespace RunawayWagon.Interface;
 /// <summary>The pursuers' mark on the route strip with their lead in kilometres; it bounces after a gain or loss.</summary>
 public class cPursuerMarker : Component
 {
-    public static cPursuerMarker? main { get; private set; }
+    public static cPursuerMarker? main
+    {
+        get => GameContext.Current.Get<cPursuerMarker>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public Text? _displayDistance;
     private Vector3 _orgScale;

@@ -6,8 +6,8 @@ using RunawayWagon.Presentation;
 namespace RunawayWagon.Interface;
 
 /// <summary>
-/// Offers a shortcut while there are shortcuts left and the pursuers have closed in; the label counts
-/// the shortcuts left.
+/// Offers a shortcut while one is left that would bring the party forward and the pursuers have closed
+/// in; the label counts the shortcuts left.
 /// </summary>
 public class cShortcutButton : Component
 {
@@ -27,7 +27,7 @@ public class cShortcutButton : Component
     protected override void Update(float dt)
     {
         if (cGameManager.main is not { } game) return;
-        bool show = game.AvailableShortcuts > 0 && game.GetPursuerDistance() <= cGlobalVariables.main.ShortcutTriggerDistance;
+        bool show = game.CanTakeShortcut && game.GetPursuerDistance() <= cGlobalVariables.main.ShortcutTriggerDistance;
         if (show == _active) return;
         RefreshText();
         _button?.SetActive(show);
@@ -37,7 +37,7 @@ public class cShortcutButton : Component
     public void TakeShortcut()
     {
         var game = cGameManager.main;
-        if (game == null || game.AvailableShortcuts <= 0)
+        if (game == null || !game.CanTakeShortcut)
         {
             cSoundManager.main?.PlayOneShot(cStrings.soundButtonError);
             return;

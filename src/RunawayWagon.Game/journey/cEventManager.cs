@@ -11,7 +11,11 @@ namespace RunawayWagon.Journey;
 /// </summary>
 public partial class cEventManager : cDataManager<EventData>
 {
-    private static cEventManager? _instance;
+    private static cEventManager? _instance
+    {
+        get => GameContext.Current.Get<cEventManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cEventManager main => _instance ?? throw new InvalidOperationException("The scene has no cEventManager.");
 

@@ -31,8 +31,25 @@ public class cEventPopup : cPopup
     {
         Event = ev;
         string sound = string.IsNullOrEmpty(ev.sound) ? GetSoundName(ev.category) : ev.sound;
-        GiveContent(ev.name, ev.flavour, sound, ev.image);
+        GiveContent(ev.name, ev.flavour, sound, PictureName(ev, name => cImageManager.main?.HasFile(name) ?? false));
         CreateButtons(ev);
+    }
+
+    /// <summary>
+    /// The picture an event shows: its own when there is one, else its family's, named after the
+    /// first word of its id without a level number ("_wolves_torches" shows event_wolves,
+    /// "_introlevel3" event_introlevel), else its category's (event_danger).
+    /// </summary>
+    public static string PictureName(EventData ev, Func<string, bool> exists)
+    {
+        if (!string.IsNullOrEmpty(ev.image) && exists(ev.image)) return ev.image;
+        var id = (ev.id ?? "").TrimStart('_');
+        int end = id.IndexOf('_');
+        var family = (end < 0 ? id : id[..end]).TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+        if (family.Length > 0 && exists("event_" + family)) return "event_" + family;
+        var byCategory = "event_" + ev.category.ToString().ToLowerInvariant();
+        // Without even that, the named picture (or nothing) as before, so the miss is logged.
+        return exists(byCategory) ? byCategory : ev.image ?? "";
     }
 
     /// <summary>The sound an event of this category makes when it has none of its own.</summary>

@@ -11,7 +11,11 @@ namespace RunawayWagon.Journey;
 /// </summary>
 public partial class cEventSpawner : Component
 {
-    public static cEventSpawner? main { get; private set; }
+    public static cEventSpawner? main
+    {
+        get => GameContext.Current.Get<cEventSpawner>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>How far ahead (travel progress) an event is placed and its marker starts on the strip.</summary>
     public float _viewDistance = 20f;

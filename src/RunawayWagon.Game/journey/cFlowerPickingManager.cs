@@ -7,7 +7,11 @@ namespace RunawayWagon.Journey;
 /// <summary>The table of gathering spots from the "flowerpicking" worksheet.</summary>
 public partial class cFlowerPickingManager : cDataManager<FlowerPickingData>
 {
-    private static cFlowerPickingManager? _instance;
+    private static cFlowerPickingManager? _instance
+    {
+        get => GameContext.Current.Get<cFlowerPickingManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cFlowerPickingManager main => _instance ?? throw new InvalidOperationException("The scene has no cFlowerPickingManager.");
 

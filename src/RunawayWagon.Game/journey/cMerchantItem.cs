@@ -33,6 +33,13 @@ public class cMerchantItem : cInventoryItem
         SetCountLabel();
     }
 
+    public override void AddItems(ItemData item, int count)
+    {
+        base.AddItems(item, count);
+        _maxItemCount = Math.Max(_maxItemCount, _itemCount);
+        SetCountLabel();
+    }
+
     public override void SetCountLabel()
     {
         int offered = _maxItemCount - _itemCount;

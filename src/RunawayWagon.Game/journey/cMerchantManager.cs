@@ -8,7 +8,11 @@ namespace RunawayWagon.Journey;
 /// <summary>The table of merchants from the "merchants" worksheet.</summary>
 public partial class cMerchantManager : cDataManager<MerchantData>
 {
-    private static cMerchantManager? _instance;
+    private static cMerchantManager? _instance
+    {
+        get => GameContext.Current.Get<cMerchantManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cMerchantManager main => _instance ?? throw new InvalidOperationException("The scene has no cMerchantManager.");
 

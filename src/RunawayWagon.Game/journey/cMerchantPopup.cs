@@ -90,11 +90,23 @@ public class cMerchantPopup : cPopup
         UpdateHappiness();
     }
 
-    /// <summary>All character inventories share the character info's row, so this covers whoever is viewed.</summary>
+    /// <summary>
+    /// The player's row and the character info's row send taps to <paramref name="target"/>. All
+    /// character inventories share the character info's row, so this covers whoever is viewed.
+    /// </summary>
     private static void SetPlayerTargets(cInventory? target)
     {
         cCharacterManager.current?.GetActiveCharacter()?.Inventory.SetTarget(target);
+        cCharacterInfo.main?._inventoryDisplay?.SetTarget(target);
         cPlayerInventory.main?.SetTarget(target);
+    }
+
+    /// <summary>Clears the player's targets, but only where they still point at this dialog's offer.</summary>
+    private void ReleasePlayerTargets()
+    {
+        if (_playerOffer == null) return;
+        if (cPlayerInventory.main?.Display is { } row && row.Slots.Any(s => s._limitTarget == _playerOffer)) row.SetTarget(null);
+        if (cCharacterInfo.main?._inventoryDisplay is { } info && info.Slots.Any(s => s._limitTarget == _playerOffer)) info.SetTarget(null);
     }
 
     protected override void Update(float dt)
@@ -219,12 +231,10 @@ public class cMerchantPopup : cPopup
 
     protected override void OnDestroy()
     {
-        // A dialog taken down by other means (a level restart, a content reload) still hands the offer back.
-        if (!_settled && _playerOffer != null && _playerOffer.List.Count > 0 && cPlayerInventory.main is { destroyed: false })
-        {
-            SetPlayerTargets(null);
-            ReturnItems();
-        }
+        // A dialog taken down by other means (a level restart, a content reload) still hands the
+        // offer back, and the player's rows stop sending taps into an inventory that is gone.
+        if (!_settled && cPlayerInventory.main is { destroyed: false }) ReturnItems();
+        ReleasePlayerTargets();
         base.OnDestroy();
     }
 }

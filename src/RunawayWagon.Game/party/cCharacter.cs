@@ -393,6 +393,16 @@ public class cCharacter : Component, IPointerClickHandler
         return true;
     }
 
+    /// <summary>Puts back a property a save game says this character had, without applying its results again.</summary>
+    public bool RestoreProperty(string id)
+    {
+        var property = LookUpProperty(id);
+        if (string.IsNullOrEmpty(property.id) || HasProperty(property.id)) return false;
+        _properties.Add(property);
+        cCharacterInfo.main?.Refresh();
+        return true;
+    }
+
     public bool RemoveProperty(string id) => RemoveProperty(LookUpProperty(id));
 
     public bool RemoveProperty(PropertyData property)

@@ -25,13 +25,22 @@ public class cCharacterInventory : cInventory
     public override int ReceiveItem(ItemData item, int amount)
     {
         if (item.category != ItemCategory.EQUIPMENT) return 0;
-        int n = base.ReceiveItem(item, amount);
+        int n = AddUnits(item, amount);
         if (n > 0)
         {
             cGlossary.main?.UnlockItem(item);
             for (int i = 0; i < n; i++) cResultManager.ApplyResults(item.results, _character, false, null);
             _character?.EnqueueInfo(new cCharacter.InfoText(n, cImageManager.main?.GetFile(item.image)));
         }
+        ShowActiveCharacter();
+        return n;
+    }
+
+    public override int RestoreItem(ItemData item, int amount)
+    {
+        if (item.category != ItemCategory.EQUIPMENT) return 0;
+        int n = AddUnits(item, amount);
+        if (n > 0) cGlossary.main?.UnlockItem(item);
         ShowActiveCharacter();
         return n;
     }

@@ -45,9 +45,23 @@ public partial class cCharacterManager
     /// <summary>
     /// Adds a member from its record. Items absent: the record's starting items; properties absent:
     /// the record's. Rates absent: fresh resources (0) and rates (100), and the resources are ignored.
+    /// The items and properties act on top of the resources and rates set first.
     /// </summary>
     public void AddCharacter(string id, IEnumerable<string>? items = null, IEnumerable<string>? properties = null,
         IEnumerable<float>? resources = null, IEnumerable<float>? resourceRates = null)
+        => Add(id, items, properties, resources, resourceRates, restore: false);
+
+    /// <summary>
+    /// Puts back a member as a save game holds it: the saved items and properties without their
+    /// effects acting again, since the saved resources and rates (and everything else the effects
+    /// touched) already hold them. Loading a save any number of times so leaves the party as it was.
+    /// </summary>
+    public void RestoreCharacter(string id, IEnumerable<string> items, IEnumerable<string> properties,
+        IEnumerable<float> resources, IEnumerable<float> resourceRates)
+        => Add(id, items, properties, resources, resourceRates, restore: true);
+
+    private void Add(string id, IEnumerable<string>? items, IEnumerable<string>? properties,
+        IEnumerable<float>? resources, IEnumerable<float>? resourceRates, bool restore)
     {
         var data = GetData(id);
         if (string.IsNullOrEmpty(data.id)) return;
@@ -68,17 +82,27 @@ public partial class cCharacterManager
         character.ResetResources();
         if (resourceRates != null) character.SetResources(resourceValues, resourceRates);
 
-        foreach (var unit in unitIds)
+        foreach (var (unit, count) in cInventory.Runs(unitIds))
         {
             // Only equipment stays with a character; the rest goes to the player, or into the world.
-            if (character.Inventory.ReceiveItem(unit, 1) > 0) continue;
-            if (GiveItemToPlayer(unit, 1)) continue;
-            cItemManager.main.DropItem(unit, 1);
+            if (restore)
+            {
+                if (character.Inventory.RestoreItem(unit, count) > 0) continue;
+                if (cPlayerInventory.main?.RestoreItem(unit, count) > 0) continue;
+            }
+            else
+            {
+                if (character.Inventory.ReceiveItem(unit, count) > 0) continue;
+                if (GiveItemToPlayer(unit, count)) continue;
+            }
+            cItemManager.main.DropItem(unit, count);
         }
         foreach (var property in properties ?? data.properties ?? Array.Empty<string>())
         {
             // A blank properties cell reads as one empty entry; it names nothing.
-            if (!string.IsNullOrEmpty(property)) character.ReceiveProperty(property);
+            if (string.IsNullOrEmpty(property)) continue;
+            if (restore) character.RestoreProperty(property);
+            else character.ReceiveProperty(property);
         }
         cGlossary.main?.UnlockCharacter(data);
     }

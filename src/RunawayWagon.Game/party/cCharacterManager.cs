@@ -7,7 +7,11 @@ namespace RunawayWagon.Party;
 /// <summary>The table of characters from the "characters" worksheet.</summary>
 public partial class cCharacterManager : cDataManager<CharacterData>
 {
-    private static cCharacterManager? _instance;
+    private static cCharacterManager? _instance
+    {
+        get => GameContext.Current.Get<cCharacterManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cCharacterManager main => _instance ?? throw new InvalidOperationException("The scene has no cCharacterManager.");
 

@@ -23,8 +23,17 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
     /// <summary>Template of the interface picture that rides along with a drag.</summary>
     public const string DefaultOverlayTemplate = "item overlay";
 
-    private static ItemData _draggedItem;
-    private static bool _isDragging;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public ItemData _draggedItem;
+        public bool _isDragging;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static ItemData _draggedItem { get => PerGameState._draggedItem; set => PerGameState._draggedItem = value; }
+    private static bool _isDragging { get => PerGameState._isDragging; set => PerGameState._isDragging = value; }
 
     public static ItemData DraggedItem
     {

@@ -45,7 +45,19 @@ public class cInventory : Component
     public int RemoveItem(string id, int amount) => RemoveItem(cItemManager.main.GetData(id), amount);
 
     /// <summary>Adds <paramref name="amount"/> units; the number of entries added, 0 when refused.</summary>
-    public virtual int ReceiveItem(ItemData item, int amount)
+    public virtual int ReceiveItem(ItemData item, int amount) => AddUnits(item, amount);
+
+    public int RestoreItem(string id, int amount) => RestoreItem(cItemManager.main.GetData(id), amount);
+
+    /// <summary>
+    /// Puts back units that a save game says this inventory held. They take their places as
+    /// <see cref="ReceiveItem(ItemData, int)"/> would, but their effects do not act again: the saved
+    /// resources and rates already hold them.
+    /// </summary>
+    public virtual int RestoreItem(ItemData item, int amount) => AddUnits(item, amount);
+
+    /// <summary>The units enter the list and the display, nothing more; the number of entries added, 0 when refused.</summary>
+    protected int AddUnits(ItemData item, int amount)
     {
         if (amount <= 0 || string.IsNullOrEmpty(item.id)) return 0;
         item.owner = this;
@@ -56,8 +68,12 @@ public class cInventory : Component
             return 0;
         }
         int n = amount + (isNew && _allowZero ? 1 : 0);
-        for (int i = 0; i < n; i++) _inventory.Add(item);
-        Sort();
+        // The list is sorted: the units go in where they belong, all at once, so receiving many units
+        // costs one pass rather than a sort per unit.
+        int at = _inventory.FindIndex(other => Compare(other, item) > 0);
+        var units = new ItemData[n];
+        Array.Fill(units, item);
+        _inventory.InsertRange(at < 0 ? _inventory.Count : at, units);
         _display?.ShowItemList(_inventory);
         return n;
     }
@@ -85,6 +101,26 @@ public class cInventory : Component
         Sort();
         _display?.ShowItemList(_inventory);
         return removed;
+    }
+
+    /// <summary>The runs of equal ids in <paramref name="ids"/>, in order: a saved inventory lists the units of one
+    /// item side by side, so each run can be received at once.</summary>
+    public static IEnumerable<(string id, int count)> Runs(IEnumerable<string> ids)
+    {
+        string? current = null;
+        int count = 0;
+        foreach (var id in ids)
+        {
+            if (count > 0 && string.Equals(id, current, StringComparison.Ordinal))
+            {
+                count++;
+                continue;
+            }
+            if (count > 0) yield return (current!, count);
+            current = id;
+            count = 1;
+        }
+        if (count > 0) yield return (current!, count);
     }
 
     public bool HasItem(string id) => IndexOf(id) >= 0;

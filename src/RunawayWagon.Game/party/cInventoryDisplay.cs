@@ -28,19 +28,14 @@ public class cInventoryDisplay : Component
     {
         var slots = Slots;
         foreach (var slot in slots) slot.Clear();
-        int index = -1;
-        string previous = "";
-        foreach (var item in items)
+        // Each run of units of one item goes into its slot at once: the count label is set once per slot, not per unit.
+        int index = 0;
+        for (int start = 0; start < items.Count && index < slots.Length; index++)
         {
-            if (index >= 0 && string.Equals(item.id, previous, StringComparison.Ordinal))
-            {
-                slots[index].AddItem(item);
-                continue;
-            }
-            index++;
-            if (index >= slots.Length) break;
-            previous = item.id;
-            slots[index].AddItem(item);
+            int end = start + 1;
+            while (end < items.Count && string.Equals(items[end].id, items[start].id, StringComparison.Ordinal)) end++;
+            slots[index].AddItems(items[start], end - start);
+            start = end;
         }
     }
 

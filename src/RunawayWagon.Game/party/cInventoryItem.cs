@@ -80,6 +80,16 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
         }
     }
 
+    /// <summary>Adds <paramref name="count"/> units of one item, as that many <see cref="AddItem"/> calls would.</summary>
+    public virtual void AddItems(ItemData item, int count)
+    {
+        if (count <= 0) return;
+        AddItem(item);
+        if (count == 1 || !string.Equals(item.id, _item.id, StringComparison.Ordinal)) return;
+        _itemCount += count - 1;
+        SetCountLabel();
+    }
+
     public virtual void SetCountLabel()
     {
         CountLabel = _itemCount < 2 ? "" : _itemCount.ToString(CultureInfo.InvariantCulture);

@@ -7,7 +7,11 @@ namespace RunawayWagon.Party;
 /// <summary>The table of items from the "items" worksheet.</summary>
 public partial class cItemManager : cDataManager<ItemData>
 {
-    private static cItemManager? _instance;
+    private static cItemManager? _instance
+    {
+        get => GameContext.Current.Get<cItemManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cItemManager main => _instance ?? throw new InvalidOperationException("The scene has no cItemManager.");
 

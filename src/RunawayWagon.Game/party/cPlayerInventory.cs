@@ -15,7 +15,11 @@ public class cPlayerInventory : cInventory
 {
     public const int itemsPerPage = 5;
 
-    public static cPlayerInventory? main { get; private set; }
+    public static cPlayerInventory? main
+    {
+        get => GameContext.Current.Get<cPlayerInventory>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public cInventoryDisplay? _inventoryDisplay;
     /// <summary>Holders of slots that show something (from the sixth on) move here.</summary>
@@ -46,12 +50,19 @@ public class cPlayerInventory : cInventory
 
     public override int ReceiveItem(ItemData item, int amount)
     {
-        int n = base.ReceiveItem(item, amount);
+        int n = AddUnits(item, amount);
         if (n <= 0) return n;
         cGlossary.main?.UnlockItem(item);
         if (item.category is ItemCategory.SPECIAL or ItemCategory.EQUIPMENT)
             for (int i = 0; i < n; i++) cResultManager.ApplyResults(item.results, null, false, null);
         ShowLabel(item, n);
+        return n;
+    }
+
+    public override int RestoreItem(ItemData item, int amount)
+    {
+        int n = AddUnits(item, amount);
+        if (n > 0) cGlossary.main?.UnlockItem(item);
         return n;
     }
 

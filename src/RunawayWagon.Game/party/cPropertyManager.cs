@@ -7,7 +7,11 @@ namespace RunawayWagon.Party;
 /// <summary>The table of character properties from the "properties" worksheet.</summary>
 public partial class cPropertyManager : cDataManager<PropertyData>
 {
-    private static cPropertyManager? _instance;
+    private static cPropertyManager? _instance
+    {
+        get => GameContext.Current.Get<cPropertyManager>();
+        set => GameContext.Current.Set(value);
+    }
 
     public static cPropertyManager main => _instance ?? throw new InvalidOperationException("The scene has no cPropertyManager.");
 

@@ -13,7 +13,7 @@ public static class cResource
 
     private static readonly string[] ShortNames = { "dou", "hun", "thi", "tir", "dru", "inj", "sic" };
 
-    private static Dictionary<string, ResourceType>? _byShortName;
+    private static readonly Dictionary<string, ResourceType> _byShortName = BuildLookup();
 
     public static string GetName(ResourceType type) => GetName((int)type);
 
@@ -40,7 +40,6 @@ public static class cResource
     public static ResourceType GetTypeFromName(string? name)
     {
         if (name == null || name.Length < 3) return ResourceType.COUNT_RESOURCES;
-        _byShortName ??= BuildLookup();
         return _byShortName.TryGetValue(name.Substring(0, 3), out var t) ? t : ResourceType.COUNT_RESOURCES;
     }
 

@@ -10,7 +10,11 @@ namespace RunawayWagon.Presentation;
 /// </summary>
 public class cImageManager : Component
 {
-    public static cImageManager? main { get; private set; }
+    public static cImageManager? main
+    {
+        get => GameContext.Current.Get<cImageManager>();
+        private set => GameContext.Current.Set(value);
+    }
 
     public Sprite[] _portraitFiles = Array.Empty<Sprite>();
     public Sprite[] _eventFiles = Array.Empty<Sprite>();
@@ -37,6 +41,14 @@ public class cImageManager : Component
         if (BuiltIn().TryGetValue(name, out var sprite)) return sprite;
         // Loaded on first use (once), so the callers that show a picture by name see file pictures too.
         return cLoadResourceFromSystem.main?.LoadSpriteNow(name);
+    }
+
+    /// <summary>Whether a picture of that name is built in or has a usable file name and file; nothing is loaded or logged.</summary>
+    public bool HasFile(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        if (BuiltIn().ContainsKey(name)) return true;
+        return cLoadResourceFromSystem.main?.HasSprite(name) ?? false;
     }
 
     /// <summary>Hands the named sprite to <paramref name="callback"/>: a built-in one at once, a file once loaded (none when it cannot be).</summary>

@@ -18,7 +18,11 @@ public class cLoadResourceFromSystem : Component
     /// <summary>Pixels of a loaded picture per world unit.</summary>
     public const float PixelsPerUnit = 100f;
 
-    public static cLoadResourceFromSystem? main { get; private set; }
+    public static cLoadResourceFromSystem? main
+    {
+        get => GameContext.Current.Get<cLoadResourceFromSystem>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>Where the files are looked for; none means the platform's streaming-assets folder.</summary>
     public string? _folder;
@@ -77,6 +81,15 @@ public class cLoadResourceFromSystem : Component
         return sprite;
     }
 
+    /// <summary>Whether the picture is loaded or its file is there; a bad name or a miss logs nothing here.</summary>
+    public bool HasSprite(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return false;
+        if (_loadedSprites.ContainsKey(name)) return true;
+        if (_missingSprites.Contains(name) || !IsPlainName(name)) return false;
+        return File.Exists(Path.Combine(folder, name + PictureExtension));
+    }
+
     /// <summary>The cached sound, else the file loaded right now (once); none when there is no usable file.</summary>
     public AudioClip? LoadSoundNow(string? name)
     {
@@ -110,14 +123,17 @@ public class cLoadResourceFromSystem : Component
         if (clip != null) callback(clip);
     }
 
+    private static bool IsPlainName(string name) =>
+        !(name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('/') || name.Contains('\\')
+          || name.Contains("..") || Path.IsPathRooted(name));
+
     /// <summary>
     /// The file for a content name, or none when the name could reach outside the folder (a
     /// separator, "..", a drive): content picks a file by name, never a path.
     /// </summary>
     private string? FilePath(string name, string extension, string what)
     {
-        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('/') || name.Contains('\\')
-            || name.Contains("..") || Path.IsPathRooted(name))
+        if (!IsPlainName(name))
         {
             Log.Warning($"Not a usable {what} name: \"{name}\"");
             return null;

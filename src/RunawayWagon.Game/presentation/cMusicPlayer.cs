@@ -16,7 +16,11 @@ public class cMusicPlayer : Component
     /// <summary>How far ahead of the audio clock the next clip is scheduled.</summary>
     public const double ScheduleAhead = 1.0;
 
-    public static cMusicPlayer? main { get; private set; }
+    public static cMusicPlayer? main
+    {
+        get => GameContext.Current.Get<cMusicPlayer>();
+        private set => GameContext.Current.Set(value);
+    }
 
     // Scene settings.
     public AudioSource?[] _musicPlayers = new AudioSource?[2];

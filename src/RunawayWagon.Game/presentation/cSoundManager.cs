@@ -13,7 +13,11 @@ public class cSoundManager : Component
     /// <summary>The character voices "Person 01" to "Person 09" play in turn.</summary>
     public const int CharacterSoundCount = 9;
 
-    public static cSoundManager? main { get; private set; }
+    public static cSoundManager? main
+    {
+        get => GameContext.Current.Get<cSoundManager>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>The built-in clips, found by their names.</summary>
     public AudioClip[] _files = Array.Empty<AudioClip>();

@@ -10,7 +10,11 @@ namespace RunawayWagon.Presentation;
 /// </summary>
 public class cWeather : Component
 {
-    public static cWeather? main { get; private set; }
+    public static cWeather? main
+    {
+        get => GameContext.Current.Get<cWeather>();
+        private set => GameContext.Current.Set(value);
+    }
 
     private float _clock = 0.25f;
     private Daytimes _daytime = Daytimes.Morning;

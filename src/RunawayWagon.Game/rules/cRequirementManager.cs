@@ -38,21 +38,33 @@ public static class cRequirementManager
     // Weak so that a character removed from the party between evaluations is not kept alive. One
     // reference object is reused, as making one for every match costs a handle and a finalizer, and
     // it is only touched when there is a match: most checks never find one.
-    private static readonly WeakReference<cCharacter?> _firstMatch = new(null);
-    private static bool _hasFirstMatch;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public WeakReference<cCharacter?> _firstMatch = new(null);
+        public bool _hasFirstMatch;
+        public Dictionary<string, ParsedRequirement> _parsed = new(StringComparer.Ordinal);
+        public char[] _parsedWith = cGlobalVariables.DefaultCommandSeparators;
+        public List<cCharacter> _party = new();
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static WeakReference<cCharacter?> _firstMatch => PerGameState._firstMatch;
+    private static bool _hasFirstMatch { get => PerGameState._hasFirstMatch; set => PerGameState._hasFirstMatch = value; }
 
     // Requirement lines come from content records whose arrays never change after loading, and the
     // same few lines stand in many events, so each distinct line is split and read once. Only the
     // words are cached; the level, the day time and the party are looked at on every check.
-    private static readonly Dictionary<string, ParsedRequirement> _parsed = new(StringComparer.Ordinal);
-    private static char[] _parsedWith = cGlobalVariables.DefaultCommandSeparators;
+    private static Dictionary<string, ParsedRequirement> _parsed => PerGameState._parsed;
+    private static char[] _parsedWith { get => PerGameState._parsedWith; set => PerGameState._parsedWith = value; }
 
     /// <summary>More distinct lines than any content has: a cache that grows past this is started afresh.</summary>
     private const int MaxParsedRequirements = 4096;
 
     // The party of the requirement being checked; filled only by the forms that look at the party.
     // Evaluations never nest, so one list is enough.
-    private static readonly List<cCharacter> _party = new();
+    private static List<cCharacter> _party => PerGameState._party;
 
     private static cCharacter? FirstMatch
     {

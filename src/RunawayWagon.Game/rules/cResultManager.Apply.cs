@@ -15,9 +15,19 @@ public static partial class cResultManager
 {
     // The context of the application that is running. Shared by all applications, because the
     // commands read it deep down the target helpers.
-    private static cCharacter? _activeCharacter;
-    private static bool _reverseEffect;
-    private static cCharacter? _requirementMatch;
+    // Kept per game, so two games in one process do not share it.
+    private sealed class PerGame
+    {
+        public cCharacter? _activeCharacter;
+        public bool _reverseEffect;
+        public cCharacter? _requirementMatch;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    private static cCharacter? _activeCharacter { get => PerGameState._activeCharacter; set => PerGameState._activeCharacter = value; }
+    private static bool _reverseEffect { get => PerGameState._reverseEffect; set => PerGameState._reverseEffect = value; }
+    private static cCharacter? _requirementMatch { get => PerGameState._requirementMatch; set => PerGameState._requirementMatch = value; }
 
     /// <summary>The match kept for "required" targets; a character destroyed since counts as none.</summary>
     private static cCharacter? RequirementMatch =>

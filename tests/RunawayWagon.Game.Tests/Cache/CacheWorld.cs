@@ -85,36 +85,3 @@ internal sealed class CacheWorld : IDisposable
         Data.Dispose();
     }
 }
-
-internal static class Repo
-{
-    public static string Root
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return dir.FullName;
-            throw new DirectoryNotFoundException("The repository is not above " + AppContext.BaseDirectory);
-        }
-    }
-
-    public static string Assets => Path.Combine(Root, "assets");
-    public static string Worksheets => Path.Combine(Root, "content", "worksheets");
-
-    /// <summary>A worksheet folder of the test's own with the given files.</summary>
-    public static TempFolder SheetFolder(params (string name, string json)[] sheets)
-    {
-        var folder = new TempFolder();
-        foreach (var (name, json) in sheets) File.WriteAllText(folder.File(name + ".json"), json);
-        return folder;
-    }
-
-    /// <summary>Cache files packed from a worksheet folder, as the shipped assets are made.</summary>
-    public static TempFolder PackedAssets(params (string name, string json)[] sheets)
-    {
-        using var source = SheetFolder(sheets);
-        var assets = new TempFolder();
-        Assert.Equal(0, cContentTools.Pack(source.Path, assets.Path, TextWriter.Null, TextWriter.Null));
-        return assets;
-    }
-}

@@ -2,7 +2,9 @@ using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Saves;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Cache;
 

@@ -7,7 +7,8 @@ using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Comfort;
 

@@ -5,7 +5,8 @@ using RunawayWagon.Game.Tests.Menu;
 using RunawayWagon.Game.Tests.Saves;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Comfort;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using RunawayWagon.Engine;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Desktop;
 

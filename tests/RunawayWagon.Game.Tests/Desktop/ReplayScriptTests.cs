@@ -1,5 +1,7 @@
 using System.Numerics;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Desktop;
 
@@ -54,11 +56,47 @@ public class ReplayScriptTests
     [InlineData("key", "line 1: expected \"key NAME\" (1 argument), got 0")]
     [InlineData("screenshot \"a.png", "line 1: a double quote is not closed")]
     [InlineData("quit now", "line 1: expected \"quit\" (0 arguments), got 1")]
+    [InlineData("screenshot \"\"", "line 1: screenshot path \"\" is empty")]
+    [InlineData("screenshot \"  \"", "line 1: screenshot path \"  \" is empty")]
+    [InlineData("screenshot a\0b.png", "line 1: screenshot path \"a\0b.png\" holds a character no path can hold")]
+    [InlineData("screenshot shots/", "line 1: screenshot path \"shots/\" names a folder, not a file")]
+    [InlineData("screenshot .", "line 1: screenshot path \".\" names a folder, not a file")]
     public void BadLinesAreReportedWithTheirLineNumber(string text, string error)
     {
         Assert.False(ReplayScript.TryParse(text, out _, out var message));
         Assert.Equal(error, message);
         Assert.Equal(error, Assert.Throws<FormatException>(() => ReplayScript.Parse(text)).Message);
+    }
+
+    [Fact]
+    public void A_script_file_is_read_within_its_line_and_length_limits()
+    {
+        var dir = Directory.CreateTempSubdirectory("runaway-replay");
+        try
+        {
+            string File(string name, string text)
+            {
+                var path = Path.Combine(dir.FullName, name);
+                System.IO.File.WriteAllText(path, text);
+                return path;
+            }
+            var longest = File("longest.txt", "wait 1\nclick-on " + new string('n', ReplayScript.MaxLineLength - 9) + "\nquit");
+            Assert.True(ReplayScript.TryRead(longest, out var fine, out var none), none);
+            Assert.Equal(3, fine.commands.Count);
+
+            var tooLong = File("long.txt", "wait 1\nclick-on " + new string('n', ReplayScript.MaxLineLength) + "\nquit");
+            Assert.False(ReplayScript.TryRead(tooLong, out _, out var error));
+            Assert.Equal($"replay {tooLong}: line 2: longer than 4,096 characters", error);
+
+            // Short lines, but more of them than any run needs.
+            var tooMany = File("many.txt", string.Concat(Enumerable.Repeat("wait 0\n", ReplayScript.MaxScriptLength / 7 + 1)));
+            Assert.False(ReplayScript.TryRead(tooMany, out _, out error));
+            Assert.EndsWith("the script is longer than 4,194,304 characters", error);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
     }
 
     [Fact]

@@ -2,7 +2,9 @@ using System.Numerics;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Drag;
 
@@ -75,6 +77,41 @@ public class SlotDragTests
     }
 
     [Fact]
+    public void The_row_shows_five_slots_and_one_more_per_further_item_on_cards_that_hang_lower_at_its_edges()
+    {
+        using var g = new DragGame(playerItems: "bread 2;staff;coin", extraItems: 4);
+        int Shown() => g.Player.Display!.Slots.Count(s => s.gameObject.activeInHierarchy);
+        // Four trinkets came in after the three items: seven items, seven slots.
+        Assert.Equal(7, Shown());
+        g.Player.RemoveItem("trinket00", 1);
+        g.Player.RemoveItem("trinket01", 1);
+        g.Game.Step();
+        Assert.Equal(5, Shown());
+        g.Player.RemoveItem("trinket02", 1);
+        g.Player.RemoveItem("trinket03", 1);
+        g.Game.Step();
+        Assert.Equal(5, Shown());           // never fewer than five
+        g.Player.ReceiveItem("trinket02", 1);
+        g.Player.ReceiveItem("trinket03", 1);
+        g.Player.ReceiveItem("trinket00", 1);
+        g.Game.Step(2);
+        Assert.Equal(6, Shown());
+        Assert.True(g.Slot(5).GetComponent<RectTransform>()!.GetScreenRect().x > g.Slot(4).GetComponent<RectTransform>()!.GetScreenRect().x);
+
+        // The cards of the first five slots: the middle one highest, the outer ones lowest, both sides alike.
+        g.Player.RemoveItem("trinket00", 1);
+        g.Game.Step(2);
+        float Drop(int i) => g.Slot(i).gameObject.parent!.GetComponent<RectTransform>()!.anchoredPosition.Y;
+        Assert.InRange(Drop(2), -0.5f, 0.5f);
+        Assert.True(Drop(0) > Drop(1) && Drop(1) > Drop(2), $"{Drop(0)} {Drop(1)} {Drop(2)}");
+        Assert.Equal(Drop(0), Drop(4), 1);
+        // The outer cards' middles stand about four fifths of the way to the row's edge: (4/5)² of the depth.
+        Assert.InRange(Drop(0), 0.55f * DragSetup.CardArcDepth, 0.7f * DragSetup.CardArcDepth);
+        float tilt = g.Slot(0).gameObject.parent!.transform.localRotation;
+        Assert.InRange(tilt, -cInventoryCard.MaxTilt, cInventoryCard.MaxTilt);
+    }
+
+    [Fact]
     public void A_sideways_swipe_scrolls_the_row_and_pulling_up_out_of_it_lifts_the_item_and_snaps_the_row_back()
     {
         // Twelve different items fill the row, which is wider than its view.
@@ -87,6 +124,7 @@ public class SlotDragTests
         g.Gesture(from, from + new Vector2(-40, 0), from + new Vector2(-200, 0), from + new Vector2(-300, 0));
         scroll.StopMovement();
         float scrolled = scroll.horizontalNormalizedPosition;
+        float scrolledX = scroll.content!.anchoredPosition.X;
         Assert.True(scrolled > 0.1f, "the row did not scroll: " + scrolled);
         Assert.Equal(12, g.Player.List.Select(u => u.id).Distinct().Count());
         Assert.Empty(g.WorldItems);
@@ -102,7 +140,9 @@ public class SlotDragTests
         g.Input.PointerMove(start + new Vector2(-120, -300));
         g.Game.Step();
         Assert.True(cDraggableItem.IsDragging);
-        Assert.Equal(scrolled, scroll.horizontalNormalizedPosition, 3);
+        // Back where the swipe began; the row is one slot shorter now (the lifted item was its only unit),
+        // so the place is the same on screen rather than the same fraction of the row.
+        Assert.Equal(scrolledX, scroll.content!.anchoredPosition.X, 1);
         Assert.Equal(0, g.Units(g.Player, liftedId));
         g.Input.PointerMove(g.Ground);
         g.Game.Step();

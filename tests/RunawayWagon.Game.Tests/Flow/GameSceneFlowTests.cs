@@ -2,7 +2,9 @@ using RunawayWagon.Content;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Flow;
 
@@ -38,9 +40,16 @@ public sealed class GameSceneFlowTests
         using var game = StartNewGame();
         var manager = cGameManager.main!;
         Assert.Equal((1, 14f), (manager.LevelNumber, manager.TravelProgress));   // the shipped headstart at difficulty 0
+        // The developer line stays out of play until F3 asks for it, and goes again with F3.
         game.Step();
         game.Render();
-        Assert.Contains(game.DrawnTexts, t => t.StartsWith("RUNNING   Level 1   Travel 14.0 %   Pursuers 0.0 %"));
+        Assert.DoesNotContain(game.DrawnTexts, t => t.Contains("Level 1   Travel", StringComparison.Ordinal));
+        game.PressKey("F3");
+        game.Render();
+        Assert.Contains(game.DrawnTexts, t => t.StartsWith("RUNNING   Level 1   Travel 14.", StringComparison.Ordinal));
+        game.PressKey("F3");
+        game.Render();
+        Assert.DoesNotContain(game.DrawnTexts, t => t.Contains("Level 1   Travel", StringComparison.Ordinal));
 
         game.RunAnswering(() => game.Find("_level_success_popup_button_next") != null, 3000, "level won");
         Assert.Equal((GameState.OUTRO, 100f), (manager.GameState, manager.TravelProgress));

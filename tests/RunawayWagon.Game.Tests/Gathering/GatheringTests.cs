@@ -99,12 +99,15 @@ public class GatheringTests
         foreach (var popup in g.Scene.FindComponents<Interface.cPopup>()) popup.Close();
         g.Game.RunUntil(() => g.State == GameState.RUNNING, 20, "travelling again");
 
-        // Gone only once it is as many units behind as the screen is pixels wide.
-        spot.transform.position = spot.transform.position with { X = -g.Scene.Screen.width + 0.5f };
+        // Gone once it has drifted off the left edge of the screen, and not while half of it still shows.
+        var camera = Camera.main!;
+        float left = camera.ScreenToWorld(new System.Numerics.Vector2(0f, g.Scene.Screen.height / 2f)).X;
+        spot.transform.position = spot.transform.position with { X = left };
         g.Game.Step();
         Assert.False(spot.gameObject.destroyed);
-        g.Game.Wait(0.5f);
-        Assert.True(spot.gameObject.destroyed);
+        int frames = g.Game.RunUntil(() => spot.gameObject.destroyed, 200, "spot off screen");
+        // Half its width at 5 units per speed unit and second takes only a few frames.
+        Assert.InRange(frames, 1, 40);
         Assert.Empty(g.Gathering.DraggableItems);
     }
 }

@@ -5,7 +5,9 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Menu;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Glossary;
 
@@ -98,6 +100,31 @@ public sealed class GlossaryTests
     }
 
     [Fact]
+    public void An_unlock_while_the_banner_is_out_shows_it_again_and_a_tap_then_opens_that_entry()
+    {
+        using var game = MenuGame.Start(withParty: true);
+        MenuGame.PlayNewGame(game);
+        game.Wait(7f);
+        var glossary = cGlossary.main!;
+        var banner = cPopupGlossary.main!;
+        var place = banner.GetComponent<RectTransform>()!;
+
+        glossary.UnlockItem("bread");
+        game.Wait(1.5f);
+        Assert.Equal(banner._openPosition, place.anchoredPosition);
+        glossary.UnlockItem("water");
+        Assert.True(banner.IsPending);
+
+        // The first showing runs out and the banner comes back for the water.
+        game.Wait(5f);
+        game.RunUntil(() => !banner.IsPending && place.anchoredPosition == banner._openPosition, 80, "banner back for the water");
+        Assert.Equal("Water", MenuGame.TextOf(game, "BannerName"));
+        game.ClickOn(GlossarySetup.BannerName);
+        Assert.Equal(GameState.GLOSSARY, cGameManager.main!.GameState);
+        Assert.Equal("Water", MenuGame.TextOf(game, "GlossaryTitle"));
+    }
+
+    [Fact]
     public void The_character_info_shows_the_main_character_its_items_and_rates_and_opens_its_entry_with_its_current_properties()
     {
         var culture = CultureInfo.CurrentCulture;
@@ -118,6 +145,8 @@ public sealed class GlossaryTests
             game.Scene.Time.timeScale = 0f;           // hold the drift so the table can be read exactly
             nun.SetResource(ResourceType.DOUBT, 42.5f);
             nun.SetResourceRate(ResourceType.HUNGER, 87.25f);
+            nun.SetResourceRate(ResourceType.THIRST, -0.04f);
+            nun.SetResourceRate(ResourceType.TIREDNESS, 0.35f);
             Assert.False(game.Scene.FindObject("CharacterRates", includeInactive: true)!.activeSelf);
             game.ClickOn("CharacterRatesButton");
             var table = MenuGame.TextOf(game, "CharacterRates").Split('\n');
@@ -125,6 +154,8 @@ public sealed class GlossaryTests
             Assert.Equal("Zweifel: 42.5", table[0]);
             Assert.StartsWith("Hunger rate - General: ", table[3]);
             Assert.EndsWith(" Global: 100.0 Local: 87.2", table[3]);   // one decimal, halves to even
+            Assert.EndsWith(" Local: 0.0", table[5]);                  // no "-0.0"
+            Assert.EndsWith(" Local: 0.4", table[7]);                  // 0.35 as written, not as the nearest binary number
 
             nun.RemoveProperty("stubborn");
             Assert.Equal("Faithful\n", MenuGame.TextOf(game, "CharacterProperties"));

@@ -5,7 +5,9 @@ using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Game.Tests.Party;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Hud;
 

@@ -7,7 +7,9 @@ using RunawayWagon.Game.Tests.Party;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
 using RunawayWagon.Rules;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Hud;
 

@@ -5,7 +5,9 @@ using RunawayWagon.Game.Tests.Window;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Journey;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Journey;
 
@@ -54,23 +56,4 @@ public sealed class RouteSceneTests
         Assert.Contains("Starting event: " + met.id, game.Log.Texts);
     }
 
-    [Fact]
-    public void Placeholder_icons_are_real_one_pixel_pictures_in_their_colour()
-    {
-        var bytes = PlaceholderPictures.EncodePixel(new Color(0.2f, 0.5f, 0.9f));
-        var path = Path.Combine(Path.GetTempPath(), "placeholder-" + Guid.NewGuid().ToString("N") + ".png");
-        File.WriteAllBytes(path, bytes);
-        try
-        {
-            var png = PngPixels.Read(path);
-            Assert.Equal((1, 1), (png.width, png.height));
-            Assert.Equal(0x3380E6u, png[0, 0]);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-        // Every PNG ends with the same IEND chunk, checksum included.
-        Assert.Equal(new byte[] { 0, 0, 0, 0, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82 }, bytes[^12..]);
-    }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using RunawayWagon.Engine;
 using RunawayWagon.Game.Tests.Saves;
 using RunawayWagon.Presentation;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Media;
 
@@ -18,6 +20,8 @@ public class ImageManagerTests : IDisposable
     /// <summary>A built-in portrait, 200 x 100 pixels at 100 per unit, pivot in the centre.</summary>
     private readonly Sprite _portrait = new(null, new Rect(0, 0, 200, 100), new Vector2(0.5f, 0.5f), 100f, "monk");
 
+    private const string OnePixelPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8/5+hHgAHggJ/PchI7wAAAABJRU5ErkJggg==";
+
     public ImageManagerTests()
     {
         Scene.Active = _scene;
@@ -27,7 +31,7 @@ public class ImageManagerTests : IDisposable
         _images = o.AddComponent<cImageManager>();
         _images._portraitFiles = new[] { _portrait };
         // A 1 x 1 picture beside the game: files get their pivot at the lower-left corner.
-        File.WriteAllBytes(_folder.File("apple.png"), PlaceholderPictures.EncodePixel(Color.white));
+        File.WriteAllBytes(_folder.File("apple.png"), Convert.FromBase64String(OnePixelPng));
         File.WriteAllText(_folder.File("torn.png"), "not a picture");
     }
 

@@ -3,7 +3,9 @@ using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Game.Tests.Cache;
 using RunawayWagon.Presentation;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Media;
 

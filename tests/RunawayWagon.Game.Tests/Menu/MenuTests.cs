@@ -4,7 +4,9 @@ using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Saves;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Menu;
 

@@ -9,7 +9,9 @@ using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Merchant;
 
@@ -133,6 +135,29 @@ internal sealed class MerchantGame : IDisposable
         Game.Click(new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f));
         Game.Step();
     }
+
+    /// <summary>Pulls one unit of <paramref name="id"/> up out of the player's row and lets it go at <paramref name="to"/>.</summary>
+    public void DragPlayerItem(string id, Vector2 to)
+    {
+        var slot = Player.Display!.Slots.First(s => s.Count > 0 && s.Item.id == id);
+        var rect = slot.GetComponent<RectTransform>()!.GetScreenRect();
+        var from = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+        var input = Game.Input;
+        input.PointerMove(from);
+        input.PointerDown(from);
+        Game.Step();
+        foreach (var p in new[] { from + new Vector2(0, -40), from + new Vector2(0, -250), to, to })
+        {
+            input.PointerMove(p);
+            Game.Step();
+        }
+        input.PointerUp(to);
+        Game.Step();
+        Game.Step();
+    }
+
+    /// <summary>True when an active object of that name is on screen.</summary>
+    public bool Find(string name) => Game.Find(name) is { activeInHierarchy: true };
 
     public int StartedEvents(string id) => Log.Texts.Count(t => t == "Starting event: " + id);
 

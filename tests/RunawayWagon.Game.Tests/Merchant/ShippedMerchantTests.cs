@@ -2,7 +2,9 @@ using RunawayWagon.Content;
 using RunawayWagon.Flow;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Merchant;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Party;
 

@@ -3,7 +3,9 @@ using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 using Xunit.Abstractions;
 
 namespace RunawayWagon.Game.Tests.Play;

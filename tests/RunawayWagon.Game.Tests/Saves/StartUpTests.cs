@@ -1,7 +1,9 @@
 using RunawayWagon.Content;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Cache;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Saves;
 

@@ -1,7 +1,9 @@
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Interface;
-using RunawayWagon.Scene;
+using RunawayWagon.Scenes;
+using RunawayWagon.Host;
+using RunawayWagon.Replay;
 
 namespace RunawayWagon.Game.Tests.Scenery;
 

@@ -251,6 +251,14 @@ public sealed class SceneryMotionTests : IDisposable
     [InlineData(3.5f, -1, "4")]
     [InlineData(-1.05f, 2, "-1.05")]
     [InlineData(7f, 3, "7.000")]
+    // What rounds to zero shows no minus sign.
+    [InlineData(-0.04f, 1, "0.0")]
+    [InlineData(-0.4f, 0, "0")]
+    [InlineData(-0.004f, 2, "0.00")]
+    [InlineData(-0.06f, 1, "-0.1")]
+    // Not a number to round: written as it is rather than thrown over.
+    [InlineData(float.NaN, 1, "NaN")]
+    [InlineData(float.PositiveInfinity, 1, "Infinity")]
     public void Numbers_are_written_with_a_point_and_halves_to_even(float value, int decimals, string expected)
     {
         Assert.Equal(expected, cFloatToString.RoundTo(value, decimals));

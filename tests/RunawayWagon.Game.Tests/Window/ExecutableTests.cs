@@ -48,4 +48,19 @@ public class ExecutableTests : IDisposable
         Assert.Equal(2, missing.exitCode);
         Assert.Contains("cannot read replay", missing.stderr);
     }
+
+    [Fact]
+    public void A_bad_screenshot_path_and_an_endless_script_are_bad_scripts_too()
+    {
+        var script = Path.Combine(_dir.FullName, "shot.txt");
+        File.WriteAllText(script, "wait 1\nscreenshot \"\"\nquit\n");
+        var shot = Run("--replay", script);
+        Assert.True(shot.exitCode == 2, shot.ToString());
+        Assert.Contains("line 2: screenshot path \"\" is empty", shot.stderr);
+
+        if (OperatingSystem.IsWindows()) return;
+        var endless = Run("--replay", "/dev/zero");
+        Assert.True(endless.exitCode == 2, endless.ToString());
+        Assert.Contains("line 1: longer than 4,096 characters", endless.stderr);
+    }
 }

@@ -1,0 +1,90 @@
+namespace RunawayWagon.Host;
+
+using RunawayWagon.Scenes;
+
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+
+/// <summary>
+/// The one place that sets the game up: the platform, the random seed, the two scenes (loading
+/// scene 0, game scene 1) and the frame loop. The desktop window and the headless game both run
+/// through it, so they see the same scenes.
+/// </summary>
+public sealed class GameHost
+{
+    public const int LoadingSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+    public const string LoadingSceneName = "Loading";
+    public const string GameSceneName = "Game";
+
+    public GameHost(GameHostOptions? options = null, IPlatform? platform = null) : this(options, platform, null) { }
+
+    /// <summary>
+    /// Sets a game up in <paramref name="context"/>, or in a new context that starts with the running
+    /// one's platform, renderer and log sink. The game's context becomes the running one, so the code
+    /// that made the host sees this game's managers.
+    /// </summary>
+    public GameHost(GameHostOptions? options, IPlatform? platform, GameContext? context)
+    {
+        Options = options ?? new GameHostOptions();
+        Context = context ?? new GameContext(GameContext.Current);
+        Context.MakeCurrent();
+        var basePlatform = platform ?? Context.Platform;
+        Platform = Options.DataFolder != null || Options.ContentFolder != null
+            ? new FolderOverridePlatform(basePlatform, Options.DataFolder, Options.ContentFolder)
+            : basePlatform;
+        Context.Platform = Platform;
+        if (Options.Seed is int seed) Context.Random = new GameRandom(seed);
+
+        Scenes = new SceneManager();
+        Context.Scenes = Scenes;
+        Context.Set(this);
+
+        Scenes.Register(LoadingSceneIndex, LoadingSceneName, s => Build(s, LoadingScene.Build));
+        Scenes.Register(GameSceneIndex, GameSceneName, s => Build(s, GameScene.Build));
+        Scenes.LoadScene(LoadingSceneIndex);
+    }
+
+    /// <summary>The host of the game that is running; scene set-up reads its options.</summary>
+    public static GameHost? Current => GameContext.Current.Get<GameHost>();
+
+    /// <summary>Everything this game keeps apart from other games in the process.</summary>
+    public GameContext Context { get; }
+
+    public GameHostOptions Options { get; }
+    public IPlatform Platform { get; }
+    public SceneManager Scenes { get; }
+    public Engine.Scene ActiveScene => Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds in the active scene.</summary>
+    public void Step(float dt)
+    {
+        using var _ = Context.Enter();
+        Scenes.Step(dt);
+    }
+
+    /// <summary>Draws the active scene: the world through its camera, then the canvases.</summary>
+    public void Render(IRenderer renderer)
+    {
+        using var _ = Context.Enter();
+        if (Scenes.ActiveScene is { } scene) SceneRenderer.Draw(scene, renderer);
+    }
+
+    /// <summary>Screen centre of the active object called <paramref name="name"/>, null when there is none.</summary>
+    public System.Numerics.Vector2? Locate(string name) =>
+        Scenes.ActiveScene is { } scene ? ScreenLocator.Locate(scene, name) : null;
+
+    private void Build(Engine.Scene scene, Action<Engine.Scene, GameHost> setup)
+    {
+        if (Scenes.ActiveScene == null)
+        {
+            scene.Screen.width = Platform.screenWidth;
+            scene.Screen.height = Platform.screenHeight;
+        }
+        scene.Screen.dpi = Platform.dpi;
+        setup(scene, this);
+        // A language chosen on the command line wins over the stored one for this run (it is not saved).
+        if (Options.Language is GameLanguage language && cLocalizationManager.Language != language)
+            cLocalizationManager.Language = language;
+    }
+}

@@ -1,0 +1,46 @@
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+
+namespace RunawayWagon.Presentation;
+
+/// <summary>
+/// Which of the five regions the road runs through: level 1 the meadows, then forest, mountains,
+/// marsh and heath, and round again for longer routes. Every scenery picture that belongs to a
+/// region (<see cref="cRegionSprite"/>) takes the current region's picture when it starts and
+/// whenever the level changes, so a new level's landscape is there at once.
+/// </summary>
+public class cRegionScenery : Component
+{
+    public static readonly string[] Regions = { "meadow", "forest", "mountains", "marsh", "heath" };
+
+    public static cRegionScenery? main
+    {
+        get => GameContext.Current.Get<cRegionScenery>();
+        private set => GameContext.Current.Set(value);
+    }
+
+    /// <summary>Shown before a level is known (the menu).</summary>
+    public string _region = Regions[0];
+
+    public string region => _region;
+
+    protected override void Awake() => main = this;
+
+    protected override void OnDestroy()
+    {
+        if (main == this) main = null;
+    }
+
+    /// <summary>The region of a level number counted from 1; numbers below 1 give the first region.</summary>
+    public static string RegionOfLevel(int level) => Regions[Math.Max(0, level - 1) % Regions.Length];
+
+    protected override void Update(float dt)
+    {
+        var manager = cGameManager.main;
+        if (manager == null) return;
+        var wanted = RegionOfLevel(manager.LevelNumber);
+        if (wanted == _region) return;
+        _region = wanted;
+        foreach (var piece in gameObject.GetComponentsInChildren<cRegionSprite>(includeInactive: true)) piece.Apply(_region);
+    }
+}

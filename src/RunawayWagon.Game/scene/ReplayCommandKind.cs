@@ -1,3 +1,0 @@
-namespace RunawayWagon.Scene;
-
-public enum ReplayCommandKind { Wait, Click, Drag, ClickOn, DragTo, Key, Screenshot, Quit }

@@ -1,0 +1,264 @@
+using System.Numerics;
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Interface;
+using RunawayWagon.Journey;
+using RunawayWagon.Party;
+using RunawayWagon.Presentation;
+
+namespace RunawayWagon.Scenes;
+
+/// <summary>
+/// The party on the road and what the player drags: the characters standing in the scenery, the
+/// player's inventory as a scrolling row of slots along the bottom of the screen, the picture
+/// that rides along with a drag, the item info bubble, and the gathering spots (placeholder
+/// bushes with blossoms) that drift in from the right.
+/// </summary>
+public static class DragSetup
+{
+    public const string PartyName = "Party";
+    public const string InventoryCanvasName = "InventoryCanvas";
+    public const string PlayerInventoryName = "PlayerInventory";
+    public const string InventoryScrollName = "InventoryScroll";
+    public const string CharacterInfoName = "CharacterInfo";
+    public const string GatheringContainerName = "GatheringSpots";
+
+    public const string OverlayTemplate = cDraggableItem.DefaultOverlayTemplate;
+    public const string GatheringTemplate = "gathering spot";
+    public const string DraggedItemTemplate = "dragged item";
+    public const string DroppedItemTemplate = "dropped item";
+
+    /// <summary>Ids of the starting party in the shipped content; the first one is the main character.</summary>
+    public static readonly string[] StartingParty = { "_driver", "_healer", "_scout" };
+
+    public const int PlayerSlots = 12;
+    /// <summary>How much lower the cards at the row's edges hang than those in the middle.</summary>
+    public const float CardArcDepth = 30f;
+    public const float SlotSize = 140f;
+    public const float SlotSpacing = 12f;
+    /// <summary>The row's band at the bottom of the screen (canvas units); pulling out of it lifts the item.</summary>
+    /// <summary>Five slots wide: the row shows five slots, and scrolls once more items need more.</summary>
+    public static readonly Vector2 RowSize = new(cPlayerInventory.itemsPerPage * (SlotSize + SlotSpacing) + SlotSpacing, 170f);
+
+    private static readonly Color RowColor = new(0.1f, 0.08f, 0.06f, 0.75f);
+    private static readonly Color SlotColor = new(0.85f, 0.78f, 0.6f, 0.9f);
+    private static readonly Color BushColor = new(0.2f, 0.45f, 0.18f);
+    private static readonly Color[] BlossomColors = { new(0.95f, 0.85f, 0.2f), new(0.9f, 0.3f, 0.4f), new(0.75f, 0.5f, 0.95f), new(1f, 1f, 1f) };
+
+    public static void Build(Engine.Scene scene)
+    {
+        RegisterTemplates(scene.Templates);
+        BuildParty(scene);
+        BuildPlayerInventory(scene);
+        BuildItemInfo(scene);
+        if (scene.FindComponent<cFlowerPickingManager>() is { } gathering)
+        {
+            gathering._flowerPickingTemplate = GatheringTemplate;
+            gathering._flowerPickingContainer = new GameObject(GatheringContainerName, scene: scene);
+        }
+        // Units dropped by results, trades or cancelled drags lie where they land until taken: no bush, no drift.
+        if (scene.FindComponent<cItemManager>() is { } items) items._droppedItemTemplate = DroppedItemTemplate;
+    }
+
+    public static void RegisterTemplates(Templates templates)
+    {
+        if (!templates.Has(PartyTemplates.Character)) PartyTemplates.Register(templates);
+        templates.Register(OverlayTemplate, BuildOverlay);
+        templates.Register(GatheringTemplate, parent => BuildWorldItem(parent, "GatheringSpot", bush: true));
+        templates.Register(DraggedItemTemplate, parent => BuildWorldItem(parent, "DraggedItem", bush: false));
+        templates.Register(DroppedItemTemplate, parent => BuildWorldItem(parent, "DroppedItem", bush: false));
+    }
+
+    /// <summary>The roster stands its members in the scenery at the party's point; the character info starts empty.</summary>
+    private static void BuildParty(Engine.Scene scene)
+    {
+        if (scene.FindComponent<cCharacterManager>() is not { } roster)
+        {
+            Log.Error("The game scene has no character table; nobody travels.");
+            return;
+        }
+        var scenery = scene.FindObject(RouteSetup.SceneryName);
+        roster._characterPosition = new GameObject(PartyName, scenery, scene);
+        roster._characterTemplate = PartyTemplates.Character;
+        roster._characterDistance = 3f;
+        if (roster._charactersAtStart.Length == 0) roster._charactersAtStart = StartingParty;
+        // The panel itself belongs to the interface; the drag needs only to know who is shown.
+        if (scene.FindComponent<cCharacterInfo>(includeInactive: true) == null)
+            new GameObject(CharacterInfoName, scene: scene).AddComponent<cCharacterInfo>();
+    }
+
+    /// <summary>A horizontal scroll view of slots centred along the bottom edge, carrying the player's inventory.</summary>
+    public static cPlayerInventory BuildPlayerInventory(Engine.Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, InventoryCanvasName, sortingOrder: 3);
+        var root = UiFactory.Element(canvas.gameObject, PlayerInventoryName, new Vector2(0.5f, 1f), Vector2.Zero, RowSize);
+        // Switched off while it is wired, so the inventory wakes up with its row set.
+        root.SetActive(false);
+        var inventory = root.AddComponent<cPlayerInventory>();
+
+        var scrollObject = new GameObject(InventoryScrollName, root);
+        scrollObject.AddComponent<RectTransform>().StretchToParent();
+        var back = scrollObject.AddComponent<Image>();
+        back.color = RowColor;
+        var scroll = scrollObject.AddComponent<ScrollRect>();
+        scroll.vertical = false;
+
+        // The used slots stand in a row that grows with them, so the view scrolls once they outgrow it.
+        var content = new GameObject("InventoryContent", scrollObject);
+        var contentRect = content.AddComponent<RectTransform>();
+        contentRect.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(RowSize.X, RowSize.Y), new Vector2(0f, 0.5f));
+        var layout = content.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = SlotSpacing;
+        // High in the band, so the outer cards, which hang lowest, stay inside it.
+        layout.padding = new RectOffset { left = (int)SlotSpacing, right = (int)SlotSpacing, top = 4 };
+        layout.childAlignment = TextAnchor.UpperLeft;
+        content.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        scroll.content = contentRect;
+        // Slots past the sixth that show nothing wait here, switched off, until an item needs them.
+        var spare = new GameObject("InventorySpareSlots", root);
+        spare.AddComponent<RectTransform>();
+        spare.SetActive(false);
+
+        var slots = new cInventoryItem[PlayerSlots];
+        for (int i = 0; i < PlayerSlots; i++) slots[i] = BuildSlot(content, i);
+        var display = content.AddComponent<cInventoryDisplay>();
+        display._slots = slots;
+        inventory._inventoryDisplay = display;
+        inventory._usedSlotContainer = content;
+        inventory._emptySlotContainer = spare;
+        root.SetActive(true);
+        return inventory;
+    }
+
+    /// <summary>A slot two levels below its holder (holder, card, slot), as the player's row moves holders about.</summary>
+    private static cInventoryItem BuildSlot(GameObject content, int index)
+    {
+        var holder = UiFactory.Element(content, "SlotHolder" + index, new Vector2(0f, 0.5f),
+            new Vector2(SlotSpacing + index * (SlotSize + SlotSpacing), 0f), new Vector2(SlotSize, SlotSize));
+        holder.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 0.5f);
+        var card = new GameObject("Card" + index, holder);
+        card.AddComponent<RectTransform>().StretchToParent();
+        // The row is a low band at the screen's edge: a shallow arc keeps the outer cards' names on screen.
+        card.AddComponent<cInventoryCard>()._arcDepth = CardArcDepth;
+        var slotObject = new GameObject("Slot" + index, card);
+        slotObject.AddComponent<RectTransform>().StretchToParent();
+        var slot = slotObject.AddComponent<cInventoryItem>();
+        slot._dragTemplate = DraggedItemTemplate;
+
+        // The background is what the finger hits; an empty slot has none shown, so a swipe there scrolls.
+        var background = UiFactory.Panel(slotObject, "Background", SlotColor);
+        slot._itemBackground = background;
+        var picture = new GameObject("Picture", slotObject);
+        picture.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(SlotSize * 0.7f, SlotSize * 0.7f));
+        slot._itemImage = picture.AddComponent<Image>();
+        slot._itemImage.raycastTarget = false;
+
+        var name = UiFactory.Label(slotObject, "Name", "", 22f, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(SlotSize, 30));
+        name.rectTransform.pivot = new Vector2(0.5f, 1f);
+        name.color = Color.black;
+        var label = name.gameObject.AddComponent<cLocalizedTextUI>();
+        label._textComponent = name;
+        slot._itemLabel = label;
+
+        var count = UiFactory.Label(slotObject, "Count", "", 30f, new Vector2(1f, 0f), new Vector2(-8, 6), new Vector2(60, 36),
+            TextAnchor.UpperRight, FontStyle.Bold);
+        count.rectTransform.pivot = new Vector2(1f, 0f);
+        count.color = Color.black;
+        slot._itemCountLabel = count;
+        slot.Clear();
+        return slot;
+    }
+
+    /// <summary>The bubble above the row that shows a dragged item's short text.</summary>
+    private static void BuildItemInfo(Engine.Scene scene)
+    {
+        if (scene.FindComponent<cMainMenu>() is not { } menu || menu._itemInfoPopup != null) return;
+        var holder = new GameObject("ItemInfo", menu.gameObject);
+        holder.AddComponent<RectTransform>().StretchToParent();
+        var bubble = UiFactory.Element(holder, "ItemInfoBubble", new Vector2(0.5f, 1f), new Vector2(0, -RowSize.Y - 20f), new Vector2(900, 70));
+        var back = bubble.AddComponent<Image>();
+        back.color = new Color(0f, 0f, 0f, 0.7f);
+        back.raycastTarget = false;
+        var text = UiFactory.Label(bubble, "ItemInfoText", "", 30f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 60));
+        var localized = text.gameObject.AddComponent<cLocalizedTextUI>();
+        localized._textComponent = text;
+        var info = holder.AddComponent<cPopupTimed>();
+        info._infoObject = bubble;
+        info._textObject = localized;
+        info.Hide();
+        menu._itemInfoPopup = info;
+    }
+
+    /// <summary>The dragged item's picture in the interface layer, above the rows; it never takes a tap.</summary>
+    private static GameObject BuildOverlay(GameObject? parent)
+    {
+        var root = new GameObject("ItemOverlay", parent);
+        root.SetActive(false);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = 20;
+        var overlay = root.AddComponent<cOverlayItem>();
+        var picture = new GameObject("Picture", root);
+        picture.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(120, 120), new Vector2(0.5f, 0.5f));
+        overlay._image = picture.AddComponent<Image>();
+        overlay._image.raycastTarget = false;
+        overlay._image.preserveAspect = true;
+        overlay._followTransform = picture.AddComponent<cFollowTransform>();
+        Icon(picture, "GiveIcon", new Color(0.3f, 0.8f, 0.3f), out overlay._giveIcon);
+        Icon(picture, "ConsumeIcon", new Color(0.95f, 0.6f, 0.2f), out overlay._consumeIcon);
+        Icon(picture, "DropIcon", new Color(0.8f, 0.2f, 0.2f), out overlay._dropIcon);
+        root.SetActive(true);
+        return root;
+    }
+
+    private static void Icon(GameObject parent, string name, Color color, out Image? icon)
+    {
+        var o = UiFactory.Element(parent, name, new Vector2(1f, 0f), Vector2.Zero, new Vector2(36, 36));
+        icon = o.AddComponent<Image>();
+        icon.color = color;
+        icon.raycastTarget = false;
+        o.SetActive(false);
+    }
+
+    /// <summary>
+    /// A world item: the item's picture on a child (scaled to fit), a touchable box and, for a
+    /// gathering spot, a bush with blossoms behind it that drifts with the road.
+    /// </summary>
+    private static GameObject BuildWorldItem(GameObject? parent, string name, bool bush)
+    {
+        var root = new GameObject(name, parent);
+        root.SetActive(false);
+        if (bush)
+        {
+            Shape(root, "Bush", new Vector3(0f, -0.3f, 0f), new Vector2(2.6f, 1.8f), BushColor, 7);
+            for (int i = 0; i < 4; i++)
+            {
+                float angle = i * MathF.PI / 2f + 0.4f;
+                Shape(root, "Blossom" + i, new Vector3(0.9f * MathF.Cos(angle), 0.6f * MathF.Sin(angle) - 0.2f, 0f),
+                    new Vector2(0.45f, 0.45f), BlossomColors[i % BlossomColors.Length], 8);
+            }
+            root.AddComponent<cFlower>();
+        }
+        var image = new GameObject("ItemImage", root).AddComponent<SpriteRenderer>();
+        image.size = new Vector2(cDraggableItem.SIZE * 0.6f, cDraggableItem.SIZE * 0.6f);
+        // Seen when the item has no picture yet: a plain tile in front of the bush.
+        image.color = new Color(0.95f, 0.9f, 0.75f);
+        image.sortingOrder = 9;
+        var box = root.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(cDraggableItem.SIZE, cDraggableItem.SIZE);
+        var item = root.AddComponent<cDraggableItem>();
+        item._image = image;
+        item._collider = box;
+        root.SetActive(true);
+        return root;
+    }
+
+    private static void Shape(GameObject parent, string name, Vector3 position, Vector2 size, Color color, int order)
+    {
+        var o = new GameObject(name, parent);
+        o.transform.localPosition = position;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.size = size;
+        sr.color = color;
+        sr.sortingOrder = order;
+    }
+}

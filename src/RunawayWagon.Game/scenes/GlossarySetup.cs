@@ -1,0 +1,260 @@
+using System.Numerics;
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Interface;
+using RunawayWagon.Party;
+using static RunawayWagon.Scenes.MenuLook;
+
+namespace RunawayWagon.Scenes;
+
+/// <summary>
+/// The glossary screen (a row of entry cards that scrolls sideways, and the entry page with its
+/// picture and a text column that scrolls down), the new-entry banner that drops in at the top right
+/// during play, and the character info panel in the bottom-left corner.
+/// </summary>
+public static class GlossarySetup
+{
+    public const string ListButton = "glossary button";
+    public const string Spacer = "glossary spacer";
+    public const string EntryText = "glossary text";
+    public const string BackButton = "GlossaryBackButton";
+    public const string CharactersTab = "GlossaryCharactersTab";
+    public const string ItemsTab = "GlossaryItemsTab";
+    public const string BannerName = "GlossaryBanner";
+    public const string InfoPanelName = "CharacterInfo";
+    public const int InventorySlots = 4;
+    /// <summary>The character info's inner size and how far its bottom edge stands above the screen's (canvas units).</summary>
+    public static readonly Vector2 InfoPanelSize = new(384, 318);
+    public const float InfoPanelBottom = 318f;
+
+    private static readonly Vector2 CardSize = new(250, 320);
+    private const float DetailsTextWidth = 1040f;
+
+    /// <summary>The states in which a level is on screen (the panel and the banner belong to them).</summary>
+    public static readonly GameState[] PlayStates =
+    {
+        GameState.INTRO, GameState.RUNNING, GameState.POPUP, GameState.DRAGGING, GameState.OUTRO,
+        GameState.TUTORIAL01, GameState.TUTORIAL02, GameState.TUTORIAL03, GameState.TUTORIAL04, GameState.TUTORIAL05, GameState.TUTORIAL06,
+    };
+
+    public static void Build(Engine.Scene scene)
+    {
+        RegisterTemplates(scene.Templates);
+        BuildCharacterInfo(scene);
+        BuildGlossary(scene);
+        BuildBanner(scene);
+    }
+
+    public static void RegisterTemplates(Templates templates)
+    {
+        templates.Register(ListButton, BuildCard);
+        templates.Register(Spacer, BuildSpacer);
+        templates.Register(EntryText, BuildEntryText);
+    }
+
+    // ---- glossary ----
+
+    public static cGlossary BuildGlossary(Engine.Scene scene)
+    {
+        var root = Screen(scene, "GlossaryScreen", 9, GameState.GLOSSARY);
+        var glossary = root.parent!.AddComponent<cGlossary>();
+        glossary._characterButton = ListButton;
+        glossary._spacer = Spacer;
+        glossary._text = EntryText;
+
+        var back = Rect(root, "GlossaryBackdrop", ParchmentDark, TopLeft, Vector2.Zero, Vector2.Zero);
+        back.rectTransform.StretchToParent();
+        back.raycastTarget = true;
+        Rect(root, "GlossaryHeader", Frame, TopLeft, Vector2.Zero, new Vector2(1920, 150));
+        Rect(root, "GlossaryHeaderRim", Gold, TopLeft, new Vector2(0, 150), new Vector2(1920, 6));
+        // Between the tabs and the back button; a long entry title wraps onto a second line.
+        glossary._title = Label(root, "GlossaryTitle", "", 50, Top, new Vector2(0, 14), new Vector2(940, 124), style: FontStyle.Bold, color: Cream);
+        Button(root, CharactersTab, "_glossary_characters", TopLeft, new Vector2(40, 40), new Vector2(280, 74), glossary.OpenCharacterList, 30f, MenuLook.Wood);
+        Button(root, ItemsTab, "_glossary_items", TopLeft, new Vector2(340, 40), new Vector2(280, 74), glossary.OpenItemList, 30f, MenuLook.Wood);
+        Button(root, BackButton, "_menu_back", TopRight, new Vector2(-40, 40), new Vector2(260, 74), glossary.BackButton, 30f, pivot: TopRight);
+
+        // The list: cards side by side in a view that scrolls sideways.
+        var list = new GameObject("GlossaryList", root);
+        list.AddComponent<RectTransform>().Place(Top, new Vector2(0, 250), new Vector2(1800, 700), Top);
+        var listScroll = list.AddComponent<ScrollRect>();
+        listScroll.vertical = false;
+        var listContent = new GameObject("GlossaryListContent", list);
+        listContent.AddComponent<RectTransform>().Place(TopLeft, Vector2.Zero, new Vector2(1800, 700));
+        var row = listContent.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 30f;
+        row.padding = new RectOffset { left = 20, right = 20, top = 20 };
+        row.childAlignment = TextAnchor.UpperLeft;
+        listContent.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        listScroll.content = listContent.GetComponent<RectTransform>();
+        // Under the cards, inside the list view, so it goes when an entry opens.
+        Label(list, "GlossaryHint", "_glossary_hint", 28, Bottom, new Vector2(0, -10), new Vector2(1600, 50), style: FontStyle.Italic,
+            pivot: Bottom);
+
+        // The entry: its picture on the left, the texts in a column that scrolls down.
+        var details = new GameObject("GlossaryDetails", root);
+        details.AddComponent<RectTransform>().Place(Top, new Vector2(0, 200), new Vector2(1800, 820), Top);
+        var pictureBox = Box(details, "GlossaryPictureBox", TopLeft, new Vector2(20, 20), new Vector2(480, 480), TopLeft);
+        Rect(pictureBox, "GlossaryPictureBack", MenuLook.ParchmentDark, Centre, Vector2.Zero, new Vector2(440, 440));
+        var picture = Rect(pictureBox, "GlossaryPicture", Color.white, Centre, Vector2.Zero, new Vector2(440, 440));
+        var textBox = Box(details, "GlossaryTextBox", TopLeft, new Vector2(560, 20), new Vector2(1180, 760), TopLeft);
+        var view = new GameObject("GlossaryDetailsView", textBox);
+        view.AddComponent<RectTransform>().Place(TopLeft, new Vector2(40, 30), new Vector2(1100, 700));
+        var detailsScroll = view.AddComponent<ScrollRect>();
+        detailsScroll.horizontal = false;
+        var detailsContent = new GameObject("GlossaryDetailsContent", view);
+        detailsContent.AddComponent<RectTransform>().Place(TopLeft, Vector2.Zero, new Vector2(DetailsTextWidth, 700));
+        var column = detailsContent.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 8f;
+        column.childControlHeight = true;
+        column.childAlignment = TextAnchor.UpperLeft;
+        detailsContent.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        detailsScroll.content = detailsContent.GetComponent<RectTransform>();
+        details.SetActive(false);
+
+        glossary._containerList = list;
+        glossary._containerDetails = details;
+        glossary._listContent = listContent;
+        glossary._detailsContent = detailsContent;
+        glossary._listScroll = listScroll;
+        glossary._detailsScroll = detailsScroll;
+        glossary._detailsImage = picture;
+        return glossary;
+    }
+
+    private static GameObject BuildCard(GameObject? parent)
+    {
+        var card = new GameObject("GlossaryCard", parent);
+        card.AddComponent<RectTransform>().sizeDelta = CardSize;
+        var face = card.AddComponent<Image>();
+        face.color = MenuLook.Frame;
+        var button = card.AddComponent<Button>();
+        button.targetGraphic = face;
+        var look = card.AddComponent<cButtonCharacter>();
+        Rect(card, "CardInner", MenuLook.Parchment, Top, new Vector2(0, 8), new Vector2(CardSize.X - 16, CardSize.Y - 16), Top);
+        Rect(card, "PictureBack", MenuLook.ParchmentDark, Top, new Vector2(0, 24), new Vector2(210, 210), Top);
+        // An unknown entry shows a question mark on the empty back; a known one its picture.
+        look._lockedMark = Text(card, "Unknown", "?", 120, Top, new Vector2(0, 24), new Vector2(210, 210), style: FontStyle.Bold, color: MenuLook.Wood with { a = 0.6f },
+            pivot: Top).gameObject;
+        look._image = Rect(card, "Picture", Color.white, Top, new Vector2(0, 24), new Vector2(210, 210), Top);
+        Label(card, "CardName", "", 26, Top, new Vector2(0, 244), new Vector2(CardSize.X - 30, 64), style: FontStyle.Bold, pivot: Top);
+        return card;
+    }
+
+    private static GameObject BuildSpacer(GameObject? parent)
+    {
+        var spacer = new GameObject("GlossarySpacer", parent);
+        spacer.AddComponent<RectTransform>().sizeDelta = new Vector2(DetailsTextWidth, 26);
+        spacer.AddComponent<LayoutElement>().preferredHeight = 26;
+        Rect(spacer, "Line", MenuLook.Ink with { a = 0.25f }, Centre, Vector2.Zero, new Vector2(DetailsTextWidth - 200, 2));
+        return spacer;
+    }
+
+    private static GameObject BuildEntryText(GameObject? parent)
+    {
+        var text = Label(parent!, "GlossaryText", "", 30, TopLeft, Vector2.Zero, new Vector2(DetailsTextWidth, 40), TextAnchor.UpperLeft);
+        return text.gameObject;
+    }
+
+    // ---- banner ----
+
+    public static cPopupGlossary BuildBanner(Engine.Scene scene)
+    {
+        // Always live, so its timer runs on while the entry it opened is read; the menu and glossary screens cover it.
+        var root = UiFactory.Canvas(scene, "GlossaryBannerLayer", 7).gameObject;
+        var banner = new GameObject(BannerName, root);
+        banner.SetActive(false);
+        // Right of the route strip; closed, it waits wholly above the top edge.
+        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-20, 120), new Vector2(300, 130), TopRight);
+        var face = banner.AddComponent<Image>();
+        face.color = MenuLook.Frame;      // takes the tap that opens the entry
+        Rect(banner, "BannerInner", MenuLook.Parchment, Centre, Vector2.Zero, new Vector2(284, 114));
+        Rect(banner, "BannerIcon", MenuLook.Gold, TopLeft, new Vector2(18, 18), new Vector2(56, 56));
+        Text(banner, "BannerIconMark", "!", 44, TopLeft, new Vector2(18, 18), new Vector2(56, 56), style: FontStyle.Bold, color: MenuLook.Frame);
+        Label(banner, "BannerHeading", "_glossary_new_entry", 21, TopLeft, new Vector2(86, 14), new Vector2(200, 60), TextAnchor.MiddleLeft,
+            FontStyle.Italic);
+        var popup = banner.AddComponent<cPopupGlossary>();
+        popup._nameText = Label(banner, "BannerName", "", 28, TopLeft, new Vector2(18, 80), new Vector2(266, 40), TextAnchor.MiddleLeft,
+            FontStyle.Bold);
+        banner.SetActive(true);
+        return popup;
+    }
+
+    // ---- character info ----
+
+    /// <summary>
+    /// Above the resource bars in the bottom-left corner, narrow enough to leave the player's inventory
+    /// row in the middle of the bottom edge free.
+    /// </summary>
+    public static cCharacterInfo BuildCharacterInfo(Engine.Scene scene)
+    {
+        var root = Screen(scene, "CharacterInfoLayer", 6, PlayStates);
+        var frame = Box(root, InfoPanelName, BottomLeft, new Vector2(24, -InfoPanelBottom), InfoPanelSize, BottomLeft);
+        frame.parent!.SetActive(false);     // woken once wired
+        var info = frame.AddComponent<cCharacterInfo>();
+        // The whole panel takes a dropped item (portrait, name, empty slots): it goes to the member shown.
+        frame.GetComponent<Image>()!.raycastTarget = true;
+
+        info._portraitHighlight = Rect(frame, "PortraitHighlight", MenuLook.Gold, TopLeft, new Vector2(8, 8), new Vector2(152, 152));
+        Rect(frame, "PortraitBack", MenuLook.ParchmentDark, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
+        info._image = Rect(frame, "Portrait", Color.white, TopLeft, new Vector2(14, 14), new Vector2(140, 140));
+        // A single-use item dropped on the portrait is used on the member shown, as its highlight promises.
+        var useArea = Rect(frame, "PortraitUseArea", Color.clear, TopLeft, new Vector2(8, 8), new Vector2(152, 152));
+        useArea.raycastTarget = true;
+        useArea.gameObject.AddComponent<cItemUseArea>();
+        info._nameText = Label(frame, "CharacterName", "", 28, TopLeft, new Vector2(166, 10), new Vector2(210, 40), TextAnchor.MiddleLeft,
+            FontStyle.Bold);
+        info._shortText = Label(frame, "CharacterShortText", "", 21, TopLeft, new Vector2(166, 48), new Vector2(210, 30), TextAnchor.MiddleLeft,
+            FontStyle.Italic);
+        info._propertiesText = Label(frame, "CharacterProperties", "", 21, TopLeft, new Vector2(166, 82), new Vector2(210, 76),
+            TextAnchor.UpperLeft);
+
+        var slots = new GameObject("CharacterSlots", frame);
+        slots.AddComponent<RectTransform>().Place(TopLeft, new Vector2(14, 168), new Vector2(356, 70));
+        var highlights = new Image[InventorySlots];
+        for (int i = 0; i < InventorySlots; i++) highlights[i] = BuildSlot(slots, i);
+        info._inventoryHighlight = highlights;
+        info._inventoryDisplay = slots.AddComponent<cInventoryDisplay>();
+
+        Button(frame, "CharacterRatesButton", "_info_rates", TopLeft, new Vector2(14, 250), new Vector2(172, 56), info.ToggleAdditionalInfo, 24f);
+        Button(frame, "CharacterGlossaryButton", "_info_glossary", TopLeft, new Vector2(198, 250), new Vector2(172, 56),
+            info.OpenGlossaryActiveCharacter, 24f);
+
+        // The resource table beside the panel when asked for: backdrop and text on one object, which the panel shows and hides.
+        var table = new GameObject("CharacterRates", frame);
+        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(680, 370));
+        var tableBack = table.AddComponent<Image>();
+        tableBack.color = MenuLook.Dim with { a = 0.85f };
+        tableBack.raycastTarget = false;
+        var tableText = table.AddComponent<Text>();
+        tableText.fontSize = 19;
+        tableText.alignment = TextAnchor.MiddleCenter;
+        tableText.color = MenuLook.Cream;
+        tableText.richText = false;
+        tableText.raycastTarget = false;
+        info._additionalText = tableText;
+
+        frame.parent!.SetActive(true);
+        return info;
+    }
+
+    private static Image BuildSlot(GameObject row, int index)
+    {
+        var slot = new GameObject("CharacterSlot" + index, row);
+        slot.AddComponent<RectTransform>().Place(TopLeft, new Vector2(index * 92, 0), new Vector2(80, 70));
+        var highlight = Rect(slot, "SlotHighlight", MenuLook.Gold, TopLeft, new Vector2(-5, -5), new Vector2(90, 80));
+        var back = slot.AddComponent<Image>();
+        back.color = MenuLook.ParchmentDark;
+        back.raycastTarget = false;
+        var item = slot.AddComponent<cInventoryItem>();
+        // A filled slot's background takes the touch that pulls a unit out (an empty one lets it through).
+        item._dragTemplate = DragSetup.DraggedItemTemplate;
+        item._itemBackground = Rect(slot, "SlotFilled", MenuLook.WoodLight with { a = 0.5f }, TopLeft, Vector2.Zero, new Vector2(80, 70));
+        item._itemBackground.raycastTarget = true;
+        item._itemImage = Rect(slot, "SlotPicture", Color.white, Centre, Vector2.Zero, new Vector2(54, 54));
+        item._itemCountLabel = Text(slot, "SlotCount", "", 22, BottomRight, new Vector2(-6, -2), new Vector2(50, 28), TextAnchor.LowerRight,
+            FontStyle.Bold, pivot: BottomRight);
+        item.Clear();
+        return highlight;
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Interface;
+using RunawayWagon.Party;
+
+namespace RunawayWagon.Scenes;
+
+/// <summary>
+/// The travel HUD: the shown character's resource bars (bottom left), the shortcut and the five speed
+/// buttons (bottom right), the tutorial panel (centre), and on the route strip the pursuers' mark
+/// with their gap, the party's mark in the middle and the goal. Until there is artwork, every
+/// picture is a coloured box. Names are stable: replay scripts click them.
+/// </summary>
+public static class HudSetup
+{
+    public const string CanvasName = "HudCanvas";
+    public const string ShortcutButtonName = "ShortcutButton";
+    public const string FastForwardButtonName = "FastForwardButton";
+    public const string TutorialButtonName = "TutorialButton";
+    public const string PursuerMarkerName = "PursuerMarker";
+    public const string GoalMarkerName = "GoalMarker";
+
+    private const float BarWidth = 220f;
+    private const float BarHeight = 22f;
+    private const float RowHeight = 34f;
+
+    private static readonly Color PanelColor = new(0.08f, 0.06f, 0.04f, 0.72f);
+    private static readonly Color BarBack = new(0.2f, 0.16f, 0.12f, 1f);
+    private static readonly Color HighlightColor = new(1f, 0.95f, 0.6f, 0.85f);
+    private static readonly Color SpeedFace = new(0.42f, 0.27f, 0.16f);
+    private static readonly Color LockedShade = new(0.3f, 0.02f, 0.02f, 0.65f);
+    private static readonly Color ShortcutFace = new(0.78f, 0.55f, 0.12f);
+    private static readonly Color GapColor = new(0.85f, 0.2f, 0.12f, 0.55f);
+
+    /// <summary>The speed buttons' object names, REST to FAST.</summary>
+    public static string SpeedButtonName(TravelSpeed speed) => "SpeedButton" + Title(speed.ToString());
+
+    public static void Build(Engine.Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, CanvasName, sortingOrder: 3);
+        var root = canvas.gameObject;
+        // Shown only while a level is on; the gauges keep following the game underneath.
+        var visibility = root.AddComponent<Presentation.cOnStateEnable>();
+        visibility._component = canvas;
+        visibility._openStates = GlossarySetup.PlayStates;
+
+        BuildResourcePanel(root);
+        BuildSpeedButtons(root);
+        BuildShortcut(root);
+        BuildFastForward(root);
+        BuildTutorial(root);
+        BuildRouteGauges(scene, root);
+    }
+
+    private static void BuildResourcePanel(GameObject root)
+    {
+        int count = (int)ResourceType.COUNT_RESOURCES;
+        // Narrow and low enough to leave the player's inventory row in the middle and the party above it clear.
+        var panel = UiFactory.Element(root, "ResourcePanel", new Vector2(0f, 1f), new Vector2(24, -16),
+            new Vector2(400, count * RowHeight + 16));
+        Box(panel, PanelColor);
+        for (int i = 0; i < count; i++)
+        {
+            var type = (ResourceType)i;
+            string name = "ResourceBar" + Title(type.ToString());
+            var row = UiFactory.Element(panel, name, new Vector2(0f, 0f), new Vector2(16, 8 + i * RowHeight), new Vector2(368, RowHeight));
+            Localized(UiFactory.Label(row, name + "Label", "_resource_" + type.ToString().ToLowerInvariant(), 22f,
+                new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140, RowHeight), TextAnchor.MiddleLeft));
+
+            var frame = UiFactory.Element(row, name + "Frame", new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(BarWidth, BarHeight));
+            var highlight = UiFactory.Element(frame, name + "Highlight", new Vector2(0.5f, 0.5f), Vector2.Zero,
+                new Vector2(BarWidth + 10, BarHeight + 10));
+            Box(highlight, HighlightColor);
+            Box(UiFactory.Element(frame, name + "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight)), BarBack);
+            var fill = UiFactory.Element(frame, name + "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight));
+            var fillImage = Box(fill, cGlobalVariables.ResourceColorGreen);
+
+            // Left of the bar: "!" or "!!" for a bad state when the colour-blind-safe look is on.
+            var mark = UiFactory.Label(row, name + "State", "", 24f, new Vector2(1f, 0.5f), new Vector2(-BarWidth - 14, 0), new Vector2(34, RowHeight),
+                TextAnchor.MiddleRight, FontStyle.Bold);
+            mark.rectTransform.pivot = new Vector2(1f, 0.5f);
+            mark.color = new Color(1f, 0.96f, 0.88f);
+
+            var bar = row.AddComponent<cResourceBar>();
+            bar._stateMark = mark;
+            bar._type = type;
+            bar._bar = fill.GetComponent<RectTransform>();
+            bar._imageForColor = fillImage;
+            bar._highlight = highlight;
+        }
+    }
+
+    private static void BuildSpeedButtons(GameObject root)
+    {
+        const float width = 200f, height = 72f, gap = 10f;
+        int count = (int)TravelSpeed.COUNT;
+        // A column at the right edge, fastest on top like a lever; the inventory row takes the bottom middle.
+        var column = UiFactory.Element(root, "SpeedButtons", new Vector2(1f, 1f), new Vector2(-24, -24),
+            new Vector2(width, count * height + (count - 1) * gap));
+        for (int i = 0; i < count; i++)
+        {
+            var speed = (TravelSpeed)i;
+            string name = SpeedButtonName(speed);
+            var o = UiFactory.Element(column, name, new Vector2(0f, 0f), new Vector2(0, (count - 1 - i) * (height + gap)), new Vector2(width, height));
+            // A tinted picture rather than a plain fill: the button's colour is set to white or grey
+            // every frame and the picture keeps the face colour underneath.
+            var face = o.AddComponent<Image>();
+            face.sprite = ShippedPictures.Get("button_speed", pixelsPerUnit: 100f);
+            var button = o.AddComponent<Button>();
+            button.targetGraphic = face;
+            var label = UiFactory.Label(o, name + "Label", "_speed_" + speed.ToString().ToLowerInvariant(), 30f,
+                Vector2.Zero, Vector2.Zero, Vector2.Zero, style: FontStyle.Bold);
+            label.rectTransform.StretchToParent();
+            Localized(label);
+
+            var locked = new GameObject(name + "Locked", o);
+            locked.AddComponent<RectTransform>().StretchToParent();
+            var shade = locked.AddComponent<Image>();
+            shade.color = LockedShade;
+            shade.raycastTarget = false;
+
+            var speedButton = o.AddComponent<cTravelSpeedButton>();
+            speedButton._travelSpeed = speed;
+            speedButton._button = button;
+            speedButton._disabledImage = shade;
+            button.onClick.AddListener(speedButton.SetSpeed);
+        }
+    }
+
+    private static void BuildShortcut(GameObject root)
+    {
+        var holder = UiFactory.Element(root, "Shortcut", new Vector2(1f, 1f), new Vector2(-24, -24 - 5 * 82 - 16), new Vector2(300, 80));
+        var shortcut = holder.AddComponent<cShortcutButton>();
+        var button = UiFactory.Button(holder, ShortcutButtonName, cStrings.shortcutButton, Vector2.Zero, Vector2.Zero, Vector2.Zero,
+            ShortcutFace, shortcut.TakeShortcut);
+        button.GetComponent<RectTransform>()!.StretchToParent();
+        var label = button.gameObject.Find(ShortcutButtonName + "Label")!.GetComponent<Text>()!;
+        label.fontSize = 32f;
+        label.fontStyle = FontStyle.Bold;
+        shortcut._button = button.gameObject;
+        shortcut._text = Localized(label);
+    }
+
+    /// <summary>Left of the lowest speed button: the road's clock at 1x, 2x or 4x.</summary>
+    private static void BuildFastForward(GameObject root)
+    {
+        var holder = UiFactory.Element(root, "FastForward", new Vector2(1f, 1f), new Vector2(-24 - 200 - 14, -24), new Vector2(120, 72));
+        var button = UiFactory.Button(holder, FastForwardButtonName, "", Vector2.Zero, Vector2.Zero, Vector2.Zero, SpeedFace,
+            () => cFastForward.main?.Toggle());
+        button.GetComponent<RectTransform>()!.StretchToParent();
+        var label = button.gameObject.Find(FastForwardButtonName + "Label")!.GetComponent<Text>()!;
+        label.fontSize = 30f;
+        label.fontStyle = FontStyle.Bold;
+        if (cFastForward.main is { } clock) clock._label = label;
+    }
+
+    private static void BuildTutorial(GameObject root)
+    {
+        var tutorial = root.AddComponent<cTutorial>();
+        // Between the route strip and the party, so neither is hidden while it is explained.
+        var panel = UiFactory.Element(root, "TutorialPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(900, 220));
+        Box(panel, new Color(0.93f, 0.88f, 0.78f, 0.96f));
+        var text = UiFactory.Label(panel, "TutorialText", "", 30f, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(840, 110));
+        text.color = new Color(0.18f, 0.12f, 0.08f);
+        var button = UiFactory.Button(panel, TutorialButtonName, "_tutorial_next", new Vector2(0.5f, 1f), new Vector2(0, -18),
+            new Vector2(260, 70), SpeedFace, tutorial.NextState);
+        Localized(button.gameObject.Find(TutorialButtonName + "Label")!.GetComponent<Text>()!);
+
+        // On the always-active root, so the hidden panel still comes back.
+        var steps = root.AddComponent<TutorialPanel>();
+        steps._panel = panel;
+        steps._text = Localized(text);
+        panel.SetActive(false);
+    }
+
+    /// <summary>
+    /// The pursuers, the party and the goal on the route strip, whose centre is the party and whose
+    /// half width is 20 percent of the route; a strip of our own when the route has none.
+    /// </summary>
+    private static void BuildRouteGauges(Engine.Scene scene, GameObject hud)
+    {
+        var strip = scene.FindObject(RouteSetup.MarkerStripName);
+        if (strip == null)
+        {
+            strip = UiFactory.Element(hud, RouteSetup.MarkerStripName, new Vector2(0.5f, 0f), new Vector2(0, 110), RouteSetup.StripSize);
+            Box(strip, PanelColor);
+        }
+        var size = strip.GetComponent<RectTransform>()!.sizeDelta;
+        float half = size.X / 2f;
+
+        // The pursuers' lead: a bar from their mark to the party, empty when they are on the party.
+        var gap = UiFactory.Element(strip, "PursuerGap", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(half, 10));
+        gap.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 1f);
+        Box(gap, GapColor);
+        gap.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.SHRINK;
+
+        var party = UiFactory.Element(strip, "PartyMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
+        Icon(party, "hud_party");
+        party.AddComponent<cTravelProgress>();
+
+        var pursuerHolder = UiFactory.Element(strip, "PursuerProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        pursuerHolder.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.POSITION;
+        var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        Icon(pursuer, "hud_pursuers");
+        var pursuerDistance = MarkerText(pursuer, "PursuerDistance");
+        Localized(UiFactory.Label(pursuer, "PursuerLabel", "_hud_pursuers", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
+            new Vector2(160, 26))).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 1f);
+        pursuer.AddComponent<cPursuerMarker>()._displayDistance = pursuerDistance;
+
+        var goal = UiFactory.Element(strip, GoalMarkerName, new Vector2(0.5f, 0.5f), new Vector2(half, 0), new Vector2(48, 56));
+        Icon(goal, "hud_goal");
+        var goalDistance = MarkerText(goal, "GoalDistance");
+        Localized(UiFactory.Label(goal, "GoalLabel", "_hud_goal", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
+            new Vector2(120, 26))).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 1f);
+        goal.AddComponent<cGoalMarker>()._displayDistance = goalDistance;
+    }
+
+    /// <summary>The distance under a marker, like the event markers show it.</summary>
+    private static Text MarkerText(GameObject marker, string name)
+    {
+        var text = UiFactory.Label(marker, name, "", 24f, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 30));
+        text.rectTransform.pivot = new Vector2(0.5f, 0f);
+        return text;
+    }
+
+    private static Image Icon(GameObject o, string picture)
+    {
+        var image = o.AddComponent<Image>();
+        image.sprite = ShippedPictures.Get(picture, pixelsPerUnit: 100f);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Image Box(GameObject o, Color color)
+    {
+        var image = o.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static cLocalizedTextUI Localized(Text text)
+    {
+        var localized = text.gameObject.AddComponent<cLocalizedTextUI>();
+        localized._textComponent = text;
+        return localized;
+    }
+
+    private static string Title(string upper) => upper[..1] + upper[1..].ToLowerInvariant();
+}

@@ -1,0 +1,146 @@
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Presentation;
+
+namespace RunawayWagon.Scenes;
+
+/// <summary>
+/// The sound and picture objects of the game scene: the file loader, the sound manager with the
+/// built-in effects (assets/sounds), the image manager, and the music player with its five
+/// players and the clips of assets/music and assets/ambience.
+/// </summary>
+public static class MediaSetup
+{
+    public const string SoundFolder = "sounds";
+    public const string MusicFolder = "music";
+    public const string AmbienceFolder = "ambience";
+
+    /// <summary>The calm clips, in chain order; each has a tense twin of the same length ("close" for "far").</summary>
+    public static readonly string[] MusicFar = { "far01", "far02", "far03" };
+    public static readonly string[] MusicClose = { "close01", "close02", "close03" };
+    public const string MenuMusic = "menu";
+    /// <summary>One per travel speed, REST to FAST.</summary>
+    public static readonly string[] TravelSpeedAmbience = { "speed_rest", "speed_preach", "speed_slow", "speed_normal", "speed_fast" };
+    public static readonly string[] NatureAmbience = { "nature_far", "nature_close" };
+
+    // Decoded clips never change, so every game scene of a run (and every headless test) shares them.
+    private static readonly Dictionary<string, (DateTime written, AudioClip? clip)> Clips = new(StringComparer.Ordinal);
+
+    public static void Build(Engine.Scene scene)
+    {
+        var assets = Platform.Current.streamingAssetsPath;
+
+        new GameObject("ResourceLoader", scene: scene).AddComponent<cLoadResourceFromSystem>();
+
+        var musicFolder = Path.Combine(assets, MusicFolder);
+        var ambienceFolder = Path.Combine(assets, AmbienceFolder);
+        var soundFolder = Path.Combine(assets, SoundFolder);
+        Preload(new[] { soundFolder, musicFolder, ambienceFolder });
+
+        var soundObject = new GameObject("SoundManager", scene: scene);
+        var sounds = soundObject.AddComponent<cSoundManager>();
+        sounds._source = soundObject.AddComponent<AudioSource>();
+        sounds._files = LoadFolder(soundFolder);
+
+        new GameObject("ImageManager", scene: scene).AddComponent<cImageManager>();
+
+        var musicObject = new GameObject("MusicPlayer", scene: scene);
+        var music = musicObject.AddComponent<cMusicPlayer>();
+        AudioSource Player(string name, bool loop, bool isMusic)
+        {
+            var source = new GameObject(name, musicObject).AddComponent<AudioSource>();
+            source.loop = loop;
+            source.volume = 0f;
+            // Music follows the music volume setting; the ambience is sound like the effects.
+            source.player.isMusic = isMusic;
+            return source;
+        }
+        music._musicPlayers = new AudioSource?[] { Player("Music1", false, true), Player("Music2", false, true) };
+        music._menuMusicPlayer = Player("MenuMusic", true, true);
+        music._atmoTravelspeedPlayer = Player("TravelSpeedAmbience", true, false);
+        music._atmoNaturePlayer = Player("NatureAmbience", true, false);
+
+        var far = new List<AudioClip>();
+        var close = new List<AudioClip>();
+        for (int i = 0; i < MusicFar.Length; i++)
+        {
+            var calm = Load(musicFolder, MusicFar[i]);
+            if (calm == null) continue;
+            var tense = Load(musicFolder, MusicClose[i]);
+            if (tense != null && tense.length != calm.length)
+            {
+                Log.Info($"<color=red>Music {MusicClose[i]} is not as long as {MusicFar[i]}; the calm one plays in its place</color>");
+                tense = null;
+            }
+            far.Add(calm);
+            close.Add(tense ?? calm);
+        }
+        music._musicPursuerFar = far.ToArray();
+        music._musicPursuerClose = close.ToArray();
+        music._travelSpeedClips = TravelSpeedAmbience.Select(n => Load(ambienceFolder, n) ?? AudioClip.Silence(n, 0)).ToArray();
+        music._atmoNatureClips = NatureAmbience.Select(n => Load(ambienceFolder, n) ?? AudioClip.Silence(n, 0)).ToArray();
+
+        // The loops run from the start at volume 0; the player only fades them. The travel-speed
+        // and nature loops begin on the clips for a level's start (normal speed, pursuers far),
+        // which the player switches away from only on a change.
+        music._menuMusicPlayer.clip = Load(musicFolder, MenuMusic);
+        music._atmoTravelspeedPlayer.clip = music._travelSpeedClips[(int)TravelSpeed.NORMAL];
+        music._atmoNaturePlayer.clip = music._atmoNatureClips[0];
+        music._menuMusicPlayer.Play();
+        music._atmoTravelspeedPlayer.Play();
+        music._atmoNaturePlayer.Play();
+    }
+
+    /// <summary>
+    /// Decodes the .ogg files of the folders that are not decoded yet, side by side: decoding a
+    /// couple of minutes of audio one file after another would hold up the loading screen.
+    /// </summary>
+    private static void Preload(IEnumerable<string> folders)
+    {
+        var due = folders.Where(Directory.Exists)
+            .SelectMany(f => Directory.GetFiles(f, "*.ogg"))
+            .Select(Path.GetFullPath)
+            .Where(path =>
+            {
+                lock (Clips) return !Clips.TryGetValue(path, out var known) || known.written != File.GetLastWriteTimeUtc(path);
+            })
+            .ToArray();
+        Parallel.ForEach(due, path => LoadPath(path));
+    }
+
+    /// <summary>Every .ogg file of a folder, by file name; none when the folder is missing.</summary>
+    private static AudioClip[] LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            Log.Info($"No built-in sounds: there is no folder {folder}");
+            return Array.Empty<AudioClip>();
+        }
+        return Directory.GetFiles(folder, "*.ogg").Order(StringComparer.Ordinal)
+            .Select(path => LoadPath(path)).OfType<AudioClip>().ToArray();
+    }
+
+    private static AudioClip? Load(string folder, string name)
+    {
+        var path = Path.Combine(folder, name + ".ogg");
+        if (!File.Exists(path))
+        {
+            Log.Info($"No music file {path}");
+            return null;
+        }
+        return LoadPath(path);
+    }
+
+    private static AudioClip? LoadPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var written = File.GetLastWriteTimeUtc(full);
+        lock (Clips)
+        {
+            if (Clips.TryGetValue(full, out var known) && known.written == written) return known.clip;
+        }
+        AudioClip.TryLoad(full, out var clip);
+        lock (Clips) Clips[full] = (written, clip);
+        return clip;
+    }
+}

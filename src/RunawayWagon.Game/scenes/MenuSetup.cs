@@ -1,0 +1,201 @@
+using System.Numerics;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Interface;
+using RunawayWagon.Presentation;
+using static RunawayWagon.Scenes.MenuLook;
+
+namespace RunawayWagon.Scenes;
+
+/// <summary>
+/// The title menu of the game scene: a dusk landscape with the wagon, the game's name and a column
+/// of controls (new game or continue, or back to the road once a game runs; glossary, credits and
+/// the language), the link buttons along the bottom, and the credits screen. Control names are
+/// stable, replay scripts click on them.
+/// </summary>
+public static class MenuSetup
+{
+    public const string NewGameButton = "NewGameButton";
+    public const string ContinueButton = "ContinueButton";
+    public const string ResumeButton = "ResumeButton";
+    public const string GlossaryButton = "GlossaryButton";
+    public const string CreditsButton = "CreditsButton";
+    public const string LanguageButton = "LanguageButton";
+    public const string SettingsButton = "SettingsButton";
+    public const string KeysPanel = "PauseKeys";
+    public const string ReloadButton = "ReloadContent";
+    public const string CreditsBackButton = "CreditsBackButton";
+    public const string PauseButton = "PauseButton";
+
+    /// <summary>Scene settings: where the link buttons lead (web addresses only).</summary>
+    public const string StoreAddress = "https://runaway-wagon.example/store";
+    public const string NewsAddress = "https://runaway-wagon.example/news";
+    public const string CommunityAddress = "https://runaway-wagon.example/community";
+
+    private static readonly Vector2 ColumnButton = new(520, 88);
+    private static readonly Color SkyTop = new(0.16f, 0.17f, 0.29f);
+    private static readonly Color SkyLow = new(0.62f, 0.36f, 0.27f);
+    private static readonly Color Sun = new(0.98f, 0.72f, 0.36f);
+    private static readonly Color HillFar = new(0.27f, 0.2f, 0.22f);
+    private static readonly Color Ground = new(0.2f, 0.14f, 0.1f);
+    private static readonly Color Road = new(0.36f, 0.27f, 0.18f);
+    private static readonly Color Silhouette = new(0.1f, 0.07f, 0.06f);
+
+    public static void Build(Engine.Scene scene)
+    {
+        // The language choice is kept in the settings file; the text table takes it from here.
+        new GameObject("Settings", scene: scene).AddComponent<cSettingsManager>();
+
+        var menu = cMainMenu.main ?? throw new InvalidOperationException("The menu layer is built first.");
+        MenuPopupTemplates.Register(scene.Templates);
+        menu._difficultyPopup = MenuPopupTemplates.DifficultyPopup;
+        menu._mapPopup = MenuPopupTemplates.MapPopup;
+        menu._storeAddress = StoreAddress;
+        menu._twitterAddress = NewsAddress;
+        menu._facebookAddress = CommunityAddress;
+
+        BuildTitle(scene, menu);
+        BuildCredits(scene, menu);
+        BuildPauseButton(scene);
+    }
+
+    /// <summary>While travelling, a control in the top-left corner stops and opens the menu, which then offers to go on.</summary>
+    private static void BuildPauseButton(Engine.Scene scene)
+    {
+        var root = Screen(scene, "PauseLayer", 6, GameState.RUNNING);
+        Button(root, PauseButton, "_button_menu", TopLeft, new Vector2(24, 24), new Vector2(200, 70),
+            () => cGameManager.main?.StartStopLevel(), 30f, pivot: TopLeft);
+        // The glossary book beside it: a tap opens the glossary, an item dropped on it opens that item's page.
+        var book = Screen(scene, "BookLayer", 6, GameState.RUNNING, GameState.DRAGGING);
+        Button(book, Party.cDraggableItem.GlossaryButtonName, "_menu_glossary", TopLeft, new Vector2(240, 24), new Vector2(200, 70),
+            () => cMainMenu.main?.OpenGlossary(), 30f, pivot: TopLeft);
+    }
+
+    private static void BuildTitle(Engine.Scene scene, cMainMenu menu)
+    {
+        // Up from the start, so the loading panel fades away onto it.
+        var root = Screen(scene, "TitleMenu", 8, GameState.NONE, GameState.LOADING, GameState.MENU);
+        BuildLandscape(root);
+
+        Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,
+            color: Silhouette with { a = 0.6f });
+        Text(root, "TitleText", "Runaway Wagon", 120, Top, new Vector2(0, 90), new Vector2(1400, 150), style: FontStyle.Bold, color: Cream);
+        Label(root, "SubtitleText", "_menu_subtitle", 40, Top, new Vector2(0, 235), new Vector2(1200, 60), style: FontStyle.Italic,
+            color: Gold);
+
+        var column = new GameObject("MenuButtons", root);
+        column.AddComponent<RectTransform>().Place(Top, new Vector2(0, 310), new Vector2(ColumnButton.X + 56, 560), Top);
+        // A dark board behind the controls that grows and shrinks with the group shown.
+        var board = column.AddComponent<Image>();
+        board.color = Frame with { a = 0.85f };
+        board.raycastTarget = false;
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 18f;
+        layout.padding = new RectOffset { left = 28, right = 28, top = 28, bottom = 28 };
+        layout.childAlignment = TextAnchor.UpperCenter;
+        column.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+
+        var newGame = ColumnEntry(column, NewGameButton, "_menu_newgame", menu.OpenDifficultyPopup);
+        var cont = ColumnEntry(column, ContinueButton, "_menu_continue", menu.ContinueGame);
+        // Over a saved game a new one asks first, since the saved one would be lost.
+        var newOverSave = ColumnEntry(column, NewGameButton, "_menu_newgame", menu.OpenNewGamePopup);
+        var resume = ColumnEntry(column, ResumeButton, "_menu_resume", menu.ContinueRunningGame);
+        ColumnEntry(column, GlossaryButton, "_menu_glossary", menu.OpenGlossary);
+        ColumnEntry(column, CreditsButton, "_menu_credits", menu.OpenCredits);
+        ColumnEntry(column, LanguageButton, "_menu_language", menu.ChangeLanguage);
+        ColumnEntry(column, SettingsButton, "_menu_settings", () => cSettingsScreen.main?.Open());
+        column.AddComponent<cFocusGroup>();
+        // In the pause menu the keys are listed beside the controls.
+        var keys = BuildKeysPanel(root);
+        menu._newGameButtons = new[] { newGame };
+        menu._continueGameButtons = new[] { cont, newOverSave };
+        menu._continueRunningGameButtons = new[] { resume, keys };
+
+        var small = new Vector2(300, 64);
+        Button(root, "RateButton", "_menu_rate", BottomLeft, new Vector2(40, -36), small, menu.OpenRating, 26f, pivot: BottomLeft);
+        Button(root, "NewsButton", "_menu_news", BottomLeft, new Vector2(360, -36), small, menu.OpenTwitter, 26f, pivot: BottomLeft);
+        Button(root, "CommunityButton", "_menu_community", BottomLeft, new Vector2(680, -36), small, menu.OpenFacebook, 26f, pivot: BottomLeft);
+        // Fetches the worksheets again (from the folder or address in the content settings) and reloads every table.
+        Button(root, ReloadButton, "_menu_reload", BottomRight, new Vector2(-40, -90), small, menu.LoadData, 26f, Frame, BottomRight);
+
+        var version = Text(root, "VersionText", "", 26, BottomRight, new Vector2(-44, -30), new Vector2(400, 40), TextAnchor.LowerRight,
+            color: Cream with { a = 0.7f }, pivot: BottomRight);
+        version.gameObject.AddComponent<cVersionNumber>();
+
+        menu._extraControls.Add(root.parent!);
+    }
+
+    private static GameObject BuildKeysPanel(GameObject root)
+    {
+        var panel = Rect(root, KeysPanel, Frame, TopRight, new Vector2(-40, 310), new Vector2(560, 500), TopRight);
+        Label(panel.gameObject, KeysPanel + "Title", "_settings_keys", 32, Top, new Vector2(0, 18), new Vector2(500, 50),
+            style: FontStyle.Bold, color: Gold);
+        var list = Text(panel.gameObject, KeysPanel + "List", "", 22, Top, new Vector2(0, 76), new Vector2(500, 410), TextAnchor.UpperLeft,
+            color: Cream);
+        list.gameObject.AddComponent<cKeyList>()._text = list;
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    private static GameObject ColumnEntry(GameObject column, string name, string key, Action onClick) =>
+        Button(column, name, key, TopLeft, Vector2.Zero, ColumnButton, onClick, 38f).gameObject;
+
+    /// <summary>Placeholder art until there are pictures: an evening sky, hills, a road and the wagon on it.</summary>
+    private static void BuildLandscape(GameObject root)
+    {
+        var backdrop = Rect(root, "Sky", SkyTop, TopLeft, Vector2.Zero, Vector2.Zero);
+        backdrop.rectTransform.StretchToParent();
+        backdrop.raycastTarget = true;      // the menu keeps taps off the world behind it
+        // Bands that warm towards the horizon.
+        for (int i = 0; i < 14; i++)
+        {
+            float t = (i + 1) / 14f;
+            var band = Rect(root, "SkyBand" + i, Color.Lerp(SkyTop, SkyLow, t * t), TopLeft, new Vector2(0, 200 + i * 36), new Vector2(1920, 36));
+            band.rectTransform.pivot = TopLeft;
+        }
+        // The setting sun, half behind the hills.
+        Rect(root, "SunGlow", Sun with { a = 0.25f }, TopLeft, new Vector2(250, 560), new Vector2(300, 300));
+        Rect(root, "Sun", Sun, TopLeft, new Vector2(250, 560), new Vector2(200, 200));
+        for (int i = 0; i < 9; i++)
+        {
+            float h = 90 + (i * 37 % 5) * 28;
+            Rect(root, "Hill" + i, HillFar, BottomLeft, new Vector2(i * 230 - 40, -300), new Vector2(300, h), BottomLeft);
+        }
+        Rect(root, "Ground", Ground, BottomLeft, Vector2.Zero, new Vector2(1920, 300), BottomLeft);
+        Rect(root, "Road", Road, BottomLeft, new Vector2(0, -150), new Vector2(1920, 70), BottomLeft);
+        Rect(root, "RoadEdge", Road with { a = 0.5f }, BottomLeft, new Vector2(0, -220), new Vector2(1920, 8), BottomLeft);
+
+        // The wagon: a box on two wheels with a canvas top, and the horse in front.
+        var wagon = new GameObject("Wagon", root);
+        wagon.AddComponent<RectTransform>().Place(BottomLeft, new Vector2(1270, -190), new Vector2(420, 260), BottomLeft);
+        Rect(wagon, "Cover", Parchment with { a = 0.9f }, TopLeft, new Vector2(40, 0), new Vector2(300, 120));
+        for (int r = 0; r < 4; r++)
+            Rect(wagon, "Rib" + r, ParchmentDark, TopLeft, new Vector2(40 + 36 + r * 76, 6), new Vector2(8, 108));
+        Rect(wagon, "Body", Silhouette, TopLeft, new Vector2(20, 110), new Vector2(340, 80));
+        Rect(wagon, "WheelBack", Silhouette, TopLeft, new Vector2(40, 170), new Vector2(80, 80));
+        Rect(wagon, "WheelFront", Silhouette, TopLeft, new Vector2(260, 170), new Vector2(80, 80));
+        Rect(wagon, "Shaft", Silhouette, TopLeft, new Vector2(350, 150), new Vector2(120, 10));
+        Rect(wagon, "Horse", Silhouette, TopLeft, new Vector2(460, 100), new Vector2(150, 70));
+        Rect(wagon, "HorseHead", Silhouette, TopLeft, new Vector2(580, 60), new Vector2(45, 70));
+        Rect(wagon, "HorseLegs", Silhouette, TopLeft, new Vector2(475, 165), new Vector2(120, 80));
+
+        // Behind, far off: the pursuers' torches.
+        for (int i = 0; i < 3; i++)
+            Rect(root, "Torch" + i, Gold, BottomLeft, new Vector2(140 + i * 70, -250 - (i % 2) * 14), new Vector2(12, 18), BottomLeft);
+    }
+
+    private static void BuildCredits(Engine.Scene scene, cMainMenu menu)
+    {
+        var root = Screen(scene, "CreditsScreen", 9, GameState.CREDITS_MENU);
+        var dim = Rect(root, "CreditsDim", Dim with { a = 0.85f }, TopLeft, Vector2.Zero, Vector2.Zero);
+        dim.rectTransform.StretchToParent();
+        dim.raycastTarget = true;
+        var credits = root.AddComponent<cCredits>();
+        var box = Box(root, "CreditsBox", Centre, Vector2.Zero, new Vector2(1100, 760));
+        Label(box, "CreditsTitle", "_menu_credits", 56, Top, new Vector2(0, 40), new Vector2(1000, 80), style: FontStyle.Bold);
+        Rect(box, "CreditsRule", Ink with { a = 0.35f }, Top, new Vector2(0, 130), new Vector2(1000, 3));
+        Label(box, "CreditsText", "_credits_text", 32, Top, new Vector2(0, 170), new Vector2(960, 420), TextAnchor.UpperCenter);
+        Button(box, CreditsBackButton, "_menu_back", Bottom, new Vector2(0, -40), new Vector2(360, 84), credits.BackButton, pivot: Bottom);
+        menu._extraControls.Add(root.parent!);
+    }
+}

@@ -1,0 +1,81 @@
+using RunawayWagon.Content;
+using RunawayWagon.Engine;
+using RunawayWagon.Flow;
+using RunawayWagon.Game.Tests.Cache;
+using RunawayWagon.Journey;
+using RunawayWagon.Party;
+using RunawayWagon.Presentation;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
+
+namespace RunawayWagon.Game.Tests.Art;
+
+public class PictureNameTests
+{
+    private static bool Shipped(string name) => File.Exists(Path.Combine(Repo.Assets, name + ".png"));
+
+    [Fact]
+    public void Every_picture_the_content_and_the_scenes_name_is_shipped_and_decoded_once()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN });
+        game.RunUntilGameScene();
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
+        game.ClickOn("NewGameButton");
+        game.ClickOn("_difficulty_popup_button");
+        game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
+        game.ClickOn("_map_start");
+        game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");
+        // A stretch of road: scenery copies, markers, dialogs and their pictures come and go.
+        game.RunAnswering(() => cGameManager.main!.TravelProgress >= 40f, 3000, "forty percent of the road");
+
+        var missing = new List<string>();
+        void Need(string what, string name)
+        {
+            if (!string.IsNullOrEmpty(name) && !Shipped(name)) missing.Add($"{what}: {name}");
+        }
+        foreach (var c in cCharacterManager.main.GetAllData())
+        {
+            Need("character " + c.id, c.image);
+            Need("character " + c.id, "figure_" + c.id.TrimStart('_'));
+        }
+        foreach (var i in cItemManager.main.GetAllData()) Need("item " + i.id, i.image);
+        foreach (var f in cFlowerPickingManager.main.GetAllData()) Need("gathering spot " + f.id, f.image);
+        foreach (var m in cMerchantManager.main.GetAllData()) Need("merchant " + m.id, m.image);
+        foreach (var e in cEventManager.main.GetAllData())
+        {
+            Need("event " + e.id, e.image);
+            // Every dialog shows a picture: its own, its family's or its category's.
+            if (e.flavour.Any(t => !string.IsNullOrEmpty(t))) Need("dialog of event " + e.id, cEventPopup.PictureName(e, Shipped));
+        }
+        Assert.True(missing.Count == 0, "pictures without a file:\n" + string.Join("\n", missing));
+
+        Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("Picture not found") || l.Text.Contains("No picture named") || l.Text.Contains("could not be read"));
+        var twice = game.Renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key);
+        Assert.Empty(twice);
+        Assert.Contains("horse_walk_3", game.Renderer.TextureLoads);
+        Assert.Contains("scenery_meadow_far", game.Renderer.TextureLoads);
+    }
+
+    [Theory]
+    [InlineData("_wolves_torches", "", "DANGER", "event_wolves")]
+    [InlineData("_introlevel3", "", "NEUTRAL", "event_introlevel")]
+    [InlineData("_wolves", "event_ford", "DANGER", "event_ford")]
+    [InlineData("_wolves", "event_nosuchpicture", "DANGER", "event_wolves")]
+    [InlineData("_bandits", "", "DANGER", "event_danger")]
+    [InlineData("_", "", "WATER", "event_water")]
+    public void An_event_shows_its_own_picture_else_its_familys_else_its_categorys(string id, string image, string category, string shown)
+    {
+        var ev = new EventData { id = id, image = image, category = Enum.Parse<EventCategory>(category) };
+        Assert.Equal(shown, cEventPopup.PictureName(ev, Shipped));
+    }
+
+    [Fact]
+    public void Each_level_of_the_route_runs_through_its_region_in_turn()
+    {
+        Assert.Equal(new[] { "meadow", "meadow", "forest", "mountains", "marsh", "heath", "meadow" },
+            new[] { 0, 1, 2, 3, 4, 5, 6 }.Select(cRegionScenery.RegionOfLevel));
+        foreach (var region in cRegionScenery.Regions)
+            foreach (var role in new[] { "far", "mid", "near", "tree", "detail" })
+                Assert.True(Shipped($"scenery_{region}_{role}"), $"scenery_{region}_{role}");
+    }
+}
