@@ -13,7 +13,11 @@ public sealed class cFastForward : Component
 {
     public static readonly int[] Speeds = { 1, 2, 4 };
 
-    public static cFastForward? main { get; private set; }
+    public static cFastForward? main
+    {
+        get => GameContext.Current.Get<cFastForward>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>The label showing the chosen speed, when there is one.</summary>
     public Text? _label;

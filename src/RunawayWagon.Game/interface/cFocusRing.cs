@@ -9,7 +9,11 @@ namespace RunawayWagon.Interface;
 /// </summary>
 public sealed class cFocusRing : Component
 {
-    public static cFocusRing? main { get; private set; }
+    public static cFocusRing? main
+    {
+        get => GameContext.Current.Get<cFocusRing>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>Top, bottom, left and right bar.</summary>
     public RectTransform[] _bars = Array.Empty<RectTransform>();

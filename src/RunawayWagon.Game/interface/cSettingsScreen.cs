@@ -13,7 +13,11 @@ public sealed class cSettingsScreen : Component
 {
     public const float VolumeStep = 0.1f;
 
-    public static cSettingsScreen? main { get; private set; }
+    public static cSettingsScreen? main
+    {
+        get => GameContext.Current.Get<cSettingsScreen>();
+        private set => GameContext.Current.Set(value);
+    }
 
     /// <summary>The screen shown and hidden.</summary>
     public GameObject? _panel;
