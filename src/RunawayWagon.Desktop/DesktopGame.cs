@@ -116,7 +116,8 @@ public sealed class DesktopGame : IReplayTarget
                 if (frameClock != null) frameClock.frameTime = dt;
                 audio.Update();
 
-                renderer.BeginFrame();
+                // A frame that becomes a screenshot is drawn at the full virtual size.
+                renderer.BeginFrame(fullSize: _platform.hasPendingScreenshots);
                 host.Render(renderer);
                 renderer.EndFrame();
                 foreach (var (path, multiplier) in _platform.TakePendingScreenshots())

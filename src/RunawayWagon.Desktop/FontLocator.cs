@@ -54,9 +54,13 @@ public static class FontLocator
         var result = new Dictionary<FontStyle, string?>();
         var styles = new[] { FontStyle.Normal, FontStyle.Bold, FontStyle.Italic, FontStyle.BoldItalic };
         bool fontconfig = !RuntimeInformation.IsOSPlatform(OSPlatform.Windows);
+        // The four questions go out at once; each is a process start.
+        var answers = fontconfig
+            ? FontconfigPatterns.Select(pattern => Task.Run(() => AskFontconfig(pattern))).ToArray()
+            : null;
         for (int i = 0; i < styles.Length; i++)
         {
-            string? file = fontconfig ? AskFontconfig(FontconfigPatterns[i]) : null;
+            string? file = answers?[i].Result;
             // fontconfig answers its closest match; a regular face for a bold request is no answer.
             if (file != null && i > 0 && file == result[FontStyle.Normal]) file = null;
             file ??= KnownFiles[i].Select(Expand).FirstOrDefault(File.Exists);

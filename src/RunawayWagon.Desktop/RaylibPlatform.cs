@@ -58,6 +58,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public void CaptureScreenshot(string path, int multiplier = 1) => _pendingShots.Add((path, Math.Max(1, multiplier)));
 
+    public bool hasPendingScreenshots => _pendingShots.Count > 0;
+
     /// <summary>Hands the screenshots asked for since the last frame to the caller, once.</summary>
     public List<(string Path, int Multiplier)> TakePendingScreenshots()
     {

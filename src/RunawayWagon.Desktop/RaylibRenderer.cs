@@ -7,7 +7,9 @@ using RColor = Raylib_cs.Color;
 namespace RunawayWagon.Desktop;
 
 /// <summary>
-/// Draws the scene into a 1920 × 1080 render texture and shows that letterboxed in the window.
+/// Draws the scene, laid out on a 1920 × 1080 virtual screen, into a render texture the size of the
+/// window's letterboxed area (so no pixel is drawn that is not shown) and shows that with black
+/// bars. A frame that is to be saved as a screenshot is drawn at the full virtual size instead.
 /// Text uses a system TrueType font loaded with the letters of English and German; sizes are
 /// measured with the same font and spacing that draws them.
 /// </summary>
@@ -24,13 +26,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Font> _ownedFonts = new();
     private readonly Stack<Rect> _clips = new();
     private readonly List<RaylibTexture> _textures = new();
-    private RenderTexture2D _target;
+    // The window-sized target, and the full-size one made the first time a screenshot is asked for.
+    private RenderTexture2D _window, _full;
+    private RenderTexture2D _drawn;
+    private float _scale = 1f;
+
+    private Task<List<PreparedFont>>? _preparing;
 
     public RaylibRenderer()
     {
-        _target = Raylib.LoadRenderTexture(VirtualWidth, VirtualHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        LoadFonts();
+        // Finding and rasterising the faces takes a while; it runs beside the game's own start-up
+        // and only the upload to the graphics card waits for the first text.
+        var codepoints = Codepoints();
+        _preparing = Task.Run(() => PrepareFonts(codepoints));
     }
 
     /// <summary>Letters of English and German plus the punctuation texts use.</summary>
@@ -52,10 +60,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // ---- frame ----
 
-    public void BeginFrame()
+    /// <summary>Starts a frame; <paramref name="fullSize"/> draws it at 1920 × 1080 (for a screenshot).</summary>
+    public void BeginFrame(bool fullSize = false)
     {
-        Raylib.BeginTextureMode(_target);
+        if (fullSize)
+        {
+            if (_full.Id == 0) _full = NewTarget(VirtualWidth, VirtualHeight);
+            _drawn = _full;
+        }
+        else
+        {
+            UpdateLetterbox();
+            var a = letterbox.area;
+            int w = Math.Clamp((int)MathF.Round(a.width), 1, VirtualWidth * 4);
+            int h = Math.Clamp((int)MathF.Round(a.height), 1, VirtualHeight * 4);
+            if (_window.Id == 0 || _window.Texture.Width != w || _window.Texture.Height != h)
+            {
+                if (_window.Id != 0) Raylib.UnloadRenderTexture(_window);
+                _window = NewTarget(w, h);
+            }
+            _drawn = _window;
+        }
+        _scale = (float)_drawn.Texture.Width / VirtualWidth;
+        Raylib.BeginTextureMode(_drawn);
         Raylib.ClearBackground(RColor.Black);
+        // The scene draws in virtual pixels; the target may be smaller or larger.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_scale, _scale, 1f);
         // Plain alpha blending would also blend the texture's own alpha, leaving half-covered
         // pixels see-through when the texture is shown; colour blends as usual, alpha adds up.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -63,11 +94,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _clips.Clear();
     }
 
+    private static RenderTexture2D NewTarget(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
     /// <summary>Ends drawing into the texture; the picture can be read back until the next frame.</summary>
     public void EndFrame()
     {
         if (_clips.Count > 0) { Raylib.EndScissorMode(); _clips.Clear(); }
         Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
         Raylib.EndTextureMode();
     }
 
@@ -79,9 +118,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RColor.Black);
         // Render textures are stored bottom-up, hence the negative source height.
-        var source = new Rectangle(0, 0, VirtualWidth, -VirtualHeight);
+        var t = _drawn.Texture;
+        var source = new Rectangle(0, 0, t.Width, -t.Height);
         var a = letterbox.area;
-        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(a.x, a.y, a.width, a.height), Vector2.Zero, 0, RColor.White);
+        Raylib.DrawTexturePro(t, source, new Rectangle(a.x, a.y, a.width, a.height), Vector2.Zero, 0, RColor.White);
         Raylib.EndDrawing();
     }
 
@@ -93,13 +133,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Writes the last finished frame to a PNG, <paramref name="multiplier"/> times the virtual size.</summary>
     public bool SaveFrame(string path, int multiplier)
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = Raylib.LoadImageFromTexture(_drawn.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
             // Drawn alpha is not the picture's alpha; a screenshot is opaque.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (multiplier > 1) Raylib.ImageResize(ref image, VirtualWidth * multiplier, VirtualHeight * multiplier);
+            if (multiplier > 1 || image.Width != VirtualWidth || image.Height != VirtualHeight)
+                Raylib.ImageResize(ref image, VirtualWidth * multiplier, VirtualHeight * multiplier);
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             return Raylib.ExportImage(image, path);
@@ -128,8 +169,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        // A one-pixel picture (a flat colour) has no smaller levels to blend between.
-        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear within the nearest mip level: smooth when drawn small, half the texel reads of trilinear.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Pictures are drawn whole, never tiled: repeating would blend the opposite edge into a hairline.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var t = new RaylibTexture(name, texture);
@@ -176,36 +217,79 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else Raylib.EndScissorMode();
     }
 
-    private static void ApplyClip(Rect r)
+    private void ApplyClip(Rect r)
     {
-        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
-        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        // Scissor boxes are in target pixels, not virtual ones.
+        float k = _scale;
+        int x0 = (int)MathF.Floor(r.x * k), y0 = (int)MathF.Floor(r.y * k);
+        int x1 = (int)MathF.Ceiling(r.xMax * k), y1 = (int)MathF.Ceiling(r.yMax * k);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     // ---- fonts ----
 
-    private Font FontFor(FontStyle style) =>
-        _fonts.TryGetValue(style, out var f) ? f : _fonts[FontStyle.Normal];
-
-    private void LoadFonts()
+    private Font FontFor(FontStyle style)
     {
-        var codepoints = Codepoints();
-        var files = FontLocator.Find();
-        foreach (var (style, file) in files)
+        if (_preparing != null) UploadFonts();
+        return _fonts.TryGetValue(style, out var f) ? f : _fonts[FontStyle.Normal];
+    }
+
+    /// <summary>A face rasterised into an atlas image in memory, not yet on the graphics card.</summary>
+    private sealed record PreparedFont(FontStyle style, string file, nint glyphs, nint recs, Raylib_cs.Image atlas, int count);
+
+    private static unsafe List<PreparedFont> PrepareFonts(int[] codepoints)
+    {
+        var files = FontLocator.Find().Where(kv => kv.Value != null).ToList();
+        var prepared = new PreparedFont?[files.Count];
+        Parallel.For(0, files.Count, i =>
         {
-            if (file == null) continue;
-            var font = Raylib.LoadFontEx(file, FontBaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
+            var (style, file) = (files[i].Key, files[i].Value!);
+            byte[] data;
+            try { data = File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cp = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, FontBaseSize, cp, codepoints.Length, FontType.Default);
+            if (glyphs == null) return;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
+            prepared[i] = new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
+        });
+        return prepared.OfType<PreparedFont>().ToList();
+    }
+
+    // What the library's own font loader leaves around each glyph in the atlas.
+    private const int GlyphPadding = 4;
+
+    private unsafe void UploadFonts()
+    {
+        var prepared = _preparing!.GetAwaiter().GetResult();
+        _preparing = null;
+        foreach (var p in prepared.OrderBy(p => p.style))
+        {
+            var font = new Font
             {
-                Log.Warning($"Font {file} could not be loaded");
+                BaseSize = FontBaseSize,
+                GlyphCount = p.count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = (GlyphInfo*)p.glyphs,
+                Recs = (Rectangle*)p.recs,
+                Texture = Raylib.LoadTextureFromImage(p.atlas),
+            };
+            Raylib.UnloadImage(p.atlas);
+            if (font.Texture.Id == 0)
+            {
+                Log.Warning($"Font {p.file} could not be loaded");
+                Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+                Raylib.MemFree(font.Recs);
                 continue;
             }
             Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _fonts[style] = font;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts[p.style] = font;
             _ownedFonts.Add(font);
-            Log.Info($"Font {style}: {file}");
+            Log.Info($"Font {p.style}: {p.file}");
         }
         if (!_fonts.ContainsKey(FontStyle.Normal))
         {
@@ -222,10 +306,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_preparing != null) UploadFonts();
         foreach (var t in _textures) Raylib.UnloadTexture(t.texture);
         _textures.Clear();
         foreach (var f in _ownedFonts) Raylib.UnloadFont(f);
         _ownedFonts.Clear();
-        Raylib.UnloadRenderTexture(_target);
+        if (_window.Id != 0) Raylib.UnloadRenderTexture(_window);
+        if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
     }
 }

@@ -20,18 +20,48 @@ public sealed class AudioClip
         if (samples.Length % channels != 0)
             throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
         this.name = name ?? "";
-        this.samples = samples;
+        _samples = samples;
         this.channels = channels;
         this.sampleRate = sampleRate;
     }
 
+    private AudioClip(string name, int channels, int sampleRate, Task decoding, float[] samples)
+    {
+        this.name = name;
+        this.channels = channels;
+        this.sampleRate = sampleRate;
+        _samples = samples;
+        _decoding = decoding;
+    }
+
+    private readonly float[] _samples;
+    private Task? _decoding;
+
     public string name { get; }
     public int channels { get; }
     public int sampleRate { get; }
-    /// <summary>Interleaved samples, <see cref="channels"/> per frame.</summary>
-    public float[] samples { get; }
+
+    /// <summary>Interleaved samples, <see cref="channels"/> per frame; waits for a clip still being decoded.</summary>
+    public float[] samples
+    {
+        get
+        {
+            if (_decoding is { } d) { d.Wait(); _decoding = null; }
+            return _samples;
+        }
+    }
+
+    /// <summary>
+    /// The sample array as it stands, for the mixer: a clip still being decoded in the background
+    /// reads as silence where the decoder has not got to yet, instead of holding up the mix.
+    /// </summary>
+    internal float[] mixSamples => _samples;
+
+    /// <summary>False while a streamed clip is still being decoded.</summary>
+    public bool isDecoded => _decoding is not { IsCompleted: false };
+
     /// <summary>Length in frames (one sample per channel).</summary>
-    public int lengthSamples => samples.Length / channels;
+    public int lengthSamples => _samples.Length / channels;
     public double length => (double)lengthSamples / sampleRate;
 
     public override string ToString() =>
@@ -154,6 +184,72 @@ public sealed class AudioClip
             }
         }
         return new AudioClip(name, samples, channels, rate);
+    }
+
+    /// <summary>A streamed clip longer than this is decoded whole before use instead.</summary>
+    private const long MaxStreamedFrames = 10L * 60 * 48000;
+
+    /// <summary>
+    /// Opens an .ogg file for background decoding: its header gives the length at once, so the clip
+    /// can be scheduled and played straight away, and the samples fill in on a worker thread (far
+    /// faster than they are heard). A file without a known length is decoded whole, as by
+    /// <see cref="FromFile"/>.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The header is not Ogg Vorbis.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static AudioClip OpenOgg(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        int channels, rate;
+        long frames;
+        var stream = File.OpenRead(path);
+        VorbisReader reader;
+        try
+        {
+            reader = new VorbisReader(stream, closeOnDispose: true);
+            channels = reader.Channels;
+            rate = reader.SampleRate;
+            frames = reader.TotalSamples;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stream.Dispose();
+            if (e is IOException) throw;
+            throw new InvalidDataException($"Sound \"{name}\" is not a usable .ogg file: {e.Message}", e);
+        }
+        if (channels < 1 || rate < 1 || frames <= 0 || frames > MaxStreamedFrames || frames * channels > int.MaxValue / 2)
+        {
+            reader.Dispose();
+            using var again = File.OpenRead(path);
+            return FromOgg(again, name);
+        }
+        var samples = new float[frames * channels];
+        var decoding = Task.Run(() => DecodeInto(reader, samples, name, path));
+        return new AudioClip(name, channels, rate, decoding, samples);
+    }
+
+    private static void DecodeInto(VorbisReader reader, float[] samples, string name, string path)
+    {
+        try
+        {
+            using (reader)
+            {
+                var chunk = new float[4096 * reader.Channels];
+                int count = 0, read;
+                while (count < samples.Length && (read = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
+                {
+                    // Past the stream's own length is the last packet's padding.
+                    int n = Math.Min(read, samples.Length - count);
+                    for (int i = 0; i < n; i++) samples[count + i] = Sanitize(chunk[i]);
+                    count += n;
+                }
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // What was decoded plays; the rest of the clip stays silent.
+            Log.Warning($"Could not decode all of sound \"{path}\": {e.Message}");
+        }
     }
 
     /// <summary>Decodes an Ogg Vorbis stream whole.</summary>

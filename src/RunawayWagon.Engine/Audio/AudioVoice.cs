@@ -50,7 +50,7 @@ internal sealed class AudioVoice
         int length = clip.lengthSamples, ch = clip.channels;
         if (length == 0) { Finished = true; return; }
         if (_outputRate != outputRate) { _position = _position / _outputRate * outputRate; _outputRate = outputRate; }
-        var s = clip.samples;
+        var s = clip.mixSamples;
         long step = clip.sampleRate, rate = outputRate, end = length * rate;
         long pos = _position;
 

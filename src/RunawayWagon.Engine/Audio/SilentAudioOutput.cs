@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace RunawayWagon.Engine;
 
 /// <summary>
@@ -12,12 +10,18 @@ public sealed class SilentAudioOutput : IAudioOutput
     private const double MaxCatchUpSeconds = 0.5;
 
     private readonly bool _keepClock;
-    private readonly Stopwatch _watch = new();
+    private readonly TimeProvider _time;
+    private long _started;
     private AudioMixer? _mixer;
     private long _framesDone;
 
     /// <param name="keepClock">False leaves the clock standing still, as if the mixer did not exist.</param>
-    public SilentAudioOutput(bool keepClock = true) { _keepClock = keepClock; }
+    /// <param name="time">The clock the mixer follows; the system's unless a test brings its own.</param>
+    public SilentAudioOutput(bool keepClock = true, TimeProvider? time = null)
+    {
+        _keepClock = keepClock;
+        _time = time ?? TimeProvider.System;
+    }
 
     public bool isAvailable => false;
 
@@ -25,13 +29,13 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
         _mixer = mixer;
         _framesDone = 0;
-        _watch.Restart();
+        _started = _time.GetTimestamp();
     }
 
     public void Update()
     {
         if (_mixer == null || !_keepClock) return;
-        long due = (long)(_watch.Elapsed.TotalSeconds * _mixer.SampleRate);
+        long due = (long)(_time.GetElapsedTime(_started).TotalSeconds * _mixer.SampleRate);
         long frames = due - _framesDone;
         _framesDone = due;
         if (frames <= 0) return;
@@ -41,7 +45,6 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void Stop()
     {
         _mixer = null;
-        _watch.Stop();
     }
 
     public void Dispose() => Stop();

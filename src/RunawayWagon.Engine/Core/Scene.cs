@@ -11,6 +11,13 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<object> _destroyQueue = new();
     private bool _componentsDirty;
+    // The frame's lists, rebuilt only when a component came or went: every component for Start,
+    // those with their own Update, and the late updaters. Each phase still sees the components as
+    // they are when it begins.
+    private int _version, _builtVersion = -1;
+    private Component[] _all = Array.Empty<Component>();
+    private Component[] _updaters = Array.Empty<Component>();
+    private Component[] _lateUpdaters = Array.Empty<Component>();
 
     public Scene(string name = "scene", int buildIndex = 0)
     {
@@ -50,14 +57,16 @@ public sealed class Scene
     internal void Register(Component c)
     {
         _components.Add(c);
+        _version++;
     }
 
-    internal void Unregister(Component c) { _componentsDirty = true; }
+    internal void Unregister(Component c) { _componentsDirty = true; _version++; }
 
     internal void Unregister(GameObject o)
     {
         _roots.Remove(o);
         foreach (var c in o.components) _components.Remove(c);
+        _version++;
     }
 
     internal void QueueDestroy(object o) => _destroyQueue.Add(o);
@@ -113,20 +122,30 @@ public sealed class Scene
             Time.Advance(dt);
             Input.Process();
 
-            foreach (var c in Snapshot())
+            Rebuild();
+            foreach (var c in _all)
             {
                 if (!c._isLive || c._started || c._destroyed) continue;
                 c._started = true;
-                Guard.Run(static s => s.Start(), c, static s => Describe(s, "Start"));
+                try { c.Start(); }
+                catch (Exception e) when (!Guard.Rethrow) { Report(e, c, "Start"); }
             }
 
             float scaled = Time.deltaTime;
-            foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed)
-                    Guard.Run(static s => s.c.Update(s.dt), (c, dt: scaled), static s => Describe(s.c, "Update"));
-            foreach (var c in Snapshot())
-                if (c._isLive && c._started && !c._destroyed && c is ILateUpdate l)
-                    Guard.Run(static s => s.l.LateUpdate(s.dt), (l, c, dt: scaled), static s => Describe(s.c, "LateUpdate"));
+            Rebuild();
+            foreach (var c in _updaters)
+            {
+                if (!c._isLive || !c._started || c._destroyed) continue;
+                try { c.Update(scaled); }
+                catch (Exception e) when (!Guard.Rethrow) { Report(e, c, "Update"); }
+            }
+            Rebuild();
+            foreach (var c in _lateUpdaters)
+            {
+                if (!c._isLive || !c._started || c._destroyed) continue;
+                try { ((ILateUpdate)c).LateUpdate(scaled); }
+                catch (Exception e) when (!Guard.Rethrow) { Report(e, c, "LateUpdate"); }
+            }
 
             Scheduler.Tick();
             Tweens.Tick();
@@ -139,17 +158,36 @@ public sealed class Scene
         }
     }
 
-    private static string Describe(Component c, string call) => $"{c.GetType().Name}.{call} on \"{c.gameObject.name}\"";
+    private static void Report(Exception e, Component c, string call) =>
+        Log.Error($"Exception in {c.GetType().Name}.{call} on \"{c.gameObject.name}\": {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    private Component[] Snapshot()
+    private void Rebuild()
     {
         if (_componentsDirty)
         {
             _components.RemoveAll(c => c._destroyed);
             _componentsDirty = false;
         }
-        return _components.ToArray();
+        if (_builtVersion == _version) return;
+        _builtVersion = _version;
+        _all = _components.ToArray();
+        var updaters = new List<Component>(_all.Length);
+        var late = new List<Component>();
+        foreach (var c in _all)
+        {
+            if (OverridesUpdate(c.GetType())) updaters.Add(c);
+            if (c is ILateUpdate) late.Add(c);
+        }
+        _updaters = updaters.ToArray();
+        _lateUpdaters = late.ToArray();
     }
+
+    // Most components only react to events; their empty Update need not be called every frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_overridesUpdate = new();
+
+    private static bool OverridesUpdate(Type type) => s_overridesUpdate.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic, new[] { typeof(float) })?.DeclaringType != typeof(Component));
 
     /// <summary>Destroys everything queued so far; also run at the end of each frame.</summary>
     public void FlushDestroyed()

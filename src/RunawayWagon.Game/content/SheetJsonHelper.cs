@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -16,6 +18,12 @@ public static class SheetJsonHelper
         Converters = { new LenientStringConverter() },
     };
 
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
     /// <summary>Throws <see cref="JsonException"/> when the text is not a JSON array of objects.</summary>
     public static T[] JsonArray<T>(string? json) where T : class
     {
@@ -24,6 +32,113 @@ public static class SheetJsonHelper
         var rows = wrapper?.array ?? Array.Empty<T>();
         // A null entry in the array is no row at all.
         return Array.FindAll(rows, r => r != null);
+    }
+
+    /// <summary>
+    /// Reads a worksheet so that one bad cell costs only that cell: a cell that cannot be read as its
+    /// column's type (a number column holding "3,5", "", "x" or null, a text column holding an object)
+    /// keeps the column's default, and an entry of the array that is not a row object is left out;
+    /// each is reported in <paramref name="problems"/>, naming the row and the column. Throws
+    /// <see cref="JsonException"/> only when the text is not JSON at all, and
+    /// <see cref="InvalidDataException"/> when it is JSON but not an array.
+    /// </summary>
+    public static T[] JsonArray<T>(string? json, List<string> problems) where T : class, new()
+    {
+        try
+        {
+            // Nearly every worksheet is well formed; the strict reader is the fast way through those.
+            return JsonArray<T>(json);
+        }
+        catch (JsonException)
+        {
+        }
+        using var doc = JsonDocument.Parse(json ?? "", DocumentOptions);
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            throw new InvalidDataException("it is a JSON " + doc.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an array of rows");
+
+        var fields = Fields<T>.ByName;
+        var rows = new List<T>();
+        int number = 0;
+        foreach (var element in doc.RootElement.EnumerateArray())
+        {
+            number++;
+            if (element.ValueKind == JsonValueKind.Null) continue;
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("row " + number.ToString(CultureInfo.InvariantCulture) + " holds " + Found(element) + ", not a row; it is left out");
+                continue;
+            }
+            var row = new T();
+            foreach (var cell in element.EnumerateObject())
+            {
+                if (!fields.TryGetValue(cell.Name, out var field)) continue;
+                if (TryRead(cell.Value, field.FieldType, out object? value)) field.SetValue(row, value);
+                else
+                {
+                    string fallback = field.FieldType == typeof(float) ? "0" : "an empty cell";
+                    problems.Add("row " + RowName(element, number) + ", column " + cell.Name + ": " + Found(cell.Value)
+                        + " is not " + (field.FieldType == typeof(float) ? "a number" : "a text") + "; " + fallback + " is used");
+                }
+            }
+            rows.Add(row);
+        }
+        return rows.ToArray();
+    }
+
+    private static bool TryRead(JsonElement cell, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(string))
+        {
+            switch (cell.ValueKind)
+            {
+                case JsonValueKind.String: value = cell.GetString() ?? ""; return true;
+                case JsonValueKind.Null: value = ""; return true;
+                case JsonValueKind.Number:
+                case JsonValueKind.True:
+                case JsonValueKind.False: value = cell.GetRawText(); return true;
+                default: return false;
+            }
+        }
+        if (type == typeof(float))
+        {
+            // As the strict reader does: a JSON number, or a text that holds one in the invariant form.
+            if (cell.ValueKind == JsonValueKind.Number && cell.TryGetSingle(out float number))
+            {
+                value = number;
+                return true;
+            }
+            if (cell.ValueKind == JsonValueKind.String
+                && float.TryParse(cell.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed))
+            {
+                value = parsed;
+                return true;
+            }
+            return false;
+        }
+        return false;
+    }
+
+    /// <summary>The row's id (or a variable's name) as written, with its place for rows that have none.</summary>
+    private static string RowName(JsonElement row, int number)
+    {
+        foreach (var key in new[] { "id", "name" })
+            if (row.TryGetProperty(key, out var id) && id.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(id.GetString()))
+                return id.GetString()!;
+        return number.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>What a cell holds, as the author would see it; long values are cut.</summary>
+    private static string Found(JsonElement cell)
+    {
+        string text = cell.GetRawText();
+        return text.Length <= 40 ? text : text[..40] + "…";
+    }
+
+    private static class Fields<T>
+    {
+        public static readonly Dictionary<string, FieldInfo> ByName =
+            typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal);
     }
 
     public sealed class Wrapper<T>

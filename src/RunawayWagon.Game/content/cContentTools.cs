@@ -1,4 +1,3 @@
-using System.Reflection;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 
@@ -40,31 +39,21 @@ public static class cContentTools
     /// </summary>
     public static int Check(string folder, TextWriter output)
     {
-        // The lines are printed below, counted; the console sink would print them a second time.
-        var sink = Log.Sink;
-        Log.Sink = null;
-        try
-        {
-            return CheckQuietly(folder, output);
-        }
-        finally
-        {
-            Log.Sink = sink;
-        }
-    }
-
-    private static int CheckQuietly(string folder, TextWriter output)
-    {
+        // A game context of the check's own: its scene, tables and worksheet texts leave the caller's
+        // alone, and its lines are printed below, counted, not a second time by the console sink.
+        var context = new GameContext(GameContext.Current) { LogSink = null };
+        using var running = context.Enter();
         using var log = Log.Capture();
+        int problems = 0;
+        using var listening = ContentProblems.Listen(_ => problems++);
         bool read = TryReadAny(folder, out var set, out var why);
         if (read) LoadAndCheck(set);
         else Log.Error(why);
 
-        int problems = 0;
         foreach (var line in log.Lines)
         {
             output.WriteLine(line.ToString());
-            if (IsContentError(line)) problems++;
+            if (line.Level == LogLevel.Error) problems++;
         }
         if (read)
             output.WriteLine(problems == 0
@@ -72,10 +61,6 @@ public static class cContentTools
                 : $"Checked {set.Count} worksheets from {folder}: {problems} content error line(s).");
         return problems == 0 ? Ok : Failed;
     }
-
-    /// <summary>A line that says the content is wrong: logged as an error, or the tables' red check lines.</summary>
-    public static bool IsContentError(LogLine line) =>
-        line.Level == LogLevel.Error || line.Text.Contains("<color=red>", StringComparison.Ordinal);
 
     private static bool TryReadAny(string folder, out WorksheetSet set, out string why)
     {
@@ -113,18 +98,15 @@ public static class cContentTools
     /// <summary>A scene of its own with one of every content table, loaded from the set and checked.</summary>
     private static void LoadAndCheck(WorksheetSet set)
     {
-        var outerScene = Engine.Scene.Active;
-        var outerProgress = cGlobalVariables.progress;
         var scene = new Engine.Scene("content-check", 1);
         Engine.Scene.Active = scene;
         try
         {
-            cGlobalVariables.progress = null;
+            // Texts held in memory only: a check writes no cache files.
             cSheetDataLoader.Reset();
             cSheetDataLoader.SetData(set.tableNames, set.jsonData);
             var holder = new GameObject("content tables", scene: scene);
-            foreach (var type in TableTypes()) holder.AddComponent((Component)Activator.CreateInstance(type)!);
-            var tables = holder.GetComponents<IDataManager>();
+            var tables = ContentTables.Types.Select(t => ContentTables.Add(holder, t)).ToList();
             foreach (var table in tables) table.LoadData();
             foreach (var table in tables)
             {
@@ -136,18 +118,6 @@ public static class cContentTools
         finally
         {
             scene.Unload();
-            Engine.Scene.Active = outerScene;
-            cGlobalVariables.progress = outerProgress;
-            cSheetDataLoader.Reset();
         }
     }
-
-    /// <summary>Every content table of the game, the global variables first since the others read them.</summary>
-    internal static List<Type> TableTypes() =>
-        typeof(cContentTools).Assembly.GetTypes()
-            .Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && typeof(IDataManager).IsAssignableFrom(t)
-                        && t.GetConstructor(Type.EmptyTypes) != null)
-            .OrderBy(t => t == typeof(cGlobalVariables) ? 0 : 1)
-            .ThenBy(t => t.Name, StringComparer.Ordinal)
-            .ToList();
 }

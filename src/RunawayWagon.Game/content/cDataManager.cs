@@ -17,8 +17,8 @@ public abstract class cDataManager<Data> : Component, IDataManager
     /// <summary>Creates a fresh loader for this table's worksheet and stores it in <see cref="_dataLoader"/>.</summary>
     protected abstract void InitDataLoader();
 
-    /// <summary>The table's own content check, run once after every table has loaded; it only logs.</summary>
-    public abstract void CheckData();
+    /// <summary>The table's content checks, run once after every table has loaded; they only report.</summary>
+    public void CheckData() => Checks.ContentRules.Run(this);
 
     public void ResetState() => _loadingState = DataLoadingState.NONE;
 
@@ -51,7 +51,10 @@ public abstract class cDataManager<Data> : Component, IDataManager
     protected virtual void FetchData()
     {
         if (_dataLoader == null) return;
+        var previous = _data;
         _dataLoader.FetchData(out _data);
+        // A reload: texts on screen that show a record's old texts get its new ones.
+        if (previous.Count > 0) cLocalizedItem.TextsReplaced(previous, _data);
     }
 
     public void CheckLoadedData()

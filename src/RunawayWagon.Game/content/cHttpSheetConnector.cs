@@ -77,6 +77,16 @@ public sealed class cHttpSheetConnector : ISheetConnector, cSheetConnectorPump.I
 
     bool cSheetConnectorPump.IPolledConnector.Poll() => !DeliverIfDone();
 
+    /// <summary>
+    /// Blocks until the running fetch has its answer (delivered later, by polling); true when there is
+    /// none running or it finished within <paramref name="limit"/>. For tools and tests without a frame loop.
+    /// </summary>
+    public bool WaitForAnswer(TimeSpan limit)
+    {
+        var pending = _pending;
+        return pending == null || ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(limit);
+    }
+
     /// <summary>Delivers a finished fetch on the calling (game) thread; false while it is still running.</summary>
     public bool DeliverIfDone()
     {

@@ -91,19 +91,22 @@ public sealed class cLoadingScene : Component
         }
         else
         {
+            bool seeded = true;
             if (!cSheetDataLoader.FilesExist())
             {
                 if (_tableFile != null && _jsonFile != null)
                 {
                     Log.Info("First start: seeding the worksheet cache from the shipped worksheets.");
-                    cSheetDataLoader.CreateFilesFrom(_tableFile, _jsonFile);
+                    seeded = cSheetDataLoader.CreateFilesFrom(_tableFile, _jsonFile);
                 }
                 else
                 {
                     Log.Error("There is no worksheet cache and nothing shipped to seed it with.");
                 }
             }
-            cSheetDataLoader.LoadFromFile();
+            // Seeding failed (no room in the data folder): the shipped worksheets are in memory anyway.
+            if (!seeded) cSheetDataLoader.UseShippedAssets();
+            else cSheetDataLoader.LoadFromFile();
         }
         _dataLoaded = true;
     }

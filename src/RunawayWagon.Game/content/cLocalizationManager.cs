@@ -21,9 +21,4 @@ public partial class cLocalizationManager : cDataManager<LocalizationData>
     }
 
     protected override void InitDataLoader() => _dataLoader = new cSheetLocalizationLoader();
-
-    public override void CheckData()
-    {
-        // Texts need no cross-check.
-    }
 }

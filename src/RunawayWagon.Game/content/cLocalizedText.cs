@@ -17,6 +17,8 @@ public abstract class cLocalizedText : cLocalizedItem
     public bool _loaded;
     /// <summary>Format arguments for "{0}", "{1}", ...; none or empty for plain texts.</summary>
     public object?[]? _parameters;
+    /// <summary>The text table's key the text came from; none for a content record's text.</summary>
+    public string? _key;
 
     /// <summary>Puts a text into the widget.</summary>
     public abstract void SetText(string text);
@@ -60,6 +62,7 @@ public abstract class cLocalizedText : cLocalizedItem
             _strings = new[] { current, current };
         }
         _parameters = parameters;
+        _key = id;
         Refresh();
         _loaded = true;
     }
@@ -67,6 +70,7 @@ public abstract class cLocalizedText : cLocalizedItem
     /// <summary>Shows a content text (kept by reference, not copied).</summary>
     public void Init(string?[]? strings, params object?[]? parameters)
     {
+        _key = null;
         _strings = strings;
         _parameters = parameters;
         Refresh();
@@ -77,6 +81,18 @@ public abstract class cLocalizedText : cLocalizedItem
     public void Clear()
     {
         _strings = LocalizedText.Empty();
+        Refresh();
+    }
+
+    /// <summary>A keyed text looks its key up again (it may be new); a record's text takes the array that replaced it.</summary>
+    protected override void ContentReloaded(IReadOnlyDictionary<string[], string[]> replacedTexts)
+    {
+        if (_key != null)
+        {
+            Init(_key, _parameters);
+            return;
+        }
+        if (_strings != null && replacedTexts.TryGetValue((string[])(object)_strings, out var now)) _strings = now;
         Refresh();
     }
 

@@ -95,4 +95,33 @@ public sealed class cSheetCache
         bool tablesOk = _tableFile.OverwriteWith(tables);
         return _jsonFile.OverwriteWith(json) && tablesOk;
     }
+
+    /// <summary>Why the last write of either file failed; none when both last writes succeeded.</summary>
+    public string? lastWriteError => _tableFile.lastWriteError ?? _jsonFile.lastWriteError;
+
+    /// <summary>
+    /// Reads the bytes of a "tables" and a "json" file (the shipped assets) as the cache files would be
+    /// read, without touching the disk. False when either cannot be read or the two do not line up.
+    /// </summary>
+    public static bool TryDecode(byte[] tables, byte[] json, out List<string> tableNames, out List<string> jsonData)
+    {
+        tableNames = new List<string>();
+        jsonData = new List<string>();
+        try
+        {
+            using var t = new MemoryStream(tables, writable: false);
+            using var j = new MemoryStream(json, writable: false);
+            var names = NrbfReader.Read<List<string>>(t);
+            var texts = NrbfReader.Read<List<string>>(j);
+            if (names == null || texts == null || names.Count != texts.Count) return false;
+            tableNames = names;
+            jsonData = texts;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("The shipped worksheets cannot be read: " + e.Message);
+            return false;
+        }
+    }
 }

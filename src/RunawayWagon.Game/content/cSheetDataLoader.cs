@@ -181,12 +181,35 @@ public static class cSheetDataLoader
                 return false;
             }
             Log.Error("The worksheet cache could not be read; using the worksheets shipped with the game.");
-            if (!files.CreateFilesFrom(_shippedTables, _shippedJson) || !files.Load(out tables, out json))
+            if (!files.CreateFilesFrom(_shippedTables, _shippedJson)) return UseShippedAssets();
+            if (!files.Load(out tables, out json))
             {
                 Log.Error("The shipped worksheets could not be read either; no content is loaded.");
                 return false;
             }
         }
+        _tableNames = tables;
+        _jsonData = json;
+        _state = DataState.READY;
+        return true;
+    }
+
+    /// <summary>
+    /// The cache files could not be written (a full or read-only data folder): the shipped worksheets,
+    /// already in memory, are played with all the same, and as the files are still missing the next
+    /// start tries to write them again. False when there is nothing shipped or it cannot be read.
+    /// </summary>
+    public static bool UseShippedAssets()
+    {
+        if (_shippedTables == null || _shippedJson == null
+            || !cSheetCache.TryDecode(_shippedTables, _shippedJson, out var tables, out var json))
+        {
+            Log.Error("The worksheet cache could not be written and the shipped worksheets cannot be read; no content is loaded.");
+            return false;
+        }
+        string why = cache?.lastWriteError is { } error ? " (" + error + ")" : "";
+        Log.Error("The worksheet cache could not be written" + why
+            + "; playing with the worksheets shipped with the game, and the cache is written at the next start.");
         _tableNames = tables;
         _jsonData = json;
         _state = DataState.READY;

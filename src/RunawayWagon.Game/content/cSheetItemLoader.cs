@@ -34,7 +34,7 @@ public sealed class cSheetItemLoader : cSheetLoader<ItemData, ItemSheetData>
             case "singleuse": return ItemCategory.SINGLEUSE;
             case "equipment": return ItemCategory.EQUIPMENT;
             default:
-                Log.Info("<color=red>Invalid category of item " + id + "</color>");
+                ContentProblems.Report("Invalid category of item " + id);
                 return ItemCategory.SPECIAL;
         }
     }

@@ -32,27 +32,37 @@ public abstract class cSheetLoader<T>
 }
 
 /// <summary>A loader that first reads the worksheet into row records of type <typeparamref name="SheetData"/>.</summary>
-public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where SheetData : class
+public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where SheetData : class, new()
 {
     protected SheetData[] _sheetData = Array.Empty<SheetData>();
 
     protected cSheetLoader(string worksheetName) : base(worksheetName) { }
 
     /// <summary>
-    /// A damaged worksheet must not take the game down: it is logged and read as having no rows,
-    /// and the table still finishes loading.
+    /// A damaged worksheet must not take the game down. One bad cell costs only that cell (it keeps its
+    /// column's default) and one red line naming the worksheet, the row, the column and what it held; a
+    /// text that is not JSON, or not an array of rows, is logged and read as having no rows. Either way
+    /// the table still finishes loading.
     /// </summary>
     protected override void ParseData(string jsonData)
     {
+        var problems = new List<string>();
         try
         {
-            _sheetData = SheetJsonHelper.JsonArray<SheetData>(jsonData);
+            _sheetData = SheetJsonHelper.JsonArray<SheetData>(jsonData, problems);
         }
         catch (JsonException e)
         {
             Log.Error("Worksheet \"" + _worksheetName + "\" is not valid JSON and is read as empty: " + e.Message);
             _sheetData = Array.Empty<SheetData>();
         }
+        catch (InvalidDataException e)
+        {
+            Log.Error("Worksheet \"" + _worksheetName + "\" is read as empty: " + e.Message + ".");
+            _sheetData = Array.Empty<SheetData>();
+        }
+        foreach (var problem in problems)
+            Log.Info("<color=red>Bad cell in worksheet " + _worksheetName + ", " + problem + ".</color>");
         _callback?.Invoke();
     }
 
@@ -96,6 +106,6 @@ public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where S
     protected static void AddRecord(Dictionary<string, Data> container, string id, Data record, string worksheetName)
     {
         if (!container.TryAdd(id, record))
-            Log.Info("<color=red>Duplicate id in worksheet " + worksheetName + ", the first row is kept: " + id + "</color>");
+            ContentProblems.Report("Duplicate id in worksheet " + worksheetName + ", the first row is kept: " + id);
     }
 }

@@ -51,6 +51,9 @@ public class cFileIO<T>
 
     public bool FileExists() => File.Exists(path);
 
+    /// <summary>Why the last write failed (the system's message); none after a write that succeeded.</summary>
+    public string? lastWriteError { get; private set; }
+
     public void DeleteFile()
     {
         try
@@ -151,10 +154,12 @@ public class cFileIO<T>
             WriteStep?.Invoke("temp written", temp);
             File.Move(temp, file, overwrite: true);
             WriteStep?.Invoke("replaced", file);
+            lastWriteError = null;
             return true;
         }
         catch (Exception e)
         {
+            lastWriteError = e.Message;
             try
             {
                 if (File.Exists(temp)) File.Delete(temp);

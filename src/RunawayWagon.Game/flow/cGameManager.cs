@@ -261,7 +261,7 @@ public class cGameManager : Component, IGameProgress
         if (!(trigger > 0f))
         {
             // Without a positive spacing every running frame would bring a spot; plan none for this level.
-            Log.Info("<color=red>Gathering spot distance is not above 0; no gathering spots are planned.</color>");
+            ContentProblems.Report("Gathering spot distance is not above 0; no gathering spots are planned.");
             _nextFlowerPicking = float.PositiveInfinity;
             return;
         }

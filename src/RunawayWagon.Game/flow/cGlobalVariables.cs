@@ -124,9 +124,6 @@ public sealed class cGlobalVariables : cDataManager<string[]>
 
     protected override void InitDataLoader() => _dataLoader = new cSheetVariableLoader();
 
-    /// <summary>The variables have nothing to cross-check against other tables.</summary>
-    public override void CheckData() { }
-
     protected override void FetchData()
     {
         base.FetchData();

@@ -6,8 +6,9 @@ namespace RunawayWagon.Flow;
 /// <summary>
 /// Keeps the settings file ("settings"): the language, the music and sound volumes, the text size,
 /// full screen, the colour-blind-safe state colours and the window's place. On creation it loads
-/// them, or on first start picks German for a German device and English otherwise and stores that.
-/// Every change is applied at once (<see cref="Apply"/>); it is stored by <see cref="Save"/>.
+/// them, or on first start (or after the file was found damaged) picks German for a German device
+/// and English otherwise and stores that. Every change is applied at once (<see cref="Apply"/>); it
+/// is stored by <see cref="Save"/>.
 /// </summary>
 public class cSettingsManager : Component
 {
@@ -137,10 +138,18 @@ public class cSettingsManager : Component
         Save();
     }
 
-    /// <summary>The stored settings; English when the file is absent, damaged or names no known language.</summary>
+    /// <summary>
+    /// The stored settings; English when the file names no known language. A damaged file is moved aside
+    /// by the file layer and the settings are chosen as on a first start (the device's language), then stored.
+    /// </summary>
     public void Load()
     {
         var loaded = Normalize(fileManager.LoadFile());
+        if (!FileExists())
+        {
+            LoadDefault();
+            return;
+        }
         GameLanguage stored = loaded.language;
         if (stored is not (GameLanguage.EN or GameLanguage.DE))
         {

@@ -49,6 +49,7 @@ public partial class cMainMenu
             table.LoadData();
         }
         foreach (var table in tables) table.CheckData();
+        cLocalizedItem.RefreshAfterContentReload();
         Log.Info("Content reloaded into " + tables.Count + " tables.");
     }
 

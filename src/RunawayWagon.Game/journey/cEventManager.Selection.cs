@@ -96,7 +96,7 @@ public partial class cEventManager
         for (int hops = 0; IsPassThroughEvent(chosen) && cResultManager.GetPassThroughEvent(ref chosen); hops++)
         {
             if (hops < MaxPassThroughHops) continue;
-            Log.Info("<color=red>Pass-through events lead round in a circle at " + chosen.id + "</color>");
+            ContentProblems.Report("Pass-through events lead round in a circle at " + chosen.id);
             break;
         }
         return chosen;

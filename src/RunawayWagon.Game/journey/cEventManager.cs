@@ -119,22 +119,4 @@ public partial class cEventManager : cDataManager<EventData>
             list[i] = fresh;
         }
     }
-
-    /// <summary>Logs every bad frequency, requirement, option and result of the table; changes nothing.</summary>
-    public override void CheckData()
-    {
-        foreach (var record in _data.Values)
-        {
-            if (record.frequency < 0 || record.frequency > 10)
-                Log.Info("<color=red>Invalid frequency of event " + record.id + "</color>");
-            cRequirementManager.ValidateSyntax(record.requirements);
-            if (record.options != null)
-            {
-                foreach (var option in record.options)
-                    if (!string.IsNullOrEmpty(option) && !HasData(option))
-                        Log.Info("<color=red>Invalid option of event " + record.id + ": " + option + "</color>");
-            }
-            cResultManager.CrossCheckValues(record.results);
-        }
-    }
 }

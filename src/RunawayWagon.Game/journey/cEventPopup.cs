@@ -101,7 +101,7 @@ public class cEventPopup : cPopup
         // Content should always leave one way on; if it does not, the player still must not be stuck here.
         if (made == 0)
         {
-            Log.Info("<color=red>No option of event " + eventData.id + " can be taken; offering to go on instead.</color>");
+            ContentProblems.Report("No option of event " + eventData.id + " can be taken; offering to go on instead.");
             AddContinueButton(eventData);
         }
     }

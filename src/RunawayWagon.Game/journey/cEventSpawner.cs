@@ -74,7 +74,7 @@ public partial class cEventSpawner : Component
         if (trigger <= 0f)
         {
             // Without a positive spacing the plan would never reach the end of the route.
-            Log.Info("<color=red>Event trigger distance is not above 0; no events are planned.</color>");
+            ContentProblems.Report("Event trigger distance is not above 0; no events are planned.");
         }
         else
         {

@@ -35,17 +35,4 @@ public partial class cFlowerPickingManager : cDataManager<FlowerPickingData>
     }
 
     protected override void InitDataLoader() => _dataLoader = new cSheetFlowerPickingLoader();
-
-    /// <summary>Reports spots whose item is not in the item table and spots without a picture.</summary>
-    public override void CheckData()
-    {
-        var items = cItemManager.current;
-        foreach (var spot in _data.Values)
-        {
-            if (!string.IsNullOrEmpty(spot.items) && (items == null || !items.HasData(spot.items)))
-                Log.Info("<color=red>Invalid item of flowerpicking " + spot.id + ": " + spot.items + "</color>");
-            if (string.IsNullOrEmpty(spot.image))
-                Log.Info("<color=red>Image link is missing for flower " + spot.id + "</color>");
-        }
-    }
 }

@@ -24,24 +24,4 @@ public partial class cMerchantManager : cDataManager<MerchantData>
     }
 
     protected override void InitDataLoader() => _dataLoader = new cSheetMerchantLoader();
-
-    public override void CheckData()
-    {
-        var items = cItemManager.current;
-        var separators = cGlobalVariables.current?.CommandSeparators ?? cGlobalVariables.DefaultCommandSeparators;
-        foreach (var merchant in GetAllData())
-        {
-            foreach (var entry in merchant.inventory ?? Array.Empty<string>())
-            {
-                if (string.IsNullOrEmpty(entry)) continue;
-                string id = entry.Split(separators)[0];
-                if (items?.HasData(id) != true)
-                    Log.Info("<color=red>Invalid item of merchant " + merchant.id + ": " + entry + "</color>");
-            }
-            foreach (var list in new[] { merchant.highvalue, merchant.lowvalue })
-                foreach (var entry in list ?? Array.Empty<string>())
-                    if (!string.IsNullOrEmpty(entry) && items?.HasData(entry) != true)
-                        Log.Info("<color=red>Invalid property of merchant " + merchant.id + ": " + entry + "</color>");
-        }
-    }
 }

@@ -23,18 +23,4 @@ public partial class cItemManager : cDataManager<ItemData>
     }
 
     protected override void InitDataLoader() => _dataLoader = new cSheetItemLoader();
-
-    /// <summary>Reports gathering weights outside 0..10, negative values, and bad requirement and result lines.</summary>
-    public override void CheckData()
-    {
-        foreach (var item in _data.Values)
-        {
-            if (item.flowerpicking < 0f || item.flowerpicking > 10f)
-                Log.Info("<color=red>Invalid flowerpicking of item " + item.id + "</color>");
-            if (item.value < 0f)
-                Log.Info("<color=red>Invalid value of item " + item.id + "</color>");
-            cRequirementManager.ValidateSyntax(item.requirements);
-            cResultManager.CrossCheckValues(item.results);
-        }
-    }
 }

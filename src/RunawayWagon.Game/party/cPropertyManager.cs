@@ -44,9 +44,4 @@ public partial class cPropertyManager : cDataManager<PropertyData>
         }
         return list;
     }
-
-    public override void CheckData()
-    {
-        foreach (var property in _data.Values) cResultManager.CrossCheckValues(property.results);
-    }
 }

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using System.Numerics;
 using RunawayWagon.Engine;
 
@@ -119,7 +120,7 @@ public class cImageManager : Component
             {
                 if (sprite == null) continue;
                 if (!_dictionary.TryAdd(sprite.name, sprite))
-                    Log.Info("<color=red>Two built-in pictures are named " + sprite.name + "</color>");
+                    ContentProblems.Report("Two built-in pictures are named " + sprite.name);
             }
         return _dictionary;
     }

@@ -99,7 +99,7 @@ public class cSoundManager : Component
         {
             if (clip == null) continue;
             if (!_dictionary.TryAdd(clip.name, clip))
-                Log.Info("<color=red>Two built-in sounds are named " + clip.name + "</color>");
+                ContentProblems.Report("Two built-in sounds are named " + clip.name);
         }
         return _dictionary;
     }

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using System.Runtime.InteropServices;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
@@ -105,7 +106,7 @@ public static class cRequirementManager
         foreach (var requirement in requirements)
         {
             if (ValidateCommandSyntax(requirement)) continue;
-            Log.Info("<color=red>Invalid requirement command in " + requirement + "</color>");
+            ContentProblems.Report("Invalid requirement command in " + requirement);
             allValid = false;
         }
         return allValid;

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using System.Globalization;
 using RunawayWagon.Engine;
 using RunawayWagon.Journey;
@@ -21,9 +22,9 @@ public static partial class cResultManager
             if (problem == null) continue;
             allGood = false;
             Log.Info(problem);
-            Log.Info("<color=red>Invalid result command crosscheck in " + result.probability + " " + result.primaryCommand + " "
+            ContentProblems.Report("Invalid result command crosscheck in " + result.probability + " " + result.primaryCommand + " "
                 + result.secondaryCommand + " " + result.stringValue + " " + result.intValue + " "
-                + result.floatValue.ToString(CultureInfo.InvariantCulture) + " </color>");
+                + result.floatValue.ToString(CultureInfo.InvariantCulture) + " ");
         }
         return allGood;
     }

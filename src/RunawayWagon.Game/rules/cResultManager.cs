@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
@@ -87,7 +88,7 @@ public static partial class cResultManager
             var record = CommandToStruct(command);
             record.probability = probability;
             if (record.primaryCommand == ResultCommand.INVALID)
-                Log.Info("<color=red>Invalid result command in " + line + "</color>");
+                ContentProblems.Report("Invalid result command in " + line);
             records[i] = record;
         }
         return records;

@@ -22,16 +22,12 @@ public static class FlowSetup
     public static cGameManager Build(Engine.Scene scene)
     {
         var managers = new GameObject(ManagersName, scene: scene);
-        managers.AddComponent<cGlobalVariables>();
-        // The stored language (or the device's on first start), kept in "settings".
-        managers.AddComponent<cSettingsManager>();
-        managers.AddComponent<cLocalizationManager>();
-        managers.AddComponent<cItemManager>();
-        managers.AddComponent<cPropertyManager>();
-        managers.AddComponent<cCharacterManager>();
-        managers.AddComponent<cEventManager>();
-        managers.AddComponent<cFlowerPickingManager>();
-        managers.AddComponent<cMerchantManager>();
+        foreach (var table in ContentTables.Types)
+        {
+            ContentTables.Add(managers, table);
+            // The stored language (or the device's on first start), kept in "settings", before any text table.
+            if (table == typeof(cGlobalVariables)) managers.AddComponent<cSettingsManager>();
+        }
         var game = managers.AddComponent<cGameManager>();
 
         new GameObject("EventSpawner", scene: scene).AddComponent<cEventSpawner>();

@@ -1,3 +1,4 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Presentation;
@@ -35,8 +36,7 @@ public static class MediaSetup
         var musicFolder = Path.Combine(assets, MusicFolder);
         var ambienceFolder = Path.Combine(assets, AmbienceFolder);
         var soundFolder = Path.Combine(assets, SoundFolder);
-        Preload(new[] { soundFolder, musicFolder, ambienceFolder });
-
+        OpenAll(new[] { soundFolder, musicFolder, ambienceFolder });
         var soundObject = new GameObject("SoundManager", scene: scene);
         var sounds = soundObject.AddComponent<cSoundManager>();
         sounds._source = soundObject.AddComponent<AudioSource>();
@@ -69,7 +69,7 @@ public static class MediaSetup
             var tense = Load(musicFolder, MusicClose[i]);
             if (tense != null && tense.length != calm.length)
             {
-                Log.Info($"<color=red>Music {MusicClose[i]} is not as long as {MusicFar[i]}; the calm one plays in its place</color>");
+                ContentProblems.Report($"Music {MusicClose[i]} is not as long as {MusicFar[i]}; the calm one plays in its place");
                 tense = null;
             }
             far.Add(calm);
@@ -92,10 +92,11 @@ public static class MediaSetup
     }
 
     /// <summary>
-    /// Decodes the .ogg files of the folders that are not decoded yet, side by side: decoding a
-    /// couple of minutes of audio one file after another would hold up the loading screen.
+    /// Opens the .ogg files of the folders that are not open yet side by side: reading a header
+    /// sets up the decoder's code books, which adds up over a few dozen files. The samples
+    /// themselves are decoded in the background.
     /// </summary>
-    private static void Preload(IEnumerable<string> folders)
+    private static void OpenAll(IEnumerable<string> folders)
     {
         var due = folders.Where(Directory.Exists)
             .SelectMany(f => Directory.GetFiles(f, "*.ogg"))
@@ -139,7 +140,18 @@ public static class MediaSetup
         {
             if (Clips.TryGetValue(full, out var known) && known.written == written) return known.clip;
         }
-        AudioClip.TryLoad(full, out var clip);
+        // Sounds and music decode in the background; the menu need not wait for minutes of audio.
+        AudioClip? clip = null;
+        try
+        {
+            clip = Path.GetExtension(full).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
+                ? AudioClip.OpenOgg(full)
+                : AudioClip.FromFile(full);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not load sound \"{full}\": {e.Message}");
+        }
         lock (Clips) Clips[full] = (written, clip);
         return clip;
     }

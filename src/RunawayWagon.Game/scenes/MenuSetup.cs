@@ -43,9 +43,7 @@ public static class MenuSetup
 
     public static void Build(Engine.Scene scene)
     {
-        // The language choice is kept in the settings file; the text table takes it from here.
-        new GameObject("Settings", scene: scene).AddComponent<cSettingsManager>();
-
+        // The settings keeper (the language) sits with the managers (FlowSetup); one per scene.
         var menu = cMainMenu.main ?? throw new InvalidOperationException("The menu layer is built first.");
         MenuPopupTemplates.Register(scene.Templates);
         menu._difficultyPopup = MenuPopupTemplates.DifficultyPopup;

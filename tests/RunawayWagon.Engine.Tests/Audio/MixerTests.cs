@@ -291,23 +291,39 @@ public class MixerTests
         Assert.All(RenderLeft(mixer, 4, 4), v => Assert.Equal(0f, v));
     }
 
+    /// <summary>A clock that moves only when the test says so.</summary>
+    private sealed class ManualClock : TimeProvider
+    {
+        public long ticks;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public override long GetTimestamp() => ticks;
+        public void Advance(double seconds) => ticks += (long)(seconds * TimeSpan.TicksPerSecond);
+    }
+
     [Fact]
-    public void Silent_output_keeps_the_clock_running_so_clips_end()
+    public void Silent_output_keeps_the_clock_running_so_clips_end_and_jumps_over_a_long_stall()
     {
         var mixer = new AudioMixer(Rate);
         var p = mixer.CreatePlayer();
         p.clip = Constant("short", 441, 0.5f); // 10 ms
         p.Play();
-        using var output = new SilentAudioOutput();
+        var clock = new ManualClock();
+        using var output = new SilentAudioOutput(time: clock);
         output.Start(mixer);
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (p.isPlaying && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(5);
-            output.Update();
-        }
+
+        clock.Advance(0.005);
+        output.Update();
+        Assert.True(p.isPlaying);
+        Assert.Equal(220, mixer.dspSample);
+        clock.Advance(0.006);
+        output.Update();
         Assert.False(p.isPlaying);
-        Assert.True(mixer.dspTime >= 0.01);
+        Assert.Equal(485, mixer.dspSample);
+
+        // A minute without updates (a debugger break) moves the clock half a second, not a minute.
+        clock.Advance(60);
+        output.Update();
+        Assert.Equal(485 + Rate / 2, mixer.dspSample);
         Assert.False(output.isAvailable);
     }
 }

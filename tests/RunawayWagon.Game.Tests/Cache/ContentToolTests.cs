@@ -66,6 +66,9 @@ public class ContentToolTests
     {
         // A content check's red line.
         { "items", "[{\"id\": \"rope\", \"category\": \"magic\"}]", "<color=red>Invalid category of item rope</color>" },
+        // One bad number cell, at its row.
+        { "items", "[{\"id\": \"rope\", \"category\": \"special\", \"value\": \"3,5\"}]",
+            "<color=red>Bad cell in worksheet items, row rope, column value: \"3,5\" is not a number; 0 is used.</color>" },
         // A worksheet that is no JSON at all is refused before any table sees it.
         { "items", "[{\"id\": ", "is not a JSON array of rows" },
     };

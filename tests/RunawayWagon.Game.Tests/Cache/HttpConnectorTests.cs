@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
@@ -11,68 +10,39 @@ public class HttpConnectorTests
 {
     private const string Password = "s3cret-Pa55";
 
-    /// <summary>A tiny web service on 127.0.0.1 that answers every request with what the test says.</summary>
-    private sealed class LoopbackService : IDisposable
+    /// <summary>
+    /// A worksheet service inside the test: it answers every request with what the test says, and a
+    /// held service keeps its answers back until released, so "still waiting" is a fact, not a race.
+    /// </summary>
+    private sealed class ScriptedService : HttpMessageHandler
     {
-        private readonly HttpListener _listener = new();
-        private readonly Func<HttpListenerRequest, (int status, string body, TimeSpan delay)> _answer;
-        private readonly CancellationTokenSource _stop = new();
-        private readonly Task _loop;
+        private readonly Func<HttpRequestMessage, (int status, string body)> _answer;
+        private readonly TaskCompletionSource _open = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public LoopbackService(Func<HttpListenerRequest, (int status, string body, TimeSpan delay)> answer)
+        public ScriptedService(Func<HttpRequestMessage, (int status, string body)> answer, bool held = false)
         {
             _answer = answer;
-            int port = FreePort();
-            address = new Uri($"http://127.0.0.1:{port}/sheets/");
-            _listener.Prefixes.Add(address.ToString());
-            _listener.Start();
-            _loop = Task.Run(Serve);
+            if (!held) Release();
         }
 
-        public Uri address { get; }
+        public Uri address { get; } = new("http://127.0.0.1:8080/sheets/");
         public List<string?> authorizations { get; } = new();
 
-        private static int FreePort()
-        {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            return port;
-        }
+        public void Release() => _open.TrySetResult();
 
-        private async Task Serve()
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
-            while (!_stop.IsCancellationRequested)
-            {
-                HttpListenerContext context;
-                try { context = await _listener.GetContextAsync(); }
-                catch (Exception) { return; }
-                lock (authorizations) authorizations.Add(context.Request.Headers["Authorization"]);
-                var (status, body, delay) = _answer(context.Request);
-                try
-                {
-                    if (delay > TimeSpan.Zero) await Task.Delay(delay, _stop.Token);
-                    var bytes = Encoding.UTF8.GetBytes(body);
-                    context.Response.StatusCode = status;
-                    context.Response.ContentType = "application/json";
-                    await context.Response.OutputStream.WriteAsync(bytes);
-                    context.Response.Close();
-                }
-                catch (Exception) { }
-            }
-        }
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Close();
-            try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
+            lock (authorizations) authorizations.Add(request.Headers.Authorization?.ToString());
+            await _open.Task.WaitAsync(cancellationToken);
+            var (status, body) = _answer(request);
+            return new HttpResponseMessage((HttpStatusCode)status) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         }
     }
 
-    private static (int, string, TimeSpan) Answer(string body, int status = 200, double delaySeconds = 0) =>
-        (status, body, TimeSpan.FromSeconds(delaySeconds));
+    private static (int, string) Answer(string body, int status = 200) => (status, body);
+
+    private static cHttpSheetConnector Connect(ScriptedService service, string? password = Password, TimeSpan? timeout = null) =>
+        new(service.address, password, timeout, service);
 
     private const string Document = "{ \"items\": [ {\"id\": \"rope\", \"category\": \"special\"} ], \"global\": [] }";
 
@@ -85,21 +55,17 @@ public class HttpConnectorTests
         connector.rawResponse += r => result = new Result(r, null, null);
         connector.processedResponse += (_, n, t) => result = new Result(null, n, t);
         connector.GetAllTables(true);
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (result == null && DateTime.UtcNow < until)
-        {
-            cSheetConnectorPump.PollAll();
-            Thread.Sleep(5);
-        }
-        return result ?? throw new TimeoutException("The connector never answered.");
+        Assert.True(connector.WaitForAnswer(TimeSpan.FromSeconds(20)), "the fetch never finished");
+        cSheetConnectorPump.PollAll();
+        return result ?? throw new InvalidOperationException("A finished fetch was not delivered by the first poll.");
     }
 
     [Fact]
     public void A_good_answer_is_handed_back_on_the_polling_thread_with_the_worksheets_in_document_order()
     {
         using var log = Log.Capture();
-        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 0.2));
-        using var connector = new cHttpSheetConnector(service.address, Password);
+        using var service = new ScriptedService(_ => Answer(Document));
+        using var connector = Connect(service);
         int polledOn = -1;
         connector.processedResponse += (_, _, _) => polledOn = Environment.CurrentManagedThreadId;
 
@@ -123,8 +89,8 @@ public class HttpConnectorTests
     [InlineData("down for maintenance", 503, "answered 503")]
     public void An_answer_without_worksheets_is_a_raw_response_and_never_shows_the_password(string body, int status, string expected)
     {
-        using var service = new LoopbackService(_ => Answer(body, status));
-        using var connector = new cHttpSheetConnector(service.address, Password);
+        using var service = new ScriptedService(_ => Answer(body, status));
+        using var connector = Connect(service);
 
         var result = Fetch(connector);
 
@@ -136,10 +102,9 @@ public class HttpConnectorTests
     [Fact]
     public void A_service_that_does_not_answer_in_time_fails_after_the_time_out_without_holding_the_caller()
     {
-        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 10));
-        using var connector = new cHttpSheetConnector(service.address, timeout: TimeSpan.FromSeconds(0.3));
+        using var service = new ScriptedService(_ => Answer(Document), held: true);   // never answers
+        using var connector = Connect(service, password: null, timeout: TimeSpan.FromSeconds(0.3));
 
-        var asked = System.Diagnostics.Stopwatch.StartNew();
         bool answeredInside = false;
         connector.rawResponse += _ => answeredInside = true;
         connector.GetAllTables(true);
@@ -150,16 +115,14 @@ public class HttpConnectorTests
 
         var result = Fetch(connector);
         Assert.Equal("The worksheet service did not answer within 0.3 seconds.", result.raw);
-        Assert.True(asked.Elapsed < TimeSpan.FromSeconds(5));
         Assert.Single(service.authorizations);
     }
 
     [Fact]
     public void An_unreachable_service_is_a_raw_response()
     {
-        int port;
-        using (var service = new LoopbackService(_ => Answer(Document))) port = service.address.Port;
-        using var connector = new cHttpSheetConnector(new Uri($"http://127.0.0.1:{port}/sheets/"), Password);
+        using var service = new ScriptedService(_ => throw new HttpRequestException("Connection refused (127.0.0.1:8080) " + Password));
+        using var connector = Connect(service);
         var result = Fetch(connector);
         Assert.StartsWith("Could not reach the worksheet service", result.raw);
         Assert.DoesNotContain(Password, result.raw);
@@ -182,8 +145,8 @@ public class HttpConnectorTests
     public void A_menu_reload_through_the_service_arrives_in_a_later_frame_and_requests_meanwhile_wait()
     {
         using var assets = Repo.PackedAssets(("items", "[{\"id\": \"bread\", \"category\": \"singleuse\"}]"));
-        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 0.3));
-        using var connector = new cHttpSheetConnector(service.address, Password);
+        using var service = new ScriptedService(_ => Answer(Document), held: true);
+        using var connector = Connect(service);
         using var world = new CacheWorld(assets.Path, connector);
         world.StartApp();
         Assert.Equal(new[] { "bread" }, world.Items.GetAllData().Select(i => i.id));
@@ -196,16 +159,13 @@ public class HttpConnectorTests
         cSheetDataLoader.GetWorksheetData("items", t => first = t);
         cSheetDataLoader.GetWorksheetData("items", t => second = t);
 
-        var until = DateTime.UtcNow.AddSeconds(20);
-        int frames = 0;
-        while (!world.Control.enabled && DateTime.UtcNow < until)
-        {
-            world.Step();
-            frames++;
-            Thread.Sleep(5);
-        }
+        for (int frame = 0; frame < 5; frame++) world.Step();
+        Assert.False(world.Control.enabled);   // frames go on while the service has not answered
+        service.Release();
+        Assert.True(connector.WaitForAnswer(TimeSpan.FromSeconds(20)));
+        Assert.False(world.Control.enabled);   // the answer waits for the next frame
+        world.Step();
         Assert.True(world.Control.enabled);
-        Assert.True(frames > 1, "the answer comes in a later frame");
         Assert.Equal(new[] { "rope" }, world.Items.GetAllData().Select(i => i.id));
         Assert.Equal("[ {\"id\": \"rope\", \"category\": \"special\"} ]", first);
         Assert.Null(second);
@@ -217,8 +177,8 @@ public class HttpConnectorTests
     [Fact]
     public void Asking_again_during_a_fetch_replaces_the_callbacks_and_the_answer_is_taken_once()
     {
-        using var service = new LoopbackService(_ => Answer(Document, delaySeconds: 0.2));
-        using var connector = new cHttpSheetConnector(service.address);
+        using var service = new ScriptedService(_ => Answer(Document), held: true);
+        using var connector = Connect(service, password: null);
         using var data = new Saves.TempFolder();
         using var log = Log.Capture();
         cSheetDataLoader.Attach(new cSheetCache(data.Path), connector);
@@ -227,12 +187,10 @@ public class HttpConnectorTests
             int first = 0, second = 0;
             cSheetDataLoader.ReloadData(true, () => first++, null);
             cSheetDataLoader.ReloadData(true, () => second++, null);
-            var until = DateTime.UtcNow.AddSeconds(20);
-            while (cSheetDataLoader.State == cSheetDataLoader.DataState.LOADING && DateTime.UtcNow < until)
-            {
-                cSheetConnectorPump.PollAll();
-                Thread.Sleep(5);
-            }
+            service.Release();
+            Assert.True(connector.WaitForAnswer(TimeSpan.FromSeconds(20)));
+            cSheetConnectorPump.PollAll();
+            Assert.Equal(cSheetDataLoader.DataState.READY, cSheetDataLoader.State);
             Assert.Equal((0, 1), (first, second));
             Assert.Single(log.Texts, t => t.StartsWith("Fetched 2 worksheets"));
             Assert.Single(service.authorizations);

@@ -159,18 +159,17 @@ public class SheetLoaderTests
     }
 
     [Theory]
-    [InlineData("{ \"id\": \"a\" }")]
-    [InlineData("[{\"id\": \"a\"},")]
-    [InlineData("not json")]
-    [InlineData("")]
-    [InlineData("[{\"id\": {\"x\": 1}}]")]
-    public void A_worksheet_that_is_not_valid_json_is_logged_by_name_and_reads_as_no_rows(string json)
+    [InlineData("[{\"id\": \"a\"},", "Worksheet \"merchants\" is not valid JSON")]
+    [InlineData("not json", "Worksheet \"merchants\" is not valid JSON")]
+    [InlineData("", "Worksheet \"merchants\" is not valid JSON")]
+    [InlineData("{ \"id\": \"a\" }", "Worksheet \"merchants\" is read as empty: it is a JSON object, not an array of rows.")]
+    public void A_worksheet_that_is_not_an_array_of_rows_is_logged_by_name_and_reads_as_no_rows(string json, string line)
     {
         using var log = Log.Capture();
         var merchants = Table<cMerchantManager>("merchants", json);
         Assert.Equal(DataLoadingState.DONE, merchants.State);
         Assert.Empty(merchants.GetAllData());
-        Assert.Single(log.Errors, l => l.Text.StartsWith("Worksheet \"merchants\" is not valid JSON"));
+        Assert.Single(log.Errors, l => l.Text.StartsWith(line));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class EventDialogWindowTests : IDisposable
             """);
 
         var run = GameProcess.Run(
-            new[] { "--fixed-dt", "0.016", "--seed", "1", "--lang", "en", "--data-dir", Path.Combine(_dir.FullName, "data"), "--replay", script },
+            new[] { "--fixed-dt", "0.1", "--seed", "1", "--lang", "en", "--data-dir", Path.Combine(_dir.FullName, "data"), "--replay", script },
             window: true, TimeSpan.FromMinutes(3));
 
         Assert.True(run.exitCode == 0, run.ToString());

@@ -70,11 +70,12 @@ public class SettingsManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_settings_file_gives_english_and_is_moved_aside()
+    public void A_damaged_settings_file_gives_the_device_language_as_an_absent_one_does_and_is_moved_aside()
     {
         using var platform = new TempPlatform("de");
         File.WriteAllText(platform.Folder.File("settings"), "lang=de");
-        Assert.Equal(GameLanguage.EN, Create().language);
-        Assert.True(File.Exists(platform.Folder.File("settings.damaged")));
+        Assert.Equal(GameLanguage.DE, Create().language);
+        Assert.Equal("lang=de", File.ReadAllText(platform.Folder.File("settings.damaged")));
+        Assert.Equal(GameLanguage.DE, new cFileIO<sSettings>("settings", platform.Folder.Path).LoadFile().language);
     }
 }

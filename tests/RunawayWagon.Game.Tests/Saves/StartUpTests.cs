@@ -48,6 +48,54 @@ public sealed class StartUpTests : IDisposable
         Assert.DoesNotContain("First start: seeding the worksheet cache from the shipped worksheets.", again.Log.Texts);
     }
 
+    [Fact]
+    public void A_first_start_on_a_full_data_folder_plays_the_shipped_worksheets_and_writes_the_cache_at_the_next_start()
+    {
+        using var data = new TempFolder();
+        // Every write goes through a temporary file beside the real one; where that cannot be made, the
+        // write fails the way it does on a full disk.
+        string[] files = { "tables", "json", "cur.sav", "lev.sav", "persistent", "settings" };
+        foreach (var file in files) Directory.CreateDirectory(data.File(file + ".tmp"));
+
+        using (var game = Start(data.Path))
+        {
+            Assert.Single(game.Log.Errors, l => l.Text.StartsWith("The worksheet cache could not be written (")
+                && l.Text.EndsWith("); playing with the worksheets shipped with the game, and the cache is written at the next start."));
+            Assert.DoesNotContain(game.Log.Texts, t => t.Contains("could not be read"));
+            Assert.Equal(5, cGlobalVariables.main.LevelCount);
+            Menu.MenuGame.PlayNewGame(game);
+            Assert.Equal(1, cGameManager.main!.LevelNumber);
+            game.Wait(3f);
+            Assert.True(cGameManager.main.TravelProgress > cGlobalVariables.main.Headstart, "travelling");
+            Assert.Empty(data.Names());
+        }
+
+        foreach (var file in files) Directory.Delete(data.File(file + ".tmp"));
+        using var again = Start(data.Path);
+        Assert.Contains("First start: seeding the worksheet cache from the shipped worksheets.", again.Log.Texts);
+        Assert.Empty(again.Log.Errors);
+        foreach (var file in new[] { "tables", "json" })
+            Assert.Equal(File.ReadAllBytes(Path.Combine(Repo.Assets, file)), File.ReadAllBytes(data.File(file)));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("random bytes")]
+    public void A_damaged_settings_file_gives_the_device_language_and_is_kept_aside(string damage)
+    {
+        using var data = new TempFolder();
+        byte[] good = Golden("settings");
+        byte[] bad = damage == "truncated" ? good[..(good.Length / 2)] : RandomBytes(77);
+        File.WriteAllBytes(data.File("settings"), bad);
+
+        using var game = Start(data.Path, deviceLanguage: "de");
+
+        Assert.Equal(GameLanguage.DE, cLocalizationManager.Language);
+        Assert.Single(game.Scene.FindComponents<cSettingsManager>(includeInactive: true));
+        Assert.Equal(bad, File.ReadAllBytes(data.File("settings.damaged")));
+        Assert.Equal(GameLanguage.DE, new cFileIO<sSettings>("settings", data.Path).LoadFile().language);
+    }
+
     private static byte[] Golden(string file) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Golden", file));
 
     public static TheoryData<string, string> Damages()

@@ -54,26 +54,12 @@ public sealed class ContentScene
     public ContentScene AddAllTables()
     {
         AddGlobals();
-        Add<cCharacterManager>();
-        Add<cEventManager>();
-        Add<cFlowerPickingManager>();
-        Add<cItemManager>();
-        Add<cMerchantManager>();
-        Add<cPropertyManager>();
-        Add<cLocalizationManager>();
+        foreach (var table in ContentTables.Types.Where(t => t != typeof(cGlobalVariables))) ContentTables.Add(Managers, table);
         return this;
     }
 
     /// <summary>The shipped worksheets folder, found by walking up from the test binaries to the repository.</summary>
-    public static string ShippedWorksheetFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "worksheets");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(candidate, "global.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/worksheets not found above " + AppContext.BaseDirectory);
-    }
+    public static string ShippedWorksheetFolder() => Repo.Worksheets;
 
     /// <summary>Adds the global variables and routes their difficulty, level and speed through <see cref="Progress"/>.</summary>
     public cGlobalVariables AddGlobals()

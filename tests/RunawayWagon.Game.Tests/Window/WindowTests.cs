@@ -30,7 +30,7 @@ public class WindowTests : IDisposable
             """);
 
         var run = GameProcess.Run(
-            new[] { "--fixed-dt", "0.016", "--seed", "1", "--data-dir", Path.Combine(_dir.FullName, "data"), "--replay", script },
+            new[] { "--fixed-dt", "0.1", "--seed", "1", "--data-dir", Path.Combine(_dir.FullName, "data"), "--replay", script },
             window: true, TimeSpan.FromMinutes(3));
 
         Assert.True(run.exitCode == 0, run.ToString());
@@ -69,7 +69,7 @@ public class WindowTests : IDisposable
             """);
 
         var run = GameProcess.Run(
-            new[] { "--fixed-dt", "0.016", "--data-dir", Path.Combine(_dir.FullName, "data"), "--replay", script },
+            new[] { "--fixed-dt", "0.1", "--data-dir", Path.Combine(_dir.FullName, "data"), "--replay", script },
             window: true, TimeSpan.FromMinutes(3));
 
         Assert.True(run.exitCode == 2, run.ToString());
