@@ -1,3 +1,4 @@
+using System.CommandLine;
 using RunawayWagon.Art;
 
 namespace RunawayWagon.Desktop;
@@ -5,18 +6,17 @@ namespace RunawayWagon.Desktop;
 /// <summary><c>runaway build-art SRC OUT</c>: the SVG sources of the pictures into the PNGs the game ships.</summary>
 public sealed class BuildArtCommand : ISubcommand
 {
-    public string name => "build-art";
-    public string arguments => "SRC OUT";
-    public string summary => "draw every SVG picture of SRC (e.g. assets/art) into a PNG of its name in OUT (e.g. assets)";
+    private readonly Argument<string> _source = new("SRC") { Description = "the SVG sources, e.g. assets/art" };
+    private readonly Argument<string> _out = new("OUT") { Description = "where the PNGs go, e.g. assets" };
 
-    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public BuildArtCommand()
     {
-        if (args.Count != 2)
-        {
-            error.WriteLine("runaway build-art: needs a source folder and an output folder, e.g. \"runaway build-art assets/art assets\".");
-            return CommandLine.UsageExitCode;
-        }
-        // The rasterizer is loaded only here; the game itself never touches it.
-        return ArtBuilder.Build(args[0], args[1], output, error);
+        Command = new Command("build-art", "draw every SVG picture of SRC (e.g. assets/art) into a PNG of its name in OUT (e.g. assets)") { _source, _out };
     }
+
+    public Command Command { get; }
+
+    // The rasterizer is loaded only here; the game itself never touches it.
+    public int Run(ParseResult parsed, TextWriter output, TextWriter error) =>
+        ArtBuilder.Build(parsed.GetValue(_source)!, parsed.GetValue(_out)!, output, error);
 }

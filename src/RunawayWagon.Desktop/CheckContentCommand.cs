@@ -1,3 +1,4 @@
+using System.CommandLine;
 using RunawayWagon.Content;
 
 namespace RunawayWagon.Desktop;
@@ -5,18 +6,22 @@ namespace RunawayWagon.Desktop;
 /// <summary><c>runaway check-content [DIR]</c>: loads the worksheets and runs every table's content check.</summary>
 public sealed class CheckContentCommand : ISubcommand
 {
-    public string name => "check-content";
-    public string arguments => "[DIR]";
-    public string summary => "check the worksheets of DIR (cache files or worksheet files; default: the shipped assets); exit 1 on a content error";
-
-    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    private readonly Argument<string?> _folder = new("DIR")
     {
-        if (args.Count > 1)
-        {
-            error.WriteLine("runaway check-content: takes at most one folder.");
-            return CommandLine.UsageExitCode;
-        }
-        string? folder = args.Count == 1 ? args[0] : UserFolders.FindAssetsPath(AppContext.BaseDirectory);
+        Description = "cache files or worksheet files (default: the shipped assets)",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    public CheckContentCommand()
+    {
+        Command = new Command("check-content", "check the worksheets of DIR; exit 1 on a content error") { _folder };
+    }
+
+    public Command Command { get; }
+
+    public int Run(ParseResult parsed, TextWriter output, TextWriter error)
+    {
+        string? folder = parsed.GetValue(_folder) ?? UserFolders.FindAssetsPath(AppContext.BaseDirectory);
         if (folder == null)
         {
             error.WriteLine("runaway check-content: no shipped assets folder found; name the folder to check.");

@@ -112,6 +112,9 @@ public sealed class DesktopGame : IReplayTarget
                     else if (_runner.finished && !_runner.quitRequested) Log.Info("Replay finished; the player has the controls");
                 }
 
+                // Minimized or in the background: the game is told, so it can stop the journey. Not
+                // during a script, which drives the game whatever the window manager does.
+                if (!scripted) host.SetApplicationPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
                 if (!failed) host.Step(dt);
                 if (frameClock != null) frameClock.frameTime = dt;
                 audio.Update();

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using RunawayWagon.Content;
 
 namespace RunawayWagon.Desktop;
@@ -5,17 +6,16 @@ namespace RunawayWagon.Desktop;
 /// <summary><c>runaway pack-content SRC OUT</c>: a worksheet folder into the cache files the game ships.</summary>
 public sealed class PackContentCommand : ISubcommand
 {
-    public string name => "pack-content";
-    public string arguments => "SRC OUT";
-    public string summary => "pack the worksheet files of SRC into the cache files OUT/tables and OUT/json";
+    private readonly Argument<string> _source = new("SRC") { Description = "the worksheet folder, e.g. content/worksheets" };
+    private readonly Argument<string> _out = new("OUT") { Description = "where \"tables\" and \"json\" go, e.g. assets" };
 
-    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public PackContentCommand()
     {
-        if (args.Count != 2)
-        {
-            error.WriteLine("runaway pack-content: needs a worksheet folder and an output folder, e.g. \"runaway pack-content content/worksheets assets\".");
-            return CommandLine.UsageExitCode;
-        }
-        return cContentTools.Pack(args[0], args[1], output, error);
+        Command = new Command("pack-content", "pack the worksheet files of SRC into the cache files OUT/tables and OUT/json") { _source, _out };
     }
+
+    public Command Command { get; }
+
+    public int Run(ParseResult parsed, TextWriter output, TextWriter error) =>
+        cContentTools.Pack(parsed.GetValue(_source)!, parsed.GetValue(_out)!, output, error);
 }

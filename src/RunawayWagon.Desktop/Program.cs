@@ -21,11 +21,11 @@ if (parsed.error != null)
 }
 if (parsed.options.help)
 {
-    Console.Out.Write(commandLine.HelpText());
+    parsed.parsed!.Invoke(new System.CommandLine.InvocationConfiguration { Output = Console.Out, Error = Console.Error });
     return 0;
 }
 if (parsed.subcommand != null)
-    return parsed.subcommand.Run(parsed.subcommandArgs, Console.Out, Console.Error);
+    return parsed.subcommand.Run(parsed.parsed!, Console.Out, Console.Error);
 
 var options = parsed.options;
 ReplayScript? script = null;

@@ -62,6 +62,9 @@ public static class cContentTools
         return problems == 0 ? Ok : Failed;
     }
 
+    /// <summary>The worksheets of a folder: its cache files "tables" and "json" when both are there, else its "NAME.json" worksheet files.</summary>
+    public static bool TryReadContent(string folder, out WorksheetSet set, out string why) => TryReadAny(folder, out set, out why);
+
     private static bool TryReadAny(string folder, out WorksheetSet set, out string why)
     {
         set = new WorksheetSet();

@@ -63,6 +63,24 @@ public sealed class GameHost
         Scenes.Step(dt);
     }
 
+    /// <summary>Whether the app is in the background, as last told by <see cref="SetApplicationPaused"/>.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// The platform's word that the app went to the background (minimized, focus lost) or came back;
+    /// every behaviour of the active scene that listens is told once per change.
+    /// </summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused) return;
+        ApplicationPaused = paused;
+        using var _ = Context.Enter();
+        if (Scenes.ActiveScene is not { } scene) return;
+        foreach (var c in scene.FindComponents<Component>())
+            if (c is IApplicationPauseHandler handler && c.isActiveAndEnabled)
+                Guard.Run(() => handler.OnApplicationPause(paused), () => "application pause of " + c.GetType().Name);
+    }
+
     /// <summary>Draws the active scene: the world through its camera, then the canvases.</summary>
     public void Render(IRenderer renderer)
     {

@@ -160,6 +160,13 @@ public sealed class HeadlessGame : IDisposable
     public void DragTo(string fromName, string toName, float seconds = 0.25f) =>
         Drag(Locate(fromName), Locate(toName), seconds);
 
+    /// <summary>The window goes to the background (<paramref name="paused"/>) or comes back, then a frame runs.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        Host.SetApplicationPaused(paused);
+        Step();
+    }
+
     /// <summary>Presses and releases a key over two frames.</summary>
     public void PressKey(string key)
     {

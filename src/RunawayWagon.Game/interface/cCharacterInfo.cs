@@ -33,6 +33,8 @@ public class cCharacterInfo : Component
     /// <summary>One per slot; lit while equipment is dragged (it can go into the slots).</summary>
     public Image[] _inventoryHighlight = Array.Empty<Image>();
     public bool _showAdditionalInfo;
+    /// <summary>The panel's own sound player, found or made when it is created.</summary>
+    public AudioSource? _audioSource;
     private cCharacter? _currentCharacter;
 
     public cCharacter? ActiveCharacter => _currentCharacter;
@@ -40,6 +42,7 @@ public class cCharacterInfo : Component
     protected override void Awake()
     {
         main = this;
+        _audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         _additionalText?.gameObject.SetActive(false);
     }
 
@@ -54,13 +57,17 @@ public class cCharacterInfo : Component
         if (character == null || character.destroyed) return;
         var data = character.Data;
         _nameText?.Init(data.name);
-        if (!string.IsNullOrEmpty(data.sound)) cSoundManager.main?.PlayOneShot(data.sound);
-        if (_image != null)
+        if (!string.IsNullOrEmpty(data.sound)) cSoundManager.main?.GetFile(data.sound, _audioSource);
+        // A portrait that cannot be found leaves the one shown before rather than an empty frame.
+        if (_image != null && cImageManager.main is { } images && !string.IsNullOrEmpty(data.image))
         {
-            var sprite = cImageManager.main?.GetFile(data.image);
-            _image.sprite = sprite;
-            _image.preserveAspect = true;
-            _image.enabled = sprite != null;
+            var image = _image;
+            images.GetFile(data.image, sprite =>
+            {
+                if (sprite == null || image.destroyed) return;
+                cImageManager.PresentImage(sprite, image);
+                image.enabled = true;
+            });
         }
         _inventoryDisplay?.ShowItemList(character.Inventory.List);
         Refresh();

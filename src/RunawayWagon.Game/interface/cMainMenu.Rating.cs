@@ -1,11 +1,12 @@
 using System.Collections;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 
 namespace RunawayWagon.Interface;
 
 // The links out of the game (the maker's two social pages and the store page) and the connection
 // popup that covers the switch to the browser or store.
-public partial class cMainMenu
+public partial class cMainMenu : IApplicationPauseHandler
 {
     /// <summary>Seconds the connection popup waits for the browser or store before it gives up by itself.</summary>
     private const float ConnectionTimeout = 10f;
@@ -53,6 +54,17 @@ public partial class cMainMenu
 
     /// <summary>The app went to the background (the store or browser came to the front): the popup has done its job.</summary>
     public void OnApplicationPause() => CloseConnectionPopup();
+
+    /// <summary>
+    /// Going to the background closes the connection popup and, while travelling, stops the journey
+    /// in the menu, as the menu button does; coming back leaves the menu for the player to go on from.
+    /// </summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        OnApplicationPause();
+        if (cGameManager.main is { GameState: GameState.RUNNING } game) game.StartStopLevel();
+    }
 
     public void OpenTwitter()
     {

@@ -32,6 +32,8 @@ public partial class cPopup : Component
     public cLocalizedText? _name;
     public cLocalizedText? _flavour;
     public Image? _image;
+    /// <summary>The popup's own sound player: its sound stops when the popup goes.</summary>
+    public AudioSource? _audioSource;
     public GameObject? _buttonPanel;
     public string _button = "popup button";
 
@@ -46,6 +48,7 @@ public partial class cPopup : Component
 
     protected override void Awake()
     {
+        _audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         _counted = true;
         openPopups++;
     }
@@ -77,13 +80,22 @@ public partial class cPopup : Component
     private void PlaySoundAndShowImage()
     {
         // Without a sound or picture keeper the popup is silent and shows no picture.
-        if (!string.IsNullOrEmpty(_sound)) cSoundManager.main?.PlayOneShot(_sound);
-        if (_image != null)
+        if (!string.IsNullOrEmpty(_sound)) cSoundManager.main?.GetFile(_sound, _audioSource);
+        if (_image == null) return;
+        // Shown once a picture arrives; a name with no picture leaves what the image showed before.
+        if (string.IsNullOrEmpty(_imageName) || cImageManager.main is not { } images)
         {
-            var sprite = cImageManager.main?.GetFile(_imageName);
-            _image.sprite = sprite;
-            _image.gameObject.SetActive(sprite != null);
+            if (_image.sprite == null) _image.gameObject.SetActive(false);
+            return;
         }
+        if (_image.sprite == null) _image.gameObject.SetActive(false);
+        var image = _image;
+        images.GetFile(_imageName, sprite =>
+        {
+            if (sprite == null || image.destroyed) return;
+            cImageManager.PresentImage(sprite, image);
+            image.gameObject.SetActive(true);
+        });
     }
 
     internal static string[]? Strings(string key) => cLocalizationManager.instanceOrNone?.GetStrings(key);

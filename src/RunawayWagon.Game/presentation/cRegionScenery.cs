@@ -4,14 +4,14 @@ using RunawayWagon.Flow;
 namespace RunawayWagon.Presentation;
 
 /// <summary>
-/// Which of the five regions the road runs through: level 1 the meadows, then forest, mountains,
-/// marsh and heath, and round again for longer routes. Every scenery picture that belongs to a
+/// Which of the five regions the road runs through: level 1 the valley, then the forest, the
+/// marsh, the mountain pass and the coast, and round again for longer routes. Every scenery picture that belongs to a
 /// region (<see cref="cRegionSprite"/>) takes the current region's picture when it starts and
 /// whenever the level changes, so a new level's landscape is there at once.
 /// </summary>
 public class cRegionScenery : Component
 {
-    public static readonly string[] Regions = { "meadow", "forest", "mountains", "marsh", "heath" };
+    public static readonly string[] Regions = { "valley", "forest", "marsh", "pass", "coast" };
 
     public static cRegionScenery? main
     {

@@ -62,7 +62,7 @@ public class cSoundManager : Component
     }
 
     /// <summary>Puts the named clip into <paramref name="player"/> and plays it (popups and the character info).</summary>
-    public void GetFile(string? name, AudioSource? player) => GetFile(name, clip => PresentSound(clip, player));
+    public virtual void GetFile(string? name, AudioSource? player) => GetFile(name, clip => PresentSound(clip, player));
 
     public static void PresentSound(AudioClip? clip, AudioSource? player)
     {

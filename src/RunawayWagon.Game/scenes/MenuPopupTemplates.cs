@@ -21,8 +21,6 @@ public static class MenuPopupTemplates
     private static readonly Color Easy = new(0.36f, 0.55f, 0.3f);
     private static readonly Color Normal = new(0.72f, 0.52f, 0.18f);
     private static readonly Color Hard = new(0.6f, 0.18f, 0.14f);
-    private static readonly Color Land = new(0.74f, 0.82f, 0.6f);
-    private static readonly Color Water = new(0.55f, 0.7f, 0.82f);
     private static readonly Color Trail = new(0.5f, 0.35f, 0.2f);
     private static readonly Color Lock = new(0.2f, 0.18f, 0.17f);
 
@@ -89,13 +87,8 @@ public static class MenuPopupTemplates
         var (root, box, popup) = Dialog<cPopupMap>(parent, "MapPopup", size, 50);
 
         // The country: land with a river, the road drawn as dashes from node to node.
-        var map = Rect(box, "MapLand", Land, Top, new Vector2(0, 170), new Vector2(1380, 470), Top);
-        Rect(map.gameObject, "River", Water, TopLeft, new Vector2(0, 404), new Vector2(1380, 40));
-        Rect(map.gameObject, "RiverBank", Water with { a = 0.4f }, TopLeft, new Vector2(0, 396), new Vector2(1380, 56));
-        Rect(map.gameObject, "Forest0", Easy with { a = 0.55f }, TopLeft, new Vector2(150, 60), new Vector2(200, 90));
-        Rect(map.gameObject, "Forest1", Easy with { a = 0.55f }, TopLeft, new Vector2(380, 330), new Vector2(240, 50));
-        Rect(map.gameObject, "Forest2", Easy with { a = 0.55f }, TopLeft, new Vector2(1000, 320), new Vector2(220, 56));
-        Rect(map.gameObject, "Hills", Trail with { a = 0.35f }, TopLeft, new Vector2(640, 30), new Vector2(280, 80));
+        var map = Rect(box, "MapLand", Color.white, Top, new Vector2(0, 170), new Vector2(1380, 470), Top);
+        map.sprite = ShippedPictures.Get("map_land", pixelsPerUnit: 100f);
 
         var cursors = new GameObject[MapLevels];
         var locks = new GameObject[MapLevels];

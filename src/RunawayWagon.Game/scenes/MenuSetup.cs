@@ -33,12 +33,6 @@ public static class MenuSetup
     public const string CommunityAddress = "https://runaway-wagon.example/community";
 
     private static readonly Vector2 ColumnButton = new(520, 88);
-    private static readonly Color SkyTop = new(0.16f, 0.17f, 0.29f);
-    private static readonly Color SkyLow = new(0.62f, 0.36f, 0.27f);
-    private static readonly Color Sun = new(0.98f, 0.72f, 0.36f);
-    private static readonly Color HillFar = new(0.27f, 0.2f, 0.22f);
-    private static readonly Color Ground = new(0.2f, 0.14f, 0.1f);
-    private static readonly Color Road = new(0.36f, 0.27f, 0.18f);
     private static readonly Color Silhouette = new(0.1f, 0.07f, 0.06f);
 
     public static void Build(Engine.Scene scene)
@@ -138,48 +132,13 @@ public static class MenuSetup
     private static GameObject ColumnEntry(GameObject column, string name, string key, Action onClick) =>
         Button(column, name, key, TopLeft, Vector2.Zero, ColumnButton, onClick, 38f).gameObject;
 
-    /// <summary>Placeholder art until there are pictures: an evening sky, hills, a road and the wagon on it.</summary>
+    /// <summary>The menu's picture: the wagon on a dusk road, the town behind it and the pursuers' torches.</summary>
     private static void BuildLandscape(GameObject root)
     {
-        var backdrop = Rect(root, "Sky", SkyTop, TopLeft, Vector2.Zero, Vector2.Zero);
+        var backdrop = Rect(root, "MenuBackdrop", Color.white, TopLeft, Vector2.Zero, Vector2.Zero);
+        backdrop.sprite = ShippedPictures.Get("menu_backdrop", pixelsPerUnit: 100f);
         backdrop.rectTransform.StretchToParent();
         backdrop.raycastTarget = true;      // the menu keeps taps off the world behind it
-        // Bands that warm towards the horizon.
-        for (int i = 0; i < 14; i++)
-        {
-            float t = (i + 1) / 14f;
-            var band = Rect(root, "SkyBand" + i, Color.Lerp(SkyTop, SkyLow, t * t), TopLeft, new Vector2(0, 200 + i * 36), new Vector2(1920, 36));
-            band.rectTransform.pivot = TopLeft;
-        }
-        // The setting sun, half behind the hills.
-        Rect(root, "SunGlow", Sun with { a = 0.25f }, TopLeft, new Vector2(250, 560), new Vector2(300, 300));
-        Rect(root, "Sun", Sun, TopLeft, new Vector2(250, 560), new Vector2(200, 200));
-        for (int i = 0; i < 9; i++)
-        {
-            float h = 90 + (i * 37 % 5) * 28;
-            Rect(root, "Hill" + i, HillFar, BottomLeft, new Vector2(i * 230 - 40, -300), new Vector2(300, h), BottomLeft);
-        }
-        Rect(root, "Ground", Ground, BottomLeft, Vector2.Zero, new Vector2(1920, 300), BottomLeft);
-        Rect(root, "Road", Road, BottomLeft, new Vector2(0, -150), new Vector2(1920, 70), BottomLeft);
-        Rect(root, "RoadEdge", Road with { a = 0.5f }, BottomLeft, new Vector2(0, -220), new Vector2(1920, 8), BottomLeft);
-
-        // The wagon: a box on two wheels with a canvas top, and the horse in front.
-        var wagon = new GameObject("Wagon", root);
-        wagon.AddComponent<RectTransform>().Place(BottomLeft, new Vector2(1270, -190), new Vector2(420, 260), BottomLeft);
-        Rect(wagon, "Cover", Parchment with { a = 0.9f }, TopLeft, new Vector2(40, 0), new Vector2(300, 120));
-        for (int r = 0; r < 4; r++)
-            Rect(wagon, "Rib" + r, ParchmentDark, TopLeft, new Vector2(40 + 36 + r * 76, 6), new Vector2(8, 108));
-        Rect(wagon, "Body", Silhouette, TopLeft, new Vector2(20, 110), new Vector2(340, 80));
-        Rect(wagon, "WheelBack", Silhouette, TopLeft, new Vector2(40, 170), new Vector2(80, 80));
-        Rect(wagon, "WheelFront", Silhouette, TopLeft, new Vector2(260, 170), new Vector2(80, 80));
-        Rect(wagon, "Shaft", Silhouette, TopLeft, new Vector2(350, 150), new Vector2(120, 10));
-        Rect(wagon, "Horse", Silhouette, TopLeft, new Vector2(460, 100), new Vector2(150, 70));
-        Rect(wagon, "HorseHead", Silhouette, TopLeft, new Vector2(580, 60), new Vector2(45, 70));
-        Rect(wagon, "HorseLegs", Silhouette, TopLeft, new Vector2(475, 165), new Vector2(120, 80));
-
-        // Behind, far off: the pursuers' torches.
-        for (int i = 0; i < 3; i++)
-            Rect(root, "Torch" + i, Gold, BottomLeft, new Vector2(140 + i * 70, -250 - (i % 2) * 14), new Vector2(12, 18), BottomLeft);
     }
 
     private static void BuildCredits(Engine.Scene scene, cMainMenu menu)

@@ -318,7 +318,7 @@ public static class ScenerySetup
         var band = new GameObject("Band", piece);
         band.transform.localPosition = new Vector3(0f, baseY, 0f);
         var sr = band.AddComponent<SpriteRenderer>();
-        sr.sprite = ShippedPictures.Get("scenery_meadow_" + role, ShippedPictures.BottomLeft);
+        sr.sprite = ShippedPictures.Get("scenery_valley_" + role, ShippedPictures.BottomLeft);
         sr.size = size;
         sr.sortingOrder = order;
         AddRegion(band, sr, role, ShippedPictures.BottomLeft);
@@ -330,7 +330,7 @@ public static class ScenerySetup
     /// <summary>A region's picture standing on its base: a tree, a bush, reeds.</summary>
     private static SpriteRenderer RegionShape(GameObject parent, string name, string role, Vector3 position, Vector2 size, int order)
     {
-        var sr = Shape(parent, name, position, size, ShippedPictures.Get("scenery_meadow_" + role, ShippedPictures.BottomCentre), Color.white, order);
+        var sr = Shape(parent, name, position, size, ShippedPictures.Get("scenery_valley_" + role, ShippedPictures.BottomCentre), Color.white, order);
         AddRegion(sr.gameObject, sr, role, ShippedPictures.BottomCentre);
         return sr;
     }

@@ -53,7 +53,7 @@ public class PictureNameTests
         var twice = game.Renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key);
         Assert.Empty(twice);
         Assert.Contains("horse_walk_3", game.Renderer.TextureLoads);
-        Assert.Contains("scenery_meadow_far", game.Renderer.TextureLoads);
+        Assert.Contains("scenery_valley_far", game.Renderer.TextureLoads);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class PictureNameTests
     [Fact]
     public void Each_level_of_the_route_runs_through_its_region_in_turn()
     {
-        Assert.Equal(new[] { "meadow", "meadow", "forest", "mountains", "marsh", "heath", "meadow" },
+        Assert.Equal(new[] { "valley", "valley", "forest", "marsh", "pass", "coast", "valley" },
             new[] { 0, 1, 2, 3, 4, 5, 6 }.Select(cRegionScenery.RegionOfLevel));
         foreach (var region in cRegionScenery.Regions)
             foreach (var role in new[] { "far", "mid", "near", "tree", "detail" })

@@ -9,10 +9,10 @@ public class ContentToolTests
     private static (int code, string output, string error) Run(params string[] args)
     {
         var parsed = new CommandLine(Subcommands.All()).Parse(args);
-        Assert.Null(parsed.error);
+        if (parsed.error != null) return (CommandLine.UsageExitCode, "", parsed.error);
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = parsed.subcommand!.Run(parsed.subcommandArgs, output, error);
+        int code = parsed.subcommand!.Run(parsed.parsed!, output, error);
         return (code, output.ToString(), error.ToString());
     }
 

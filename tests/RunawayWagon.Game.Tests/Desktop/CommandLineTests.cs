@@ -1,3 +1,4 @@
+using System.CommandLine;
 using RunawayWagon.Desktop;
 
 namespace RunawayWagon.Game.Tests.Desktop;
@@ -6,10 +7,13 @@ public class CommandLineTests
 {
     private sealed class Tool : ISubcommand
     {
-        public string name => "pack-content";
-        public string arguments => "SRC_DIR OUT_DIR";
-        public string summary => "write the cache files";
-        public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) => 0;
+        public readonly Argument<string> Source = new("SRC_DIR");
+        public readonly Option<int> Level = new("--level") { HelpName = "N", Description = "the level to write" };
+
+        public Tool() => Command = new Command("pack-content", "write the cache files") { Source, Level };
+
+        public Command Command { get; }
+        public int Run(ParseResult parsed, TextWriter output, TextWriter error) => 0;
     }
 
     private static readonly CommandLine Line = new(new[] { new Tool() });
@@ -28,35 +32,57 @@ public class CommandLineTests
     [Theory]
     [InlineData("--lang fr", "Option --lang takes en or de, not \"fr\".")]
     [InlineData("--seed 1.5", "Option --seed takes a whole number, not \"1.5\".")]
-    [InlineData("--seed", "Option --seed needs a value.")]
     [InlineData("--fixed-dt 0", "Option --fixed-dt takes seconds greater than 0 and at most 1, not \"0\".")]
     [InlineData("--fixed-dt abc", "Option --fixed-dt takes seconds greater than 0 and at most 1, not \"abc\".")]
     [InlineData("--fixed-dt=NaN", "Option --fixed-dt takes seconds greater than 0 and at most 1, not \"NaN\".")]
-    [InlineData("--speed 2", "Unknown option \"--speed\".")]
-    [InlineData("--seed 1 --seed 2", "Option --seed is given twice.")]
-    [InlineData("--seed 1 stray", "Unexpected argument \"stray\"; commands go first.")]
-    [InlineData("simulate", "Unknown command \"simulate\".")]
+    [InlineData("--speed 2", "--speed")]
+    [InlineData("--seed", "--seed")]
+    [InlineData("--seed 1 --seed 2", "--seed")]
+    [InlineData("--seed 1 stray", "stray")]
+    [InlineData("simulate", "simulate")]
+    [InlineData("pack-content", "SRC_DIR")]
+    [InlineData("pack-content a --level x", "--level")]
     public void BadArgumentsSayWhatIsWrong(string args, string error)
     {
-        Assert.Equal(error, Line.Parse(args.Split(' ')).error);
+        var r = Line.Parse(args.Split(' '));
+        Assert.NotNull(r.error);
+        Assert.Contains(error, r.error);
     }
 
     [Fact]
-    public void ASubcommandGetsEverythingAfterItsName()
+    public void ASubcommandGetsItsOwnArgumentsAndOptions()
     {
-        var r = Line.Parse(new[] { "pack-content", "content/worksheets", "--seed", "x" });
+        var r = Line.Parse(new[] { "pack-content", "content/worksheets", "--level", "3" });
         Assert.Null(r.error);
-        Assert.IsType<Tool>(r.subcommand);
-        Assert.Equal(new[] { "content/worksheets", "--seed", "x" }, r.subcommandArgs);
+        var tool = Assert.IsType<Tool>(r.subcommand);
+        Assert.Equal("content/worksheets", r.parsed!.GetValue(tool.Source));
+        Assert.Equal(3, r.parsed.GetValue(tool.Level));
     }
 
     [Fact]
-    public void HelpListsEveryOptionAndCommand()
+    public void HelpListsEveryOptionAndCommandAndEachCommandListsItsOwn()
     {
         var help = Line.HelpText();
-        foreach (var word in new[] { "--data-dir DIR", "--lang en|de", "--seed N", "--fixed-dt S", "--replay FILE", "--help",
-                     "pack-content SRC_DIR OUT_DIR", "write the cache files", "click-on NAME", "drag-to NAME1 NAME2 S" })
+        foreach (var word in new[] { "--data-dir <DIR>", "--lang <en|de>", "--seed <N>", "--fixed-dt <S>", "--replay <FILE>", "--help",
+                     "pack-content", "write the cache files", "click-on NAME", "drag-to NAME1 NAME2 S" })
             Assert.Contains(word, help);
+        var toolHelp = Line.HelpText("pack-content");
+        Assert.Contains("--level <N>", toolHelp);
+        Assert.Contains("the level to write", toolHelp);
+        Assert.DoesNotContain("click-on NAME", toolHelp);
+        Assert.True(Line.Parse(new[] { "pack-content", "--help" }).options.help);
+    }
+
+    [Fact]
+    public void TheShippedToolsEachListTheirOptions()
+    {
+        var line = new CommandLine(Subcommands.All());
+        var simulate = line.HelpText("simulate");
+        foreach (var option in new[] { "--games <N>", "--difficulty <easy|normal|hard|all>", "--player <NAME>", "--seed <S>", "--content <DIR>", "--out <DIR>", "--jobs <J>" })
+            Assert.Contains(option, simulate);
+        Assert.DoesNotContain("--worker", simulate);
+        Assert.Contains("<SRC>", line.HelpText("pack-content"));
+        Assert.Contains("<DIR>", line.HelpText("check-content"));
     }
 
     [Fact]

@@ -21,6 +21,12 @@ internal sealed class RecordingSoundManager : cSoundManager
         Played.Add(name);
         return true;
     }
+
+    /// <summary>Sounds played on a popup's or the panel's own player are recorded alike.</summary>
+    public override void GetFile(string? name, AudioSource? player)
+    {
+        if (!string.IsNullOrEmpty(name)) Played.Add(name);
+    }
 }
 
 /// <summary>

@@ -1,0 +1,153 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using RunawayWagon.Content;
+using RunawayWagon.Desktop;
+using RunawayWagon.Game.Tests.Cache;
+using RunawayWagon.Game.Tests.Saves;
+using RunawayWagon.Game.Tests.Support;
+
+namespace RunawayWagon.Game.Tests.Simulation;
+
+/// <summary><c>runaway simulate</c> end to end: content whose outcome is known, repeatability from the seed, and stalls.</summary>
+public sealed class SimulateCommandTests
+{
+    private static (int code, string output, string error) Simulate(params string[] args)
+    {
+        var parsed = new CommandLine(Subcommands.All()).Parse(new[] { "simulate" }.Concat(args).ToArray());
+        Assert.Null(parsed.error);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = parsed.subcommand!.Run(parsed.parsed!, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    /// <summary>
+    /// The shipped worksheets cut down to two levels with nothing on the route. On easy the pursuers
+    /// never move, so no level can be lost; on hard they cover the route in two seconds, so none can be
+    /// won. A given intro replaces level 1's, e.g. one that never lets the party travel.
+    /// </summary>
+    private static TempFolder Fixture(string intro1Results = "gamestate running")
+    {
+        var folder = new TempFolder();
+        Assert.True(WorksheetSet.TryReadFolder(Repo.Worksheets, out var shipped, out var why), why);
+        var events = new Worksheet()
+            .Row(("id", "_introlevel1"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", intro1Results))
+            .Row(("id", "_introlevel2"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", "gamestate running"))
+            .Row(("id", "_resumegame"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", "gamestate running"))
+            .Row(("id", "_endlevel1"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"))
+            .Row(("id", "_endlevel2"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"));
+        for (int i = 0; i < shipped.Count; i++)
+        {
+            string name = shipped.tableNames[i];
+            string json = name switch
+            {
+                "events" => events.ToJson(),
+                "flowerpicking" => "[]",
+                "global" => Override(shipped.jsonData[i], ("number_of_levels", "2", "2", "2"), ("pursuer_speed", "0", "0.3", "50")),
+                _ => shipped.jsonData[i],
+            };
+            File.WriteAllText(folder.File(name + WorksheetSet.FileExtension), json);
+        }
+        return folder;
+    }
+
+    private static string Override(string globalJson, params (string name, string easy, string normal, string hard)[] values)
+    {
+        var rows = JsonNode.Parse(globalJson)!.AsArray();
+        foreach (var row in rows)
+        {
+            string name = row!["name"]!.GetValue<string>();
+            foreach (var (n, easy, normal, hard) in values)
+                if (n == name)
+                {
+                    row["value01"] = easy;
+                    row["value02"] = normal;
+                    row["value03"] = hard;
+                }
+        }
+        return rows.ToJsonString();
+    }
+
+    [Theory]
+    [InlineData("first")]
+    [InlineData("careful")]
+    [InlineData("greedy")]
+    public void A_level_that_cannot_be_lost_is_always_won_and_one_that_cannot_be_won_never(string player)
+    {
+        using var content = Fixture();
+        using var output = new TempFolder();
+        var (code, text, error) = Simulate("--content", content.Path, "--out", output.Path, "--games", "3", "--difficulty", "all",
+            "--player", player, "--tries", "2", "--jobs", "1", "--no-charts");
+        Assert.True(code == 0, error + text);
+
+        var report = JsonNode.Parse(File.ReadAllText(output.File("report.json")))!.AsArray();
+        Assert.Equal(new[] { "easy", "normal", "hard" }, report.Select(d => d!["difficulty"]!.GetValue<string>()));
+        var easy = report[0]!;
+        var hard = report[2]!;
+        Assert.Equal((3, 3), (easy["games"]!.GetValue<int>(), easy["wins"]!.GetValue<int>()));
+        Assert.Equal(new[] { (1, 3, 3, 1.0), (2, 3, 3, 1.0) }, easy["levels"]!.AsArray().Select(Figures));
+        // Two tries at level 1 for each game, every one caught; nobody reaches level 2.
+        Assert.Equal((3, 0), (hard["games"]!.GetValue<int>(), hard["wins"]!.GetValue<int>()));
+        var level = Assert.Single(hard["levels"]!.AsArray())!;
+        Assert.Equal((1, 6, 0, 0.0), Figures(level));
+        Assert.Equal(6, level["losses"]!["caught"]!.GetValue<int>());
+
+        var csv = File.ReadAllLines(output.File("levels.csv"));
+        Assert.StartsWith("difficulty,player,level,plays,wins,win_rate,caught", csv[0]);
+        Assert.Contains(csv, l => l.StartsWith($"easy,{player},2,3,3,1,0,", StringComparison.Ordinal));
+        Assert.Contains(csv, l => l.StartsWith($"hard,{player},1,6,0,0,6,", StringComparison.Ordinal));
+        Assert.Contains($"easy ({player}): 3 games, 3 won (100%)", text);
+        Assert.Contains($"hard ({player}): 3 games, 0 won (0%)", text);
+    }
+
+    private static (int level, int plays, int wins, double winRate) Figures(JsonNode? level) =>
+        (level!["level"]!.GetValue<int>(), level["plays"]!.GetValue<int>(), level["wins"]!.GetValue<int>(), level["winRate"]!.GetValue<double>());
+
+    [Fact]
+    public void A_game_that_never_gets_going_is_reported_as_a_stall_with_its_seed_and_level()
+    {
+        // The intro never sets the game running, so the party waits at the start for ever.
+        using var content = Fixture(intro1Results: "");
+        using var output = new TempFolder();
+        var (code, text, error) = Simulate("--content", content.Path, "--out", output.Path, "--games", "2", "--seed", "40",
+            "--difficulty", "easy", "--player", "first", "--jobs", "1", "--no-charts");
+
+        Assert.Equal(1, code);
+        Assert.Contains("stall at seed 40, level 1", error);
+        Assert.Contains("stall at seed 41, level 1", error);
+        Assert.Contains("STALL seed 40, level 1", text);
+        var games = File.ReadAllLines(output.File("games.jsonl")).Select(l => JsonNode.Parse(l)!).ToList();
+        Assert.All(games, g => Assert.Equal("stall", g["outcome"]!.GetValue<string>()));
+    }
+
+    [Fact]
+    public void The_same_seeds_give_the_same_report_in_one_process_or_in_workers_and_other_seeds_another()
+    {
+        string Run(string seed, string jobs, TempFolder output)
+        {
+            var (code, text, error) = Simulate("--out", output.Path, "--games", "2", "--seed", seed, "--difficulty", "easy",
+                "--player", "random", "--tries", "1", "--jobs", jobs, "--no-charts");
+            Assert.True(code is 0 or 1, error + text);
+            return File.ReadAllText(output.File("report.json")) + File.ReadAllText(output.File("games.jsonl"));
+        }
+
+        using TempFolder a = new(), b = new(), c = new();
+        string here = Run("5", "1", a);
+        string workers = Run("5", "2", b);
+        Assert.Equal(here, workers);
+        Assert.NotEqual(here, Run("6", "2", c));
+    }
+
+    [Theory]
+    [InlineData("--games 0", "--games")]
+    [InlineData("--difficulty medium", "medium")]
+    [InlineData("--player bob", "bob")]
+    [InlineData("--jobs 0", "--jobs")]
+    [InlineData("--dt 2", "--dt")]
+    public void Bad_options_are_refused_with_their_name(string args, string named)
+    {
+        var parsed = new CommandLine(Subcommands.All()).Parse(new[] { "simulate" }.Concat(args.Split(' ')).ToArray());
+        Assert.NotNull(parsed.error);
+        Assert.Contains(named, parsed.error);
+    }
+}
