@@ -30,6 +30,16 @@ public static class GameProcess
     /// <summary>Runs the game with <paramref name="args"/>; under a virtual X server when asked and there is no display.</summary>
     public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
+        // Test classes run in parallel, but two virtual X servers started at once can pick the same
+        // display number and one run then fails for no fault of the game: one window at a time.
+        if (!window || HasDisplay) return RunOnce(args, window, timeout, environment);
+        lock (WindowGate) return RunOnce(args, window, timeout, environment);
+    }
+
+    private static readonly object WindowGate = new();
+
+    private static Result RunOnce(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo info;
         if (window && !HasDisplay)
