@@ -84,16 +84,7 @@ public static class MenuLook
     {
         var o = new GameObject(name, parent);
         o.AddComponent<RectTransform>().Place(anchor, position, size, pivot);
-        var image = o.AddComponent<Image>();
-        image.color = face ?? Wood;
-        var button = o.AddComponent<Button>();
-        button.targetGraphic = image;
-        var sound = o.AddComponent<cButton>();
-        button.onClick.AddListener(() =>
-        {
-            sound.OnClick();
-            onClick();
-        });
+        var button = UiFactory.Tappable(o, face ?? Wood, onClick, clickSound: true);
         // A lighter line along the top edge gives the plank a little depth.
         var rim = Rect(o, "Rim", WoodLight, Top, Vector2.Zero, new Vector2(0, 6));
         rim.rectTransform.anchorMin = Vector2.Zero;
@@ -103,6 +94,24 @@ public static class MenuLook
         var label = Label(o, name + "Label", key, fontSize, Centre, Vector2.Zero, size - new Vector2(20, 8), style: FontStyle.Bold, color: Cream);
         label.GetComponent<Text>()!.rectTransform.StretchToParent();
         return button;
+    }
+
+    /// <summary>
+    /// Like <see cref="Screen"/>, but the screen slides in from <paramref name="closedOffset"/> (canvas
+    /// units from its place) when one of the states begins and slides back out when they end.
+    /// </summary>
+    public static GameObject SlidingScreen(Engine.Scene scene, string name, int sortingOrder, Vector2 closedOffset, params Flow.GameState[] states)
+    {
+        var canvas = UiFactory.Canvas(scene, name + "Canvas", sortingOrder);
+        var panel = new GameObject(name, canvas.gameObject);
+        panel.AddComponent<RectTransform>().StretchToParent();
+        var slide = canvas.gameObject.AddComponent<Presentation.cOnStateHideUI>();
+        slide._transform = panel.GetComponent<RectTransform>();
+        slide._object = panel;
+        slide._relativeMovement = true;
+        slide._closePosition = new Vector3(closedOffset, 0f);
+        slide._openStates = states;
+        return panel;
     }
 
     /// <summary>The canvas of one screen, with its content under a child that is shown in the given states.</summary>

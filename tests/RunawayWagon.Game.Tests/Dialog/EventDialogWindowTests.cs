@@ -4,6 +4,7 @@ using RunawayWagon.Game.Tests.Window;
 
 namespace RunawayWagon.Game.Tests.Dialog;
 
+[Collection(RunawayWagon.Game.Tests.Window.WindowCollection.Name)]
 public sealed class EventDialogWindowTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("runaway-dialog-window");

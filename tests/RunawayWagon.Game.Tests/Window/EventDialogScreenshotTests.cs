@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 namespace RunawayWagon.Game.Tests.Window;
 
 /// <summary>The event dialog drawn by the real executable: new game, map start, the level's intro event.</summary>
+[Collection(WindowCollection.Name)]
 public class EventDialogScreenshotTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("runaway-dialog");
