@@ -41,14 +41,14 @@ public static class GameProcess
     private static Result RunOnce(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment)
     {
         var list = args.ToList();
-        var result = RunOnce(list, window, timeout);
+        var result = Start(list, window, timeout, environment);
         // The virtual X server's wrapper sometimes fails on its own (a display number or its temporary
         // folder taken by another run on a busy machine) and then hides the game's exit code: run again.
-        if (result.stderr.Contains("xvfb-run: error:", StringComparison.Ordinal)) result = RunOnce(list, window, timeout);
+        if (result.stderr.Contains("xvfb-run: error:", StringComparison.Ordinal)) result = Start(list, window, timeout, environment);
         return result;
     }
 
-    private static Result RunOnce(IReadOnlyList<string> args, bool window, TimeSpan timeout)
+    private static Result Start(IReadOnlyList<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo info;
