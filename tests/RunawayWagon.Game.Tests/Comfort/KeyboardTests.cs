@@ -33,6 +33,8 @@ public sealed class KeyboardTests
                     .Row(("id", "_keyhidden"), ("category", "neutral"), ("frequency", "0"), ("name_en", "Hidden"),
                         ("requirements", "hascharacter _nobody"), ("results", "addshortcut 5"))
                     .Row(("id", "_keyright"), ("category", "neutral"), ("frequency", "0"), ("name_en", "Right"), ("results", "addshortcut 2"))
+                    .Row(("id", "_keylone"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("name_en", "A milestone"),
+                        ("flavour_en", "Nothing to choose here."))
                     .ToJson())!.AsArray();
                 foreach (var row in extra.ToList()) { extra.Remove(row); rows.Add(row); }
                 text = rows.ToJsonString();
@@ -143,8 +145,8 @@ public sealed class KeyboardTests
         Assert.False(game.Scene.FindObject("FocusBar0", includeInactive: true)?.activeInHierarchy ?? false);
 
         // A dialog with one button: Enter takes it.
-        cEventManager.main.StartEvent("_introlevel1");
-        game.RunUntil(() => game.Find("EventButton0") != null, 20, "the intro dialog");
+        cEventManager.main.StartEvent("_keylone");
+        game.RunUntil(() => game.Find("EventButton0") != null, 20, "the milestone dialog");
         Assert.Null(game.Find("EventButton1"));
         game.PressKey("Enter");
         game.Step(2);
