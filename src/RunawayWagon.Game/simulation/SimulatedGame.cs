@@ -92,7 +92,8 @@ public sealed class SimulatedGame
         using var game = new HeadlessGame(new HeadlessGameOptions
         {
             ContentFolder = _assets,
-            Worksheets = _content,
+            // A copy: the loader keeps the lists it is handed, and games on other threads read the same set.
+            Worksheets = Copy(_content),
             Seed = _settings.seed,
             FixedDt = _settings.dt,
             Language = GameLanguage.EN,
@@ -110,6 +111,13 @@ public sealed class SimulatedGame
             _record.frames = game.Frames;
             _game = null!;
         }
+    }
+
+    private static WorksheetSet Copy(WorksheetSet set)
+    {
+        var copy = new WorksheetSet();
+        for (int i = 0; i < set.Count; i++) copy.Add(set.tableNames[i], set.jsonData[i]);
+        return copy;
     }
 
     private void Loop()

@@ -121,21 +121,21 @@ public sealed class SimulateCommandTests
     }
 
     [Fact]
-    public void The_same_seeds_give_the_same_report_in_one_process_or_in_workers_and_other_seeds_another()
+    public void The_same_seeds_give_the_same_report_however_the_games_run_and_other_seeds_another()
     {
-        string Run(string seed, string jobs, TempFolder output)
+        string Run(string seed, string jobs, string parallel, TempFolder output)
         {
-            var (code, text, error) = Simulate("--out", output.Path, "--games", "2", "--seed", seed, "--difficulty", "easy",
-                "--player", "random", "--tries", "1", "--jobs", jobs, "--no-charts");
+            var (code, text, error) = Simulate("--out", output.Path, "--games", "3", "--seed", seed, "--difficulty", "easy",
+                "--player", "random", "--tries", "1", "--jobs", jobs, "--parallel", parallel, "--no-charts");
             Assert.True(code is 0 or 1, error + text);
             return File.ReadAllText(output.File("report.json")) + File.ReadAllText(output.File("games.jsonl"));
         }
 
-        using TempFolder a = new(), b = new(), c = new();
-        string here = Run("5", "1", a);
-        string workers = Run("5", "2", b);
-        Assert.Equal(here, workers);
-        Assert.NotEqual(here, Run("6", "2", c));
+        using TempFolder a = new(), b = new(), c = new(), d = new();
+        string alone = Run("5", "1", "threads", a);
+        Assert.Equal(alone, Run("5", "3", "threads", b));
+        Assert.Equal(alone, Run("5", "2", "processes", c));
+        Assert.NotEqual(alone, Run("6", "3", "threads", d));
     }
 
     [Theory]
