@@ -32,4 +32,28 @@ if (args.Length == 2 && args[0] == "frames" && int.TryParse(args[1], out int cou
     Console.WriteLine(level.Summary);
     return;
 }
+// "draws": what one menu frame and one running-level frame draw, with the screen area each covers
+// (the window's fill cost is mostly this area, clipped to the screen).
+if (args.Length == 1 && args[0] == "draws")
+{
+    using var level = new RunningLevel();
+    var game = level.Game;
+    game.Renderer.recording = true;
+    void Report(string what)
+    {
+        game.Renderer.Clear();
+        game.Render();
+        double screen = 1920.0 * 1080, total = 0;
+        foreach (var c in game.Renderer.Calls)
+        {
+            var r = c.rect;
+            double w = Math.Max(0, Math.Min(1920, r.x + r.width) - Math.Max(0, r.x)), h = Math.Max(0, Math.Min(1080, r.y + r.height) - Math.Max(0, r.y));
+            total += w * h;
+            Console.WriteLine($"  {w * h / screen,6:P1}  {c}");
+        }
+        Console.WriteLine($"{what}: {game.Renderer.Calls.Count} calls covering {total / screen:0.0} screens");
+    }
+    Report("running level");
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

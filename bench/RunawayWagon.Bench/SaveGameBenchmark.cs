@@ -72,7 +72,7 @@ public class SaveGameBenchmark
         Platform.Current = new HeadlessPlatform(_folder);
         _file = new cFileIO<sSaveGame>(cSavegameManager.CurrentFileName);
         // Both sides must write the same bytes, or the comparison is not of like with like.
-        if (!FormatterBytes().AsSpan().SequenceEqual(_bytes))
+        if (!FormatterBytes().AsSpan().SequenceEqual(_bytes) || !SaveGameCodec.ToBytes(_save).AsSpan().SequenceEqual(_bytes))
             throw new InvalidOperationException("Our writer and the formatter disagree on the typical save.");
     }
 
@@ -106,6 +106,14 @@ public class SaveGameBenchmark
     }
 
     [Benchmark, BenchmarkCategory("Write")]
+    public long Write_Direct()
+    {
+        _out.SetLength(0);
+        SaveGameCodec.TryWrite(_out, _save);
+        return _out.Length;
+    }
+
+    [Benchmark, BenchmarkCategory("Write")]
     public bool Write_Ours_AtomicFile() => _file.SaveFile(_save);
 
     [Benchmark(Baseline = true), BenchmarkCategory("Read")]
@@ -113,6 +121,9 @@ public class SaveGameBenchmark
 
     [Benchmark, BenchmarkCategory("Read")]
     public sSaveGame Read_Ours() => NrbfReader.Read<sSaveGame>(new MemoryStream(_bytes, writable: false));
+
+    [Benchmark, BenchmarkCategory("Read")]
+    public sSaveGame? Read_Direct() => SaveGameCodec.TryRead(_bytes, NrbfReader.DefaultMaxCells, out var save) ? save : throw new InvalidOperationException();
 
     [Benchmark, BenchmarkCategory("Read")]
     public object Read_DecodeOnly() => System.Formats.Nrbf.NrbfDecoder.Decode(new MemoryStream(_bytes, writable: false));

@@ -26,10 +26,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Font> _ownedFonts = new();
     private readonly Stack<Rect> _clips = new();
     private readonly List<RaylibTexture> _textures = new();
-    // The window-sized target, and the full-size one made the first time a screenshot is asked for.
-    private RenderTexture2D _window, _full;
-    private RenderTexture2D _drawn;
+    // The full-size target, made the first time a screenshot is asked for.
+    private RenderTexture2D _full;
+    private bool _toTexture;
+    // Virtual pixels to target pixels: a scale, then the letterbox's offset; the area drawn to.
     private float _scale = 1f;
+    private Vector2 _origin;
+    private Rect _screen;
 
     private Task<List<PreparedFont>>? _preparing;
 
@@ -56,40 +59,47 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public Letterbox letterbox { get; private set; }
 
+    public bool skipsHiddenLayers => true;
+
     // ---- frame ----
 
-    /// <summary>Starts a frame; <paramref name="fullSize"/> draws it at 1920 × 1080 (for a screenshot).</summary>
+    /// <summary>
+    /// Starts a frame. It is drawn straight into the window, scaled and moved into the letterboxed
+    /// area, so no pixel is drawn twice for the scaling; <paramref name="fullSize"/> draws it into a
+    /// 1920 × 1080 texture instead, which a screenshot can read back.
+    /// </summary>
     public void BeginFrame(bool fullSize = false)
     {
+        UpdateLetterbox();
+        var a = letterbox.area;
+        _toTexture = fullSize;
         if (fullSize)
         {
             if (_full.Id == 0) _full = NewTarget(VirtualWidth, VirtualHeight);
-            _drawn = _full;
+            Raylib.BeginTextureMode(_full);
+            _scale = 1f;
+            _origin = Vector2.Zero;
+            _screen = new Rect(0, 0, VirtualWidth, VirtualHeight);
         }
         else
         {
-            UpdateLetterbox();
-            var a = letterbox.area;
-            int w = Math.Clamp((int)MathF.Round(a.width), 1, VirtualWidth * 4);
-            int h = Math.Clamp((int)MathF.Round(a.height), 1, VirtualHeight * 4);
-            if (_window.Id == 0 || _window.Texture.Width != w || _window.Texture.Height != h)
-            {
-                if (_window.Id != 0) Raylib.UnloadRenderTexture(_window);
-                _window = NewTarget(w, h);
-            }
-            _drawn = _window;
+            Raylib.BeginDrawing();
+            _scale = letterbox.scale;
+            _origin = new Vector2(a.x, a.y);
+            _screen = a;
         }
-        _scale = (float)_drawn.Texture.Width / VirtualWidth;
-        Raylib.BeginTextureMode(_drawn);
         Raylib.ClearBackground(RColor.Black);
-        // The scene draws in virtual pixels; the target may be smaller or larger.
+        // The scene draws in virtual pixels.
         Rlgl.PushMatrix();
+        Rlgl.Translatef(_origin.X, _origin.Y, 0f);
         Rlgl.Scalef(_scale, _scale, 1f);
         // Plain alpha blending would also blend the texture's own alpha, leaving half-covered
         // pixels see-through when the texture is shown; colour blends as usual, alpha adds up.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _clips.Clear();
+        // Whatever reaches past the virtual screen stays off the black bars.
+        ApplyClip(new Rect(0, 0, VirtualWidth, VirtualHeight));
     }
 
     private static RenderTexture2D NewTarget(int width, int height)
@@ -99,27 +109,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return target;
     }
 
-    /// <summary>Ends drawing into the texture; the picture can be read back until the next frame.</summary>
+    /// <summary>Ends drawing the scene; a frame drawn at full size can be read back until the next one.</summary>
     public void EndFrame()
     {
-        if (_clips.Count > 0) { Raylib.EndScissorMode(); _clips.Clear(); }
+        Raylib.EndScissorMode();
+        _clips.Clear();
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
+        if (_toTexture) Raylib.EndTextureMode();
     }
 
-    /// <summary>Shows the finished texture in the window, scaled to fit with black bars.</summary>
+    /// <summary>Shows the frame: a frame drawn at full size is scaled into the window with black bars.</summary>
     public void Present()
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        letterbox = Letterbox.Fit(VirtualWidth, VirtualHeight, w, h);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.Black);
-        // Render textures are stored bottom-up, hence the negative source height.
-        var t = _drawn.Texture;
-        var source = new Rectangle(0, 0, t.Width, -t.Height);
-        var a = letterbox.area;
-        Raylib.DrawTexturePro(t, source, new Rectangle(a.x, a.y, a.width, a.height), Vector2.Zero, 0, RColor.White);
+        if (_toTexture)
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            letterbox = Letterbox.Fit(VirtualWidth, VirtualHeight, w, h);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RColor.Black);
+            // Render textures are stored bottom-up, hence the negative source height.
+            var t = _full.Texture;
+            var source = new Rectangle(0, 0, t.Width, -t.Height);
+            var a = letterbox.area;
+            Raylib.DrawTexturePro(t, source, new Rectangle(a.x, a.y, a.width, a.height), Vector2.Zero, 0, RColor.White);
+        }
         Raylib.EndDrawing();
     }
 
@@ -131,7 +145,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Writes the last finished frame to a PNG, <paramref name="multiplier"/> times the virtual size.</summary>
     public bool SaveFrame(string path, int multiplier)
     {
-        var image = Raylib.LoadImageFromTexture(_drawn.Texture);
+        if (!_toTexture || _full.Id == 0)
+        {
+            Log.Error($"Could not save screenshot {path}: the frame was not drawn for one");
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(_full.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
@@ -211,16 +230,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
-        if (_clips.Count > 0) ApplyClip(_clips.Peek());
-        else Raylib.EndScissorMode();
+        ApplyClip(_clips.Count > 0 ? _clips.Peek() : new Rect(0, 0, VirtualWidth, VirtualHeight));
     }
 
     private void ApplyClip(Rect r)
     {
-        // Scissor boxes are in target pixels, not virtual ones.
+        // Scissor boxes are in target pixels, not virtual ones, and never reach past the screen area.
         float k = _scale;
-        int x0 = (int)MathF.Floor(r.x * k), y0 = (int)MathF.Floor(r.y * k);
-        int x1 = (int)MathF.Ceiling(r.xMax * k), y1 = (int)MathF.Ceiling(r.yMax * k);
+        float fx0 = MathF.Max(_origin.X + r.x * k, _screen.x), fy0 = MathF.Max(_origin.Y + r.y * k, _screen.y);
+        float fx1 = MathF.Min(_origin.X + r.xMax * k, _screen.xMax), fy1 = MathF.Min(_origin.Y + r.yMax * k, _screen.yMax);
+        int x0 = (int)MathF.Floor(fx0), y0 = (int)MathF.Floor(fy0);
+        int x1 = (int)MathF.Ceiling(fx1), y1 = (int)MathF.Ceiling(fy1);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -309,7 +329,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         foreach (var f in _ownedFonts) Raylib.UnloadFont(f);
         _ownedFonts.Clear();
-        if (_window.Id != 0) Raylib.UnloadRenderTexture(_window);
         if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
     }
 }

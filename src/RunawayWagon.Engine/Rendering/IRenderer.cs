@@ -32,4 +32,10 @@ public interface IRenderer
     Vector2 MeasureText(string text, float fontSize, FontStyle style);
     void PushClip(Rect rect);
     void PopClip();
+
+    /// <summary>
+    /// Whether what an opaque full-screen fill hides may be left out (the world and interface drawn
+    /// before it). A window gains the time; a renderer that records every call for tests keeps all.
+    /// </summary>
+    bool skipsHiddenLayers => false;
 }

@@ -9,13 +9,53 @@ public static class SceneRenderer
 {
     public static void Draw(Scene scene, IRenderer renderer)
     {
-        var camera = scene.FindComponents<Camera>().FirstOrDefault(c => c.isActiveAndEnabled);
-        if (camera != null) DrawWorld(scene, renderer, camera);
-        foreach (var canvas in Canvases(scene))
+        var canvases = Canvases(scene);
+        foreach (var canvas in canvases) canvas.ForceUpdateLayout();
+
+        // The last opaque fill over the whole screen hides everything drawn before it.
+        int fromCanvas = 0, fromGraphic = 0;
+        bool covered = false;
+        if (renderer.skipsHiddenLayers)
         {
-            canvas.ForceUpdateLayout();
-            DrawCanvas(canvas, renderer);
+            var screen = new Rect(0, 0, scene.Screen.width, scene.Screen.height);
+            for (int i = canvases.Count - 1; i >= 0 && !covered; i--)
+            {
+                if (!canvases[i].isActiveAndEnabled) continue;
+                var finder = new CoverFinder(screen);
+                UiWalker.Walk(canvases[i], finder);
+                if (finder.lastCover >= 0) (covered, fromCanvas, fromGraphic) = (true, i, finder.lastCover);
+            }
         }
+
+        if (!covered && scene.FindComponents<Camera>().FirstOrDefault(c => c.isActiveAndEnabled) is { } camera)
+            DrawWorld(scene, renderer, camera);
+        for (int i = fromCanvas; i < canvases.Count; i++)
+        {
+            if (!canvases[i].isActiveAndEnabled) continue;
+            UiWalker.Walk(canvases[i], new DrawVisitor(renderer, i == fromCanvas ? fromGraphic : 0));
+        }
+    }
+
+    /// <summary>Finds, in drawing order, the last graphic that paints the whole screen in one opaque colour.</summary>
+    private sealed class CoverFinder : IUiVisitor
+    {
+        private readonly Rect _screen;
+        private int _ordinal;
+        public int lastCover = -1;
+        public CoverFinder(Rect screen) { _screen = screen; }
+
+        public void Visit(Graphic g, in UiNode node)
+        {
+            int ordinal = _ordinal++;
+            if (g is not Image { sprite: null, type: ImageType.Simple } image) return;
+            if (image.color.a * image.tint.a * node.alpha < 1f || node.clip != null || node.placement.rotation != 0f) return;
+            var r = node.placement.unturnedRect;
+            if (r.xMin <= _screen.xMin && r.yMin <= _screen.yMin && r.xMax >= _screen.xMax && r.yMax >= _screen.yMax)
+                lastCover = ordinal;
+        }
+
+        public void PushClip(Rect screenRect) { }
+        public void PopClip() { }
     }
 
     /// <summary>Root canvases in drawing order.</summary>
@@ -50,10 +90,13 @@ public static class SceneRenderer
     private sealed class DrawVisitor : IUiVisitor
     {
         private readonly IRenderer _r;
-        public DrawVisitor(IRenderer r) { _r = r; }
+        private readonly int _skip;
+        private int _ordinal;
+        public DrawVisitor(IRenderer r, int skip = 0) { _r = r; _skip = skip; }
 
         public void Visit(Graphic g, in UiNode node)
         {
+            if (_ordinal++ < _skip) return;
             if (node.alpha <= 0f) return;
             var rect = node.screenRect;
             if (node.clip is { } clip && (rect.xMin >= clip.xMax || rect.xMax <= clip.xMin || rect.yMin >= clip.yMax || rect.yMax <= clip.yMin)) return;

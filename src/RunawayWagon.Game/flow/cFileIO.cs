@@ -75,7 +75,11 @@ public class cFileIO<T>
             Log.Error($"Nothing to write to \"{path}\"; the file is left as it was.");
             return false;
         }
-        return WriteAtomically(stream => NrbfWriter.Write(stream, data));
+        // A save, written every few seconds, goes straight to bytes; the result is the same file.
+        return WriteAtomically(stream =>
+        {
+            if (data is not sSaveGame save || !SaveGameCodec.TryWrite(stream, save)) NrbfWriter.Write(stream, data);
+        });
     }
 
     /// <summary>The stored record; the empty value of T (none for a class, zero for a struct) when the file is
@@ -105,8 +109,14 @@ public class cFileIO<T>
         T value;
         try
         {
-            using var ms = new MemoryStream(bytes, writable: false);
-            value = NrbfReader.Read<T>(ms, Limits.MaxCells);
+            // Our own save layout reads straight from the bytes; anything else takes the general decoder.
+            if (typeof(T) == typeof(sSaveGame) && SaveGameCodec.TryRead(bytes, Limits.MaxCells, out var save))
+                value = (T)(object)save!;
+            else
+            {
+                using var ms = new MemoryStream(bytes, writable: false);
+                value = NrbfReader.Read<T>(ms, Limits.MaxCells);
+            }
         }
         catch (Exception e)
         {

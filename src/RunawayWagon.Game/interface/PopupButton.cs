@@ -30,8 +30,10 @@ public sealed class PopupButton
     /// <summary>The control on screen, when the popup has a look.</summary>
     public GameObject? gameObject { get; internal set; }
 
-    /// <summary>What a click on the control runs.</summary>
-    public void Click()
+    /// <summary>Makes a tap on <paramref name="control"/> run this button; a tap is the only way to press it.</summary>
+    internal void Wire(Button control) => control.onClick.AddListener(Click);
+
+    private void Click()
     {
         // A popup on its way out takes no more clicks, so a double tap cannot run its callback twice.
         if (_popup.closing) return;

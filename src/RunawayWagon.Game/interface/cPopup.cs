@@ -132,7 +132,7 @@ public partial class cPopup : Component
         if (made.GetComponent<Button>() is { } control)
         {
             if (made.GetComponent<cButton>() is { } sounds) control.onClick.AddListener(sounds.OnClick);
-            control.onClick.AddListener(button.Click);
+            button.Wire(control);
         }
         return made;
     }

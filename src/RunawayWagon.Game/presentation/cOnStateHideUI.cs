@@ -14,6 +14,11 @@ public class cOnStateHideUI : cOnStateBehavior
     public Tween? _tween;
     public bool _relativeMovement;
     public bool _linear;
+    /// <summary>
+    /// When set, a whole screen: switched on before it slides in and off once it has slid out, so
+    /// while closed nothing on it draws, takes taps or runs.
+    /// </summary>
+    public GameObject? _object;
 
     protected override void Start()
     {
@@ -24,10 +29,35 @@ public class cOnStateHideUI : cOnStateBehavior
         base.Start();
     }
 
-    public override void Activate() => Slide(_openPosition, _openEvent);
-    public override void Deactivate() => Slide(_closePosition, _closeEvent);
-    public override void ActivateImmediate() => Place(_openPosition);
-    public override void DeactivateImmediate() => Place(_closePosition);
+    public override void Activate()
+    {
+        if (_object != null && !_object.activeSelf) _object.SetActive(true);
+        Slide(_openPosition, _openEvent);
+    }
+
+    public override void Deactivate()
+    {
+        var screen = _object;
+        var done = _closeEvent;
+        Slide(_closePosition, screen == null ? done : () =>
+        {
+            // Reopened meanwhile: the slide in has taken over and the screen stays.
+            if (!_isOpen) screen.SetActive(false);
+            done?.Invoke();
+        });
+    }
+
+    public override void ActivateImmediate()
+    {
+        Place(_openPosition);
+        if (_object != null && !_object.activeSelf) _object.SetActive(true);
+    }
+
+    public override void DeactivateImmediate()
+    {
+        Place(_closePosition);
+        if (_object != null && _object.activeSelf) _object.SetActive(false);
+    }
 
     private void Place(Vector3 p)
     {

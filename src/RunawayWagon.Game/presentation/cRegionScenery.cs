@@ -7,7 +7,8 @@ namespace RunawayWagon.Presentation;
 /// Which of the five regions the road runs through: level 1 the valley, then the forest, the
 /// marsh, the mountain pass and the coast, and round again for longer routes. Every scenery picture that belongs to a
 /// region (<see cref="cRegionSprite"/>) takes the current region's picture when it starts and
-/// whenever the level changes, so a new level's landscape is there at once.
+/// whenever the region changes, wherever in the scene it was copied to, so a new level's landscape
+/// is there at once.
 /// </summary>
 public class cRegionScenery : Component
 {
@@ -37,10 +38,9 @@ public class cRegionScenery : Component
     protected override void Update(float dt)
     {
         var manager = cGameManager.main;
-        if (manager == null) return;
-        var wanted = RegionOfLevel(manager.LevelNumber);
-        if (wanted == _region) return;
-        _region = wanted;
-        foreach (var piece in gameObject.GetComponentsInChildren<cRegionSprite>(includeInactive: true)) piece.Apply(_region);
+        if (manager != null) SetRegion(RegionOfLevel(manager.LevelNumber));
     }
+
+    /// <summary>Shows <paramref name="region"/> from the next frame on; the pictures follow by themselves.</summary>
+    public void SetRegion(string region) => _region = region;
 }

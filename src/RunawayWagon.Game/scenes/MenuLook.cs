@@ -105,6 +105,24 @@ public static class MenuLook
         return button;
     }
 
+    /// <summary>
+    /// Like <see cref="Screen"/>, but the screen slides in from <paramref name="closedOffset"/> (canvas
+    /// units from its place) when one of the states begins and slides back out when they end.
+    /// </summary>
+    public static GameObject SlidingScreen(Engine.Scene scene, string name, int sortingOrder, Vector2 closedOffset, params Flow.GameState[] states)
+    {
+        var canvas = UiFactory.Canvas(scene, name + "Canvas", sortingOrder);
+        var panel = new GameObject(name, canvas.gameObject);
+        panel.AddComponent<RectTransform>().StretchToParent();
+        var slide = canvas.gameObject.AddComponent<Presentation.cOnStateHideUI>();
+        slide._transform = panel.GetComponent<RectTransform>();
+        slide._object = panel;
+        slide._relativeMovement = true;
+        slide._closePosition = new Vector3(closedOffset, 0f);
+        slide._openStates = states;
+        return panel;
+    }
+
     /// <summary>The canvas of one screen, with its content under a child that is shown in the given states.</summary>
     public static GameObject Screen(Engine.Scene scene, string name, int sortingOrder, params Flow.GameState[] states)
     {

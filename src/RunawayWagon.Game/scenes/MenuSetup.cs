@@ -47,6 +47,29 @@ public static class MenuSetup
         BuildTitle(scene, menu);
         BuildCredits(scene, menu);
         BuildPauseButton(scene);
+        BuildDawnVeil(scene);
+    }
+
+    /// <summary>
+    /// When a level's intro begins the road comes up out of the dark: a veil over the scene that
+    /// fades away by itself, under the dialogs (the map shows through it) and never in the way of a tap.
+    /// </summary>
+    private static void BuildDawnVeil(Engine.Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "DawnVeilCanvas", 9);
+        var veil = new GameObject("DawnVeil", canvas.gameObject);
+        veil.SetActive(false);
+        veil.AddComponent<RectTransform>().StretchToParent();
+        var image = veil.AddComponent<Image>();
+        image.color = new Color(0.05f, 0.05f, 0.12f, 1f);
+        image.raycastTarget = false;
+        var fade = veil.AddComponent<Presentation.cFadeImage>();
+        fade.m_stayTime = 0.3f;
+        fade.m_fadeOutTime = 1.5f;
+        fade.m_deactivateAfterUse = true;
+        var switcher = canvas.gameObject.AddComponent<Presentation.cOnStateEnable>();
+        switcher._object = veil;
+        switcher._openStates = new[] { GameState.INTRO };
     }
 
     /// <summary>While travelling, a control in the top-left corner stops and opens the menu, which then offers to go on.</summary>
@@ -64,7 +87,8 @@ public static class MenuSetup
     private static void BuildTitle(Engine.Scene scene, cMainMenu menu)
     {
         // Up from the start, so the loading panel fades away onto it.
-        var root = Screen(scene, "TitleMenu", 8, GameState.NONE, GameState.LOADING, GameState.MENU);
+        // It rises away when a journey begins and comes down again when the menu is opened.
+        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU);
         BuildLandscape(root);
 
         Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,

@@ -31,7 +31,6 @@ public static class ScenerySetup
     private static readonly GameState[] OffRoad = { GameState.NONE, GameState.LOADING, GameState.MENU };
     private static readonly GameState[] Veiled = { GameState.MENU, GameState.INTRO, GameState.GLOSSARY, GameState.CREDITS_MENU, GameState.CREDITS_END };
 
-    private static readonly Color GroundColor = new(0.47f, 0.63f, 0.34f);
     private static readonly Color RoadColor = new(0.83f, 0.73f, 0.55f);
     private static readonly Color RoadEdgeColor = new(0.7f, 0.59f, 0.42f);
     private static readonly Color Wood = new(0.56f, 0.37f, 0.21f);
@@ -58,7 +57,9 @@ public static class ScenerySetup
         var fog = Quad(land, "Fog", new Vector3(4f, 1.4f, 0f), new Vector2(22f, 3.6f), new Color(0.9f, 0.92f, 0.95f, 0.55f), -52);
         fog.gameObject.AddComponent<cFog>()._activeStates = Veiled;
 
-        Quad(land, "Ground", new Vector3(4f, -1.2f, 0f), new Vector2(22f, 3.2f), GroundColor, -50);
+        var ground = Quad(land, "Ground", new Vector3(4f, -1.2f, 0f), new Vector2(22f, 3.2f), Color.white, -50);
+        ground.sprite = ShippedPictures.Get("scenery_valley_ground");
+        AddRegion(ground.gameObject, ground, "ground", ShippedPictures.Centre);
         Quad(land, "Road", new Vector3(4f, -0.75f, 0f), new Vector2(22f, 1.4f), RoadColor, -46);
         Quad(land, "RoadEdgeFar", new Vector3(4f, -0.05f, 0f), new Vector2(22f, 0.1f), RoadEdgeColor, -45);
         Quad(land, "RoadEdgeNear", new Vector3(4f, -1.45f, 0f), new Vector2(22f, 0.1f), RoadEdgeColor, -45);

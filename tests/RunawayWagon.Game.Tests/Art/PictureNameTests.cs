@@ -70,12 +70,53 @@ public class PictureNameTests
     }
 
     [Fact]
+    public void A_game_continued_at_level_four_shows_the_pass_on_every_scenery_piece_and_copy()
+    {
+        var data = Directory.CreateTempSubdirectory("regions-").FullName;
+        try
+        {
+            using (var first = Menu(data))
+            {
+                first.ClickOn("NewGameButton");
+                first.ClickOn("_difficulty_popup_button");
+                first.RunUntil(() => first.Find("_map_start") != null, 40, "map");
+                var saves = cSavegameManager.main;
+                var save = saves.LoadLevelSavegame();
+                save.levelNumber = 4;
+                saves.SaveCurrentSavegame(save);
+                saves.SaveLevelSavegame(save);
+            }
+            using var game = Menu(data);
+            // Scenery copies made in the menu scroll on into the level: they must change too.
+            game.Wait(3f);
+            game.ClickOn("ContinueButton");
+            game.RunUntil(() => game.Find("_map_start") != null, 40, "map of level four");
+            game.Step(2);
+            var pieces = game.Scene.FindComponents<cRegionSprite>();
+            Assert.True(pieces.Count > 10, "scenery pieces: " + pieces.Count);
+            Assert.All(pieces, p => Assert.StartsWith("scenery_pass_", p._renderer!.sprite!.name));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static HeadlessGame Menu(string data)
+    {
+        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, DataFolder = data, FixedDt = 0.1f, Language = GameLanguage.EN });
+        game.RunUntilGameScene();
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "menu");
+        return game;
+    }
+
+    [Fact]
     public void Each_level_of_the_route_runs_through_its_region_in_turn()
     {
         Assert.Equal(new[] { "valley", "valley", "forest", "marsh", "pass", "coast", "valley" },
             new[] { 0, 1, 2, 3, 4, 5, 6 }.Select(cRegionScenery.RegionOfLevel));
         foreach (var region in cRegionScenery.Regions)
-            foreach (var role in new[] { "far", "mid", "near", "tree", "detail" })
+            foreach (var role in new[] { "far", "mid", "near", "tree", "detail", "ground" })
                 Assert.True(Shipped($"scenery_{region}_{role}"), $"scenery_{region}_{role}");
     }
 }

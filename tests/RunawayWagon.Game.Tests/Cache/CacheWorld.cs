@@ -4,6 +4,7 @@ using RunawayWagon.Game.Tests.Saves;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Cache;
 
@@ -32,12 +33,12 @@ internal sealed class CacheWorld : IDisposable
             Loading = new GameObject("loading", scene: s).AddComponent<cLoadingScene>();
             Loading._minLoadingDuration = minLoading;
             Loading._connector = connector;
-            s.Templates.Register("popup", parent =>
-            {
-                var o = new GameObject("popup", parent);
-                o.AddComponent<cPopup>();
-                return o;
-            });
+            // The game's own popup on a canvas, so its buttons are tapped through the input queue.
+            PopupTemplates.Register(s.Templates);
+            var canvas = new GameObject("canvas", scene: s);
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            Loading._popupParent = canvas;
         });
         Scenes.Register(1, "Game", s =>
         {

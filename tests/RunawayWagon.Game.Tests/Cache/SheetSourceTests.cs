@@ -83,7 +83,7 @@ public class SheetSourceTests
 
         world.Step(120);
         Assert.Equal(0, world.Active!.buildIndex);
-        popup.Buttons[1].Click();   // retry reads the cache again and lets the game go on, behind the one-second cover
+        Tap.On(world.Active!, popup.Buttons[1]);   // retry reads the cache again and lets the game go on, behind the one-second cover
         world.Step(63);
         Assert.Equal(1, world.Active!.buildIndex);
         Assert.Empty(world.Log.Errors);

@@ -7,6 +7,7 @@ using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Flow;
 
@@ -73,16 +74,16 @@ internal sealed class FlowGame : IDisposable
         Marker = new GameObject("pursuer marker", scene: Scene).AddComponent<cPursuerMarker>();
         Sounds = new GameObject("sounds", scene: Scene).AddComponent<RecordingSoundManager>();
 
+        // The game's own popups on a canvas, so their buttons are tapped through the input queue.
+        PopupTemplates.Register(Scene.Templates);
         var menuObject = new GameObject("menu", scene: Scene);
+        menuObject.AddComponent<RectTransform>();
+        menuObject.AddComponent<Canvas>();
         Menu = menuObject.AddComponent<cMainMenu>();
+        Menu._popup = PopupTemplates.Popup;
+        Menu._mapPopup = PopupTemplates.Popup;
         Menu._speedInfoPopupSlow = Notice(menuObject, "slow");
         Menu._speedInfoPopupFast = Notice(menuObject, "fast");
-        Scene.Templates.Register("popup", parent =>
-        {
-            var o = new GameObject("popup", parent);
-            o.AddComponent<cPopup>();
-            return o;
-        });
     }
 
     private static cPopupTimed Notice(GameObject menu, string name)
@@ -149,12 +150,11 @@ internal sealed class FlowGame : IDisposable
 
     public cPopup OnlyPopup() => Assert.Single(OpenPopups());
 
-    /// <summary>Clicks the button with this label on the one open popup.</summary>
+    /// <summary>Taps the button with this label on the one open popup, in a frame that takes no time.</summary>
     public void Click(string label)
     {
         var popup = OnlyPopup();
-        var button = popup.Buttons.Single(b => b.Text == label);
-        button.Click();
+        Tap.On(Scene, popup.Buttons.Single(b => b.Text == label));
     }
 
     public void Dispose()

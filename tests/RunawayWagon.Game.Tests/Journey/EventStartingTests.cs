@@ -122,7 +122,7 @@ public class EventStartingTests
         Assert.Equal("_letter", dialog.Event.id);
         Assert.Equal(shortcuts + 2, world.Game.AvailableShortcuts);
 
-        Assert.Single(dialog.Buttons).Click();
+        Tap.On(world.Scene, Assert.Single(dialog.Buttons));
         Assert.Equal(shortcuts + 3, world.Game.AvailableShortcuts);
     }
 

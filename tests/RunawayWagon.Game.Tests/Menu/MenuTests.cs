@@ -29,8 +29,14 @@ public sealed class MenuTests
         game.ClickOn("_difficulty_popup_button");
         Assert.Equal(GameState.INTRO, manager.GameState);
         Assert.Null(game.Scene.FindComponent<cPopupMap>());     // the map follows a second later
+        // The road comes up out of the dark as the intro begins.
+        var veil = game.Scene.FindObject("DawnVeil", includeInactive: true)!;
+        Assert.True(veil.activeSelf);
 
         game.RunUntil(() => game.Find("_map_start") != null, 12, "map open");
+        Assert.InRange(veil.GetComponent<Image>()!.color.a, 0.05f, 0.95f);
+        game.Wait(1f);
+        Assert.False(veil.activeSelf);
         var map = game.Scene.FindComponent<cPopupMap>()!;
         Assert.Equal(new[] { true, false, false, false, false }, map._levelCursors.Select(c => c.activeSelf));
         Assert.Equal(new[] { false, true, true, true, true }, map._levelLocks.Select(l => l.activeSelf));
@@ -45,8 +51,16 @@ public sealed class MenuTests
         Assert.Equal(GameState.MENU, manager.GameState);
         Assert.True(Shown(game, MenuSetup.ResumeButton));
         Assert.False(Shown(game, MenuSetup.NewGameButton) || Shown(game, MenuSetup.ContinueButton));
+        // The menu comes down from above; it takes a second to be where a finger finds it.
+        var title = game.Find("TitleMenu")!.GetComponent<RectTransform>()!;
+        Assert.True(title.anchoredPosition.Y < -500f, "the menu did not start above the screen: " + title.anchoredPosition.Y);
+        game.Wait(1.1f);
+        Assert.Equal(0f, title.anchoredPosition.Y, 1);
         game.ClickOn(MenuSetup.ResumeButton);
         Assert.Equal(GameState.RUNNING, manager.GameState);
+        // And goes back up, out of the way of the road, then off.
+        game.Wait(1.1f);
+        Assert.False(game.Scene.FindObject("TitleMenu", includeInactive: true)!.activeSelf);
     }
 
     [Theory]

@@ -167,7 +167,7 @@ internal sealed class SaveWorld : IDisposable
         var items = new Worksheet()
             .Row(("id", "staff"), ("category", "equipment"), ("value", 3), ("results", "tirednessrate -20"))
             .Row(("id", "boots"), ("category", "equipment"), ("value", 2), ("results", "hungerrate -10; each thirst 5"))
-            .Row(("id", "charm"), ("category", "special"), ("value", 1), ("results", "_driver doubtrate -15; _driver doubt 7"))
+            .Row(("id", "charm"), ("category", "special"), ("value", 1), ("results", "doubtrate -15; _driver doubt 7"))
             .Row(("id", "map"), ("category", "special"), ("value", 1), ("results", "each hungerrate -10"))
             .Row(("id", "bread"), ("category", "singleuse"), ("value", 1), ("results", "hunger -25"));
         var properties = new Worksheet()
