@@ -60,7 +60,8 @@ public sealed class SimulatedGame
     private float _nextGap;
     private long _lastProgressFrame;
     private float _lastTravel = -1f;
-    private int _tradeTries;
+    private int _tradeTries, _tradeTaps;
+    private const int MaxTradeTaps = 40;
     private int _clicksThisAttempt;
     private int _membersAtStart;
     private bool _started;
@@ -194,6 +195,7 @@ public sealed class SimulatedGame
             return Trade(merchant, ScreenReader.Hud(_game.Scene));
         }
         _tradeTries = 0;
+        _tradeTaps = 0;
         if (ScreenReader.Dialog(_game.Scene) is { } options) return Answer(options, ScreenReader.Hud(_game.Scene));
         if (Shown("Difficulty" + _settings.difficulty.ToString(CultureInfo.InvariantCulture)) && Shown(DifficultyButton))
         {
@@ -242,7 +244,9 @@ public sealed class SimulatedGame
 
     private bool Trade(MerchantView merchant, HudView hud)
     {
-        switch (_player.Trade(merchant, hud))
+        // However a player deals, one dialog ends after so many taps, as a person would give up.
+        var action = ++_tradeTaps > MaxTradeTaps ? new TradeAction.Leave() : _player.Trade(merchant, hud);
+        switch (action)
         {
             case TradeAction.Take take:
                 return Tap(take.slot.screen);
@@ -302,12 +306,17 @@ public sealed class SimulatedGame
         Clicked();
     }
 
-    private bool Shown(string name) => _game.Host.Locate(name) != null;
+    /// <summary>Whether the named control is on screen and not covered by another dialog.</summary>
+    private bool Shown(string name) => Reach(name) != null;
 
-    private bool Press(string name)
+    private bool Press(string name) => Reach(name) is { } at && Tap(at);
+
+    private Vector2? Reach(string name)
     {
-        if (_game.Host.Locate(name) is not { } at) return false;
-        return Tap(at);
+        if (_game.Scene.FindObject(name) is not { } o || !o.activeInHierarchy || ScreenLocator.Locate(o) is not { } at) return null;
+        for (var hit = _game.Input.Raycast(at); hit != null; hit = hit.parent)
+            if (ReferenceEquals(hit, o)) return at;
+        return null;
     }
 
     private bool Tap(Vector2 at)
