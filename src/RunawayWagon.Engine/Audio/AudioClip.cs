@@ -186,6 +186,16 @@ public sealed class AudioClip
         return new AudioClip(name, samples, channels, rate);
     }
 
+    /// <summary>The longest sound decoded; the shipped tunes last a minute or two.</summary>
+    public const int MaxSeconds = 10 * 60;
+    /// <summary>Channels and sample rate a sound may have.</summary>
+    public const int MaxChannels = 8, MaxSampleRate = 192_000;
+    /// <summary>
+    /// Samples per channel one byte of an Ogg stream can give at most: a packet of silence is a few bytes
+    /// for a block of up to 8192 samples. A stream that claims more than its length can hold lies.
+    /// </summary>
+    private const long MaxSamplesPerByte = 8192;
+
     /// <summary>A streamed clip longer than this is decoded whole before use instead.</summary>
     private const long MaxStreamedFrames = 10L * 60 * 48000;
 
@@ -202,7 +212,11 @@ public sealed class AudioClip
         var name = Path.GetFileNameWithoutExtension(path);
         int channels, rate;
         long frames;
-        var stream = File.OpenRead(path);
+        // Read whole and checked first, as for FromOgg: the decoder must never see pages that lie.
+        byte[] bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        if (OggPageProblem(bytes) is { } problem)
+            throw new InvalidDataException($"Sound \"{name}\" is not a usable .ogg file: {problem}.");
+        var stream = new MemoryStream(bytes, writable: false);
         VorbisReader reader;
         try
         {
@@ -217,10 +231,11 @@ public sealed class AudioClip
             if (e is IOException) throw;
             throw new InvalidDataException($"Sound \"{name}\" is not a usable .ogg file: {e.Message}", e);
         }
-        if (channels < 1 || rate < 1 || frames <= 0 || frames > MaxStreamedFrames || frames * channels > int.MaxValue / 2)
+        if (channels < 1 || rate < 1 || channels > MaxChannels || rate > MaxSampleRate || frames <= 0 || frames > MaxStreamedFrames
+            || frames * channels > int.MaxValue / 2 || frames > bytes.LongLength * MaxSamplesPerByte)
         {
             reader.Dispose();
-            using var again = File.OpenRead(path);
+            using var again = new MemoryStream(bytes, writable: false);
             return FromOgg(again, name);
         }
         var samples = new float[frames * channels];
@@ -252,24 +267,54 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Decodes an Ogg Vorbis stream whole.</summary>
-    /// <exception cref="InvalidDataException">The stream is not Ogg Vorbis or is damaged.</exception>
+    /// <summary>
+    /// Decodes an Ogg Vorbis stream whole. The stream's claims (its length, from the last page) are not
+    /// trusted for memory: decoding stops at <see cref="MaxSeconds"/>, or at what the stream's bytes can hold.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The stream is not Ogg Vorbis, is damaged, or breaks those limits.</exception>
     public static AudioClip FromOgg(Stream stream, string name = "")
     {
         ArgumentNullException.ThrowIfNull(stream);
+        // The pages are checked before the decoder sees them: it trusts their sample positions, and one
+        // that claims far more samples than its packets hold keeps it busy without end.
+        byte[] bytes;
+        using (var copy = new MemoryStream())
+        {
+            var buffer = new byte[64 * 1024];
+            int n;
+            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                copy.Write(buffer, 0, n);
+                if (copy.Length > MaxFileBytes) throw new InvalidDataException($"Sound \"{name}\" is larger than {MaxFileBytes / (1024 * 1024)} MB.");
+            }
+            bytes = copy.ToArray();
+        }
+        if (OggPageProblem(bytes) is { } problem)
+            throw new InvalidDataException($"Sound \"{name}\" is not a usable .ogg file: {problem}.");
+        stream = new MemoryStream(bytes, writable: false);
         try
         {
             using var reader = new VorbisReader(stream, closeOnDispose: false);
             int channels = reader.Channels, rate = reader.SampleRate;
             if (channels < 1 || rate < 1) throw new InvalidDataException("no channels or no sample rate");
-            long expected = reader.TotalSamples > 0 ? reader.TotalSamples * channels : rate * channels;
-            var samples = new float[Math.Clamp(expected, channels, int.MaxValue / 2)];
+            if (channels > MaxChannels || rate > MaxSampleRate)
+                throw new InvalidDataException($"{channels} channels at {rate} Hz is beyond {MaxChannels} channels at {MaxSampleRate} Hz");
+            long limit = (long)MaxSeconds * rate;
+            if (stream.CanSeek) limit = Math.Min(limit, stream.Length * MaxSamplesPerByte);
+            limit *= channels;
+            long claimed = reader.TotalSamples > 0 ? reader.TotalSamples * channels : (long)rate * channels;
+            // Room for what the stream claims, as far as it can be true; more is made as real samples arrive.
+            var samples = new float[Math.Clamp(claimed, channels, Math.Max(channels, Math.Min(limit, 1L << 20)))];
             int count = 0;
             var chunk = new float[4096 * channels];
             int read;
             while ((read = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
             {
-                if (count + read > samples.Length) Array.Resize(ref samples, Math.Max(samples.Length * 2, count + read));
+                if (count + read > limit)
+                    throw new InvalidDataException(stream.CanSeek && limit < (long)MaxSeconds * rate * channels
+                        ? $"it gives more samples than its {stream.Length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} bytes can hold"
+                        : $"it lasts longer than {MaxSeconds / 60} minutes");
+                if (count + read > samples.Length) Array.Resize(ref samples, (int)Math.Min(limit, Math.Max(samples.Length * 2L, count + read)));
                 Array.Copy(chunk, 0, samples, count, read);
                 count += read;
             }
@@ -286,6 +331,44 @@ public sealed class AudioClip
             // The decoder reports bad input through several exception types; callers only need to know it failed.
             throw new InvalidDataException($"Sound \"{name}\" is not a usable .ogg file: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// Null when the Ogg pages of <paramref name="bytes"/> hang together: each page whole, and each page's
+    /// sample position no further on than the packets ending on it can bring it (one Vorbis packet
+    /// gives at most half of the largest block, 8192 samples). Otherwise what is wrong.
+    /// </summary>
+    public static string? OggPageProblem(ReadOnlySpan<byte> bytes)
+    {
+        const int MaxSamplesPerPacket = 8192;
+        long previous = 0;
+        int pos = 0, pages = 0;
+        while (pos < bytes.Length)
+        {
+            if (bytes.Length - pos < 27 || !bytes.Slice(pos, 4).SequenceEqual("OggS"u8))
+                return pages == 0 ? "no Ogg page at its start" : $"page {pages + 1} is cut off or damaged";
+            long granule = BinaryPrimitives.ReadInt64LittleEndian(bytes.Slice(pos + 6, 8));
+            int segments = bytes[pos + 26];
+            if (bytes.Length - pos < 27 + segments) return $"page {pages + 1} is cut off";
+            int length = 27 + segments, packetsEnded = 0;
+            for (int s = 0; s < segments; s++)
+            {
+                int lacing = bytes[pos + 27 + s];
+                length += lacing;
+                if (lacing < 255) packetsEnded++;
+            }
+            if (bytes.Length - pos < length) return $"page {pages + 1} is cut off";
+            if (granule != -1)
+            {
+                if (granule < 0) return $"page {pages + 1} has a negative sample position";
+                if (granule - previous > (long)(packetsEnded + 1) * MaxSamplesPerPacket)
+                    return $"page {pages + 1} claims sample {granule}, more than its {packetsEnded} packets can reach";
+                previous = Math.Max(previous, granule);
+            }
+            pos += length;
+            pages++;
+        }
+        return pages == 0 ? "no Ogg page at its start" : null;
     }
 
     // Damaged float files can hold NaN or huge values; one of those would poison the whole mix.

@@ -10,6 +10,10 @@ public sealed class TextureCache
 {
     /// <summary>Largest picture file read: the shipped pictures are well under 1 MB each.</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
+    /// <summary>Widest or tallest picture loaded: the shipped ones are at most a screen wide.</summary>
+    public const int MaxSide = 8192;
+    /// <summary>Most pixels in one picture (64 MB once unpacked); a full-screen backdrop has about two million.</summary>
+    public const long MaxPixels = 16L * 1024 * 1024;
 
     private readonly Dictionary<string, ITexture?> _textures = new(StringComparer.Ordinal);
 
@@ -35,7 +39,12 @@ public sealed class TextureCache
             if (!File.Exists(full)) Log.Error($"Picture not found: {path}");
             else
             {
-                texture = renderer.LoadTexture(Path.GetFileNameWithoutExtension(full), BoundedFile.ReadAllBytes(full, MaxFileBytes));
+                byte[] encoded = BoundedFile.ReadAllBytes(full, MaxFileBytes);
+                // The header says how much memory the picture takes once unpacked: refused before that happens.
+                if (PngSize(encoded) is { } size && (size.width > MaxSide || size.height > MaxSide || (long)size.width * size.height > MaxPixels))
+                    throw new InvalidDataException($"it is {size.width} x {size.height} pixels, beyond the {MaxSide} x {MaxSide} and "
+                        + $"{MaxPixels.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} pixels a picture may have");
+                texture = renderer.LoadTexture(Path.GetFileNameWithoutExtension(full), encoded);
                 if (texture.width <= 0 || texture.height <= 0)
                 {
                     Log.Error($"Picture could not be read: {path}");
@@ -50,6 +59,15 @@ public sealed class TextureCache
         }
         _textures[full] = texture;
         return texture;
+    }
+
+    /// <summary>The size a PNG file's header gives, or none when it is not a PNG file.</summary>
+    internal static (uint width, uint height)? PngSize(ReadOnlySpan<byte> encoded)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (encoded.Length < 24 || !encoded[..8].SequenceEqual(signature) || !encoded.Slice(12, 4).SequenceEqual("IHDR"u8)) return null;
+        return (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.Slice(16, 4)),
+                System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.Slice(20, 4)));
     }
 
     /// <summary>A sprite over the whole picture at <paramref name="path"/>, or null when it cannot be loaded.</summary>

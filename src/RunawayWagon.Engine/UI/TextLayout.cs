@@ -13,9 +13,14 @@ internal sealed record LaidText(List<TextLine> lines, float width, float height)
 /// <summary>
 /// Breaks runs into lines: explicit line breaks always, and at spaces when a width is given. A
 /// word wider than the whole line is split between characters. Spaces at a wrap are dropped.
+/// The work grows with the length of the text, never with its square, and at most
+/// <see cref="MaxCharacters"/> characters are laid out: a longer text is cut there with an ellipsis.
 /// </summary>
 internal static class TextLayout
 {
+    /// <summary>Characters laid out in one text; the longest dialog text is some 1,000.</summary>
+    public const int MaxCharacters = 16 * 1024;
+
     private enum TokenKind { Word, Space, Newline }
     private readonly record struct Token(TokenKind kind, string text, TextRun run);
 
@@ -23,10 +28,12 @@ internal static class TextLayout
         Func<string, float, FontStyle, Vector2> measure)
     {
         if (runs.Count == 0) return new LaidText(new List<TextLine>(), 0, 0);
+        runs = Bounded(runs);
         bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
         var lines = new List<TextLine>();
         var pending = new List<(Token tok, float width)>();
         float lineWidth = 0;
+        int pendingWords = 0;
 
         float SizeOf(TextRun r) => r.size > 0 ? r.size : baseSize;
         float Width(string s, TextRun r) => measure(s, SizeOf(r), r.style).X;
@@ -51,25 +58,27 @@ internal static class TextLayout
                     }
                     if (wrap && w > maxWidth && !HasWord())
                     {
-                        // Too long for any line: fill lines character by character.
-                        var part = new StringBuilder();
-                        foreach (var ch in tok.text)
+                        // Too long for any line: each line takes the longest part of it that fits (at least
+                        // one character), found by halving, so a long word costs a few measures per line.
+                        string rest = tok.text;
+                        while (rest.Length > 0)
                         {
-                            var next = part.ToString() + ch;
-                            if (part.Length > 0 && lineWidth + Width(next, tok.run) > maxWidth)
+                            int fit = LongestFit(rest, tok.run, maxWidth - lineWidth);
+                            if (fit >= rest.Length)
                             {
-                                AddWord(new Token(TokenKind.Word, part.ToString(), tok.run));
-                                EndLine();
-                                part.Clear();
+                                AddWord(new Token(TokenKind.Word, rest, tok.run));
+                                break;
                             }
-                            part.Append(ch);
+                            AddWord(new Token(TokenKind.Word, rest[..fit], tok.run));
+                            EndLine();
+                            rest = rest[fit..];
                         }
-                        if (part.Length > 0) AddWord(new Token(TokenKind.Word, part.ToString(), tok.run));
                     }
                     else
                     {
                         pending.Add((tok, w));
                         lineWidth += w;
+                        pendingWords++;
                     }
                     break;
                 }
@@ -81,13 +90,27 @@ internal static class TextLayout
         foreach (var l in lines) { width = MathF.Max(width, l.width); height += l.height; }
         return new LaidText(lines, width, height);
 
-        bool HasWord() => pending.Any(p => p.tok.kind == TokenKind.Word);
+        bool HasWord() => pendingWords > 0;
 
         void AddWord(Token t)
         {
             float w = Width(t.text, t.run);
             pending.Add((t, w));
             lineWidth += w;
+            pendingWords++;
+        }
+
+        // The most leading characters of s (one at least) that fit in room.
+        int LongestFit(string s, TextRun r, float room)
+        {
+            int lo = 1, hi = s.Length;
+            while (lo < hi)
+            {
+                int mid = lo + (hi - lo + 1) / 2;
+                if (Width(s[..mid], r) <= room) lo = mid;
+                else hi = mid - 1;
+            }
+            return lo;
         }
 
         void EndLine(bool final = false)
@@ -96,6 +119,8 @@ internal static class TextLayout
             // Spaces that end a line take no room; ones leading a wrapped line are dropped too.
             while (pending.Count > 0 && pending[^1].tok.kind == TokenKind.Space) pending.RemoveAt(pending.Count - 1);
             var segments = new List<TextSegment>();
+            // The texts of the segment being built: joined once it is complete, not a token at a time.
+            var joined = new StringBuilder();
             float x = 0, lineHeight = 0;
             foreach (var (t, w) in pending)
             {
@@ -103,16 +128,47 @@ internal static class TextLayout
                 float h = measure("A", size, t.run.style).Y;
                 lineHeight = MathF.Max(lineHeight, h);
                 if (segments.Count > 0 && segments[^1] is var last && last.style == t.run.style && last.color == t.run.color && last.size == size)
-                    segments[^1] = last with { text = last.text + t.text, width = last.width + w };
+                {
+                    joined.Append(t.text);
+                    segments[^1] = last with { width = last.width + w };
+                }
                 else
+                {
+                    if (segments.Count > 0) segments[^1] = segments[^1] with { text = joined.ToString() };
+                    joined.Clear().Append(t.text);
                     segments.Add(new TextSegment(t.text, t.run.style, t.run.color, size, x, w, h));
+                }
                 x += w;
             }
+            if (segments.Count > 0) segments[^1] = segments[^1] with { text = joined.ToString() };
             if (lineHeight <= 0) lineHeight = measure("A", baseSize, FontStyle.Normal).Y;
             lines.Add(new TextLine(segments, x, lineHeight * lineSpacing, lineHeight));
             pending.Clear();
             lineWidth = 0;
+            pendingWords = 0;
         }
+    }
+
+    /// <summary>The runs cut after <see cref="MaxCharacters"/> characters, the last one ending in an ellipsis.</summary>
+    private static IReadOnlyList<TextRun> Bounded(IReadOnlyList<TextRun> runs)
+    {
+        long total = 0;
+        foreach (var r in runs) total += r.text.Length;
+        if (total <= MaxCharacters) return runs;
+        var cut = new List<TextRun>();
+        int left = MaxCharacters;
+        foreach (var r in runs)
+        {
+            if (r.text.Length < left)
+            {
+                cut.Add(r);
+                left -= r.text.Length;
+                continue;
+            }
+            cut.Add(r with { text = r.text[..left] + "\u2026" });
+            break;
+        }
+        return cut;
     }
 
     private static IEnumerable<Token> Tokens(IReadOnlyList<TextRun> runs)

@@ -15,7 +15,11 @@ public sealed class CharacterItemsRule : ContentRule<cCharacterManager>
         var items = cItemManager.current;
         foreach (var character in table.GetAllData())
             foreach (var entry in character.inventory ?? Array.Empty<string>())
-                if (!string.IsNullOrEmpty(entry) && items?.HasData(entry.Split(separators)[0]) != true)
+            {
+                if (string.IsNullOrEmpty(entry)) continue;
+                ContentLimits.CheckEntryAmount(entry);
+                if (items?.HasData(entry.Split(separators)[0]) != true)
                     ContentProblems.Report("Invalid item of character " + character.id + ": " + entry);
+            }
     }
 }

@@ -15,7 +15,11 @@ public sealed class MerchantStockRule : ContentRule<cMerchantManager>
         var separators = cGlobalVariables.current?.CommandSeparators ?? cGlobalVariables.DefaultCommandSeparators;
         foreach (var merchant in table.GetAllData())
             foreach (var entry in merchant.inventory ?? Array.Empty<string>())
-                if (!string.IsNullOrEmpty(entry) && items?.HasData(entry.Split(separators)[0]) != true)
+            {
+                if (string.IsNullOrEmpty(entry)) continue;
+                ContentLimits.CheckEntryAmount(entry);
+                if (items?.HasData(entry.Split(separators)[0]) != true)
                     ContentProblems.Report("Invalid item of merchant " + merchant.id + ": " + entry);
+            }
     }
 }

@@ -158,7 +158,7 @@ public static class SheetJsonHelper
         {
             switch (reader.TokenType)
             {
-                case JsonTokenType.String: return reader.GetString() ?? "";
+                case JsonTokenType.String: return ContentLimits.Cell(reader.GetString() ?? "");
                 case JsonTokenType.Null: return "";
                 case JsonTokenType.Number:
                 case JsonTokenType.True:

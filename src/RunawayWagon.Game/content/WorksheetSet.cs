@@ -52,6 +52,12 @@ public sealed class WorksheetSet
             error = "Could not list the worksheet folder " + folder + ": " + e.Message;
             return false;
         }
+        if (files.Length > ContentLimits.MaxWorksheets)
+        {
+            error = $"The worksheet folder {folder} holds {files.Length.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} \"*{FileExtension}\" files, "
+                + $"more than the {ContentLimits.MaxWorksheets} worksheets a set may have.";
+            return false;
+        }
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
         {
@@ -123,6 +129,78 @@ public sealed class WorksheetSet
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The worksheets the game reads, each with the count of its rows as its loader reads them; those marked as needing rows
+    /// cannot be empty either (no levels, no party, no texts, no events, no items).
+    /// </summary>
+    public static readonly (string name, Func<string, int> rows, bool needsRows)[] GameWorksheets =
+    [
+        ("global", json => SheetJsonHelper.JsonArray<VariableSheetData>(json).Length, true),
+        ("strings", json => SheetJsonHelper.JsonArray<LocalizationSheetData>(json).Length, true),
+        ("characters", json => SheetJsonHelper.JsonArray<CharacterSheetData>(json).Length, true),
+        ("items", json => SheetJsonHelper.JsonArray<ItemSheetData>(json).Length, true),
+        ("events", json => SheetJsonHelper.JsonArray<EventSheetData>(json).Length, true),
+        ("properties", json => SheetJsonHelper.JsonArray<PropertySheetData>(json).Length, false),
+        ("merchants", json => SheetJsonHelper.JsonArray<MerchantSheetData>(json).Length, false),
+        ("flowerpicking", json => SheetJsonHelper.JsonArray<FlowerPickingSheetData>(json).Length, false),
+    ];
+
+    /// <summary>
+    /// Null when the names and texts make a set the game can run on: no more than
+    /// <see cref="ContentLimits.MaxWorksheets"/> worksheets, and each of <see cref="GameWorksheets"/> there and
+    /// readable into its rows, not empty where it needs rows. Otherwise what is wrong. Other worksheets are
+    /// carried along unread. With <paramref name="reference"/> (the set the game runs on now, or the shipped
+    /// one) only the game's worksheets that it holds are asked for, and rows only where it has them, so a
+    /// set never loses what the game already has.
+    /// </summary>
+    public static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts,
+        (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference = null)
+    {
+        if (names.Count != texts.Count) return $"{names.Count} worksheet names came with {texts.Count} texts";
+        if (names.Count > ContentLimits.MaxWorksheets)
+            return $"it holds {names.Count.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} worksheets, more than the {ContentLimits.MaxWorksheets} a set may have";
+        var wanted = GameWorksheets
+            .Where(w => reference is not { } r || IndexOf(r.names, w.name) >= 0)
+            .Select(w => (w.name, w.rows, needsRows: w.needsRows && (reference is not { } r || HasRows(r.texts[IndexOf(r.names, w.name)]))))
+            .ToList();
+        var missing = wanted.Where(w => IndexOf(names, w.name) < 0).Select(w => w.name).ToList();
+        if (missing.Count > 0) return "it lacks the worksheets " + string.Join(", ", missing);
+        foreach (var (name, rows, needsRows) in wanted)
+        {
+            string text = texts[IndexOf(names, name)];
+            int count;
+            try
+            {
+                count = rows(text);
+            }
+            catch (JsonException e)
+            {
+                return $"worksheet \"{name}\" cannot be read: {e.Message}";
+            }
+            if (needsRows && count == 0) return $"worksheet \"{name}\" has no rows";
+        }
+        return null;
+    }
+
+    private static bool HasRows(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            return doc.RootElement.ValueKind == JsonValueKind.Array && doc.RootElement.GetArrayLength() > 0;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++) if (names[i] == name) return i;
+        return -1;
     }
 
     /// <summary>Writes the set as one document in the form <see cref="TryParseDocument"/> reads.</summary>

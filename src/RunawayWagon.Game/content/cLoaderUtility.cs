@@ -75,7 +75,7 @@ public static class cLoaderUtility
     /// <summary>The cleaned, lower-case cell split into lines; an empty cell gives one empty line.</summary>
     public static string[] ToWordList(string? cell)
     {
-        return CleanString(cell, true).Split(cGlobalVariables.ActiveLineSeparators);
+        return ContentLimits.List(CleanString(cell, true).Split(cGlobalVariables.ActiveLineSeparators));
     }
 
     /// <summary>Replaces every occurrence of <paramref name="pair"/> until none is left.</summary>

@@ -173,7 +173,16 @@ public static class cSheetDataLoader
     {
         var files = cache;
         if (files == null) return false;
-        if (!files.Load(out var tables, out var json))
+        bool loaded = files.Load(out var tables, out var json);
+        if (loaded && Shipped() is { } shipped && WorksheetSet.LoadableProblem(tables, json, shipped) is { } problem)
+        {
+            // Written by an older build that took any answer: as good as damaged.
+            Log.Error("The worksheet cache is not a set the game can run on (" + problem + "); moved it aside.");
+            files._tableFile.MoveAside();
+            files._jsonFile.MoveAside();
+            loaded = false;
+        }
+        if (!loaded)
         {
             if (_shippedTables == null || _shippedJson == null)
             {
@@ -192,6 +201,14 @@ public static class cSheetDataLoader
         _jsonData = json;
         _state = DataState.READY;
         return true;
+    }
+
+    /// <summary>The worksheets of the shipped cache files, or none when there are none or they do not read.</summary>
+    private static (IReadOnlyList<string>, IReadOnlyList<string>)? Shipped()
+    {
+        if (_shippedTables == null || _shippedJson == null
+            || !cSheetCache.TryDecode(_shippedTables, _shippedJson, out var names, out var texts)) return null;
+        return (names, texts);
     }
 
     /// <summary>
@@ -290,6 +307,17 @@ public static class cSheetDataLoader
         if (tableNames == null || jsonData == null || tableNames.Count != jsonData.Count || tableNames.Count == 0)
         {
             OnRawResult("the answer's worksheet names and texts do not pair up.");
+            return;
+        }
+        // A set the game cannot run on would be cached and break every later start too: it is refused whole,
+        // and the worksheets in use and in the cache stay as they are.
+        // Measured against the worksheets in use, else the shipped ones; a loader holding neither (a tool, a
+        // test of the fetching alone) only keeps the count limit.
+        var reference = _tableNames.Count > 0 ? ((IReadOnlyList<string>)_tableNames, (IReadOnlyList<string>)_jsonData)
+            : Shipped() ?? (Array.Empty<string>(), Array.Empty<string>());
+        if (WorksheetSet.LoadableProblem(tableNames, jsonData, reference) is { } problem)
+        {
+            OnRawResult("the answer is not a set of worksheets the game can run on (" + problem + "); the content in use and the cache are kept.");
             return;
         }
         _tableNames = new List<string>(tableNames);

@@ -62,6 +62,7 @@ public partial class cItemManager
         id = words[0];
         if (words.Length >= 2 && !int.TryParse(words[1], NumberStyles.Integer, CultureInfo.CurrentCulture, out count))
             count = 1;
+        count = ContentLimits.Amount(count, entry);
         return true;
     }
 

@@ -118,8 +118,11 @@ public static partial class cResultManager
                 valid = cRuleNumbers.TryNumber(w1, out result.floatValue);
                 break;
             case ResultCommand.SHOWPATH:
+                valid = cRuleNumbers.TryWhole(w1, out result.intValue);
+                break;
             case ResultCommand.ADDSHORTCUT:
                 valid = cRuleNumbers.TryWhole(w1, out result.intValue);
+                if (valid) result.intValue = ContentLimits.Amount(result.intValue, string.Join(' ', words));
                 break;
             case ResultCommand.LOCKSPEED:
                 valid = cRuleNumbers.TryWhole(w1, out result.intValue) && result.intValue >= 1 && result.intValue <= 5;
@@ -140,6 +143,7 @@ public static partial class cResultManager
             case ResultCommand.REMOVEPROPERTY:
                 result.stringValue = w1;
                 valid = cRuleNumbers.TryWhole(w2, out result.intValue);
+                if (valid) result.intValue = ContentLimits.Amount(result.intValue, string.Join(' ', words));
                 break;
             case ResultCommand.CHANGERESOURCE:
             case ResultCommand.CHANGERATE:

@@ -130,8 +130,7 @@ public static class EventPopupTemplates
     {
         var o = new GameObject("button", parent);
         o.AddComponent<RectTransform>().sizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        o.AddComponent<Image>().color = ButtonFace;
-        o.AddComponent<Button>();
+        UiFactory.Tappable(o, ButtonFace);
         var button = o.AddComponent<cButtonEvent>();
 
         var label = AddText(o, "label", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(590, ButtonHeight - 8), 30f,

@@ -126,10 +126,7 @@ public static class GlossarySetup
     {
         var card = new GameObject("GlossaryCard", parent);
         card.AddComponent<RectTransform>().sizeDelta = CardSize;
-        var face = card.AddComponent<Image>();
-        face.color = MenuLook.Frame;
-        var button = card.AddComponent<Button>();
-        button.targetGraphic = face;
+        UiFactory.Tappable(card, MenuLook.Frame);
         var look = card.AddComponent<cButtonCharacter>();
         Rect(card, "CardInner", MenuLook.Parchment, Top, new Vector2(0, 8), new Vector2(CardSize.X - 16, CardSize.Y - 16), Top);
         Rect(card, "PictureBack", MenuLook.ParchmentDark, Top, new Vector2(0, 24), new Vector2(210, 210), Top);

@@ -84,16 +84,7 @@ public static class MenuLook
     {
         var o = new GameObject(name, parent);
         o.AddComponent<RectTransform>().Place(anchor, position, size, pivot);
-        var image = o.AddComponent<Image>();
-        image.color = face ?? Wood;
-        var button = o.AddComponent<Button>();
-        button.targetGraphic = image;
-        var sound = o.AddComponent<cButton>();
-        button.onClick.AddListener(() =>
-        {
-            sound.OnClick();
-            onClick();
-        });
+        var button = UiFactory.Tappable(o, face ?? Wood, onClick, clickSound: true);
         // A lighter line along the top edge gives the plank a little depth.
         var rim = Rect(o, "Rim", WoodLight, Top, Vector2.Zero, new Vector2(0, 6));
         rim.rectTransform.anchorMin = Vector2.Zero;

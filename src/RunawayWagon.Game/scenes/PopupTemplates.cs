@@ -51,32 +51,17 @@ public static class PopupTemplates
         return root;
     }
 
-    private static GameObject BuildButton(GameObject? parent) => BuildButton(parent, localized: true);
-
-    private static GameObject BuildButton(GameObject? parent, bool localized)
+    private static GameObject BuildButton(GameObject? parent)
     {
         var button = new GameObject("button", parent);
         button.AddComponent<RectTransform>().sizeDelta = new Vector2(360, 90);
-        button.AddComponent<Image>().color = ButtonFace;
-        button.AddComponent<Button>();
+        UiFactory.Tappable(button, ButtonFace);
         var label = AddText(button, "label", Vector2.Zero, new Vector2(340, 80), 28f, FontStyle.Bold);
         label.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 80));
         label.color = Color.white;
         label.raycastTarget = false;
-        // Dialog buttons carry the label-and-sound behaviour; plain ones have no hint row.
-        if (localized) button.AddComponent<Journey.cButtonEvent>()._text = Localized(label);
-        return button;
-    }
-
-    /// <summary>A stand-alone button with a label, for simple screens.</summary>
-    public static Button MakeButton(GameObject parent, string name, string label, Vector2 position, Action onClick)
-    {
-        var o = BuildButton(parent, localized: false);
-        o.name = name;
-        o.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), position, new Vector2(360, 90));
-        o.GetComponentInChildren<Text>()!.text = label;
-        var button = o.GetComponent<Button>()!;
-        button.onClick.AddListener(onClick);
+        // Dialog buttons carry the label-and-sound behaviour.
+        button.AddComponent<Journey.cButtonEvent>()._text = Localized(label);
         return button;
     }
 

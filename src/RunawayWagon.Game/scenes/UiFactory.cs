@@ -45,15 +45,31 @@ public static class UiFactory
         return t;
     }
 
+    /// <summary>
+    /// Makes <paramref name="o"/> a button: a face of <paramref name="face"/> colour that also takes the
+    /// taps, then the click sound when asked for, then <paramref name="onClick"/>. Every button of the
+    /// game is made here, whatever its look around it.
+    /// </summary>
+    public static Button Tappable(GameObject o, Color face, Action? onClick = null, bool clickSound = false)
+    {
+        var image = o.AddComponent<Image>();
+        image.color = face;
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = image;
+        if (clickSound)
+        {
+            var sound = o.AddComponent<Interface.cButton>();
+            button.onClick.AddListener(sound.OnClick);
+        }
+        if (onClick != null) button.onClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A coloured button with a centred label child named <paramref name="name"/> + "Label".</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action onClick)
     {
         var o = Element(parent, name, anchor, position, size);
-        var image = o.AddComponent<Image>();
-        image.color = color;
-        var button = o.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.onClick.AddListener(onClick);
+        var button = Tappable(o, color, onClick);
         var text = Label(o, name + "Label", label, Math.Max(12f, size.Y * 0.4f), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         text.rectTransform.StretchToParent();
         return button;

@@ -197,6 +197,9 @@ public sealed class SimulatedGame
         _tradeTries = 0;
         _tradeTaps = 0;
         if (ScreenReader.Dialog(_game.Scene) is { } options) return Answer(options, ScreenReader.Hud(_game.Scene));
+        // A new game's first intro may start the tutorial; its button steps through to play.
+        if (state is >= GameState.TUTORIAL01 and <= GameState.TUTORIAL06 && Shown(HudSetup.TutorialButtonName))
+            return Press(HudSetup.TutorialButtonName);
         if (Shown("Difficulty" + _settings.difficulty.ToString(CultureInfo.InvariantCulture)) && Shown(DifficultyButton))
         {
             var popup = _game.Scene.FindComponents<cDifficultyPopup>().FirstOrDefault(p => !p.gameObject.destroyed);

@@ -25,12 +25,14 @@ public class GameStartTests
             Assert.Empty(game.Log.Errors);
         }
 
-        // The next run reads what is in the data folder.
-        Assert.True(new cSheetCache(data.Path).Save(["global"], ["[]"]));
+        // The next run reads what is in the data folder (a whole set, as a reload leaves it).
+        Assert.True(WorksheetSet.TryReadFolder(Repo.Worksheets, out var authored, out _));
+        authored.Add("notes", "[]");
+        Assert.True(new cSheetCache(data.Path).Save(authored.tableNames, authored.jsonData));
         using (var again = new HeadlessGame(new HeadlessGameOptions { DataFolder = data.Path, ContentFolder = Repo.Assets }))
         {
             again.RunUntilGameScene();
-            Assert.Equal(new[] { "global" }, cSheetDataLoader.TableNames);
+            Assert.Equal(authored.tableNames, cSheetDataLoader.TableNames);
             Assert.DoesNotContain("First start: seeding the worksheet cache from the shipped worksheets.", again.Log.Texts);
         }
     }

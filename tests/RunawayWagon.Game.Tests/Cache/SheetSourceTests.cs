@@ -43,7 +43,7 @@ public class SheetSourceTests
             Assert.Empty(world.Log.Errors);
 
             // What an earlier reload left in the cache ...
-            Assert.True(new cSheetCache(world.Data.Path).Save(["items"], [FetchedItems]));
+            Assert.True(new cSheetCache(world.Data.Path).Save(["items", "global"], [FetchedItems, "[]"]));
             // ... survives the next start: the shipped assets are not copied again.
             var second = new CacheWorld(assets.Path, connector);
             try

@@ -30,6 +30,16 @@ public static class GameProcess
     /// <summary>Runs the game with <paramref name="args"/>; under a virtual X server when asked and there is no display.</summary>
     public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
     {
+        var list = args.ToList();
+        var result = RunOnce(list, window, timeout);
+        // The virtual X server's wrapper sometimes fails on its own (a display number or its temporary
+        // folder taken by another run on a busy machine) and then hides the game's exit code: run again.
+        if (result.stderr.Contains("xvfb-run: error:", StringComparison.Ordinal)) result = RunOnce(list, window, timeout);
+        return result;
+    }
+
+    private static Result RunOnce(IReadOnlyList<string> args, bool window, TimeSpan timeout)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo info;
         if (window && !HasDisplay)

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace RunawayWagon.Game.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class WindowTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("runaway-window");
