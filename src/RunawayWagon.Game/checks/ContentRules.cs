@@ -15,7 +15,7 @@ public static class ContentRules
         new ItemGatheringWeightRule(), new ItemValueRule(), new ItemRequirementsRule(), new ItemResultsRule(),
         new PropertyResultsRule(),
         new StartingPartyRule(), new CharacterItemsRule(), new CharacterPropertiesRule(),
-        new GatheringItemRule(), new GatheringPictureRule(),
+        new GatheringItemRule(), new GatheringPictureRule(), new GatheringRequirementsRule(),
         new MerchantStockRule(), new MerchantValueListRule(),
     };
 

@@ -9,6 +9,8 @@ public record struct FlowerPickingData
     public string image = "";
     public string sound = "";
     public float frequency;
+    /// <summary>Requirement lines; the spot is only drawn while they hold.</summary>
+    public string[] requirements = System.Array.Empty<string>();
 
     public FlowerPickingData() { }
 }

@@ -9,4 +9,6 @@ public sealed class FlowerPickingSheetData
     public string image = "";
     public string sound = "";
     public float frequency;
+    /// <summary>Requirement lines that must hold for the spot to be drawn (a region's level, say); empty: always.</summary>
+    public string requirements = "";
 }

@@ -13,6 +13,7 @@ public sealed class cSheetFlowerPickingLoader : cSheetLoader<FlowerPickingData, 
             image = Clean(row.image),
             sound = Clean(row.sound),
             frequency = row.frequency,
+            requirements = WordList(row.requirements),
         });
     }
 }

@@ -107,18 +107,22 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Steps until the game scene is the active scene.</summary>
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, taking the first button of every event
-    /// dialog that opens meanwhile and leaving any trade dialog, as a player in a hurry would.
-    /// Other popups are left alone.
+    /// dialog that opens meanwhile, leaving any trade dialog and reading through the tutorial, as a
+    /// player in a hurry would. Other popups are left alone.
     /// </summary>
     public int RunAnswering(Func<bool> condition, int maxFrames, string what)
         => RunUntil(() =>
         {
             if (condition()) return true;
             if (Find(RunawayWagon.Journey.cEventPopup.ButtonNamePrefix + "0") != null) ClickOn(RunawayWagon.Journey.cEventPopup.ButtonNamePrefix + "0");
+            else if (InTutorial() && Find(HudSetup.TutorialButtonName) is { activeInHierarchy: true }) ClickOn(HudSetup.TutorialButtonName);
             else if (Find(MerchantSetup.RootName) != null && Find(RunawayWagon.Content.cStrings.merchantButtonCancel) != null)
                 ClickOn(RunawayWagon.Content.cStrings.merchantButtonCancel);
             return condition();
         }, maxFrames, what);
+
+    private static bool InTutorial() =>
+        RunawayWagon.Flow.cGameManager.main is { GameState: >= RunawayWagon.Flow.GameState.TUTORIAL01 and <= RunawayWagon.Flow.GameState.TUTORIAL06 };
 
     public int RunUntilGameScene(int maxFrames = 600) =>
         RunUntil(() => Host.Scenes.ActiveScene?.buildIndex == GameHost.GameSceneIndex, maxFrames, "game scene active");

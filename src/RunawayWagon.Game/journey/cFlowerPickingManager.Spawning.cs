@@ -20,14 +20,33 @@ public partial class cFlowerPickingManager
     public void CreateRandomItem()
     {
         SpawnCount++;
-        float r = GameRandom.Shared.Range(0f, _probabilitySum);
+        // Spots may belong to a region (a requirement on the level); only those whose requirements
+        // hold take part. Without any requirement this is the plain draw over every spot.
+        float sum = _probabilitySum;
+        bool filtered = false;
         foreach (var spot in _data.Values)
         {
+            if (Holds(spot)) continue;
+            sum -= spot.frequency;
+            filtered = true;
+        }
+        if (filtered && sum <= 0f) return;
+        float r = GameRandom.Shared.Range(0f, sum);
+        foreach (var spot in _data.Values)
+        {
+            if (filtered && !Holds(spot)) continue;
             r -= spot.frequency;
             if (r > 0f) continue;
             CreateFlowerpicking(spot);
             return;
         }
+    }
+
+    private static bool Holds(FlowerPickingData spot)
+    {
+        if (spot.requirements.Length == 0 || spot.requirements[0].Length == 0) return true;
+        cCharacter? match = null;
+        return RunawayWagon.Rules.cRequirementManager.CheckRequirements(spot.requirements, ref match);
     }
 
     /// <summary>The spot's item as a world item just beyond the right edge of the screen; an unknown item drops nothing.</summary>

@@ -35,11 +35,31 @@ public class cImageManager : Component
         if (main == this) main = null;
     }
 
+    /// <summary>What a content picture that is not drawn yet shows: the question mark of the unknown category.</summary>
+    public const string NotDrawnYet = "event_unknown";
+
+    private static readonly string[] ContentPrefixes = { "item_", "portrait_", "figure_", "flower_", "event_", "marker_" };
+    private readonly HashSet<string> _notDrawnLogged = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The name itself when it has a picture; for a content picture (items, portraits, figures,
+    /// gathering spots, events, markers) without one, the not-drawn-yet picture, logged once per name.
+    /// </summary>
+    public string Resolve(string name)
+    {
+        if (HasFile(name) || name == NotDrawnYet || !ContentPrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal)) || !HasFile(NotDrawnYet))
+            return name;
+        if (_notDrawnLogged.Add(name)) Log.Info($"Picture \"{name}\" is not drawn yet; showing {NotDrawnYet}");
+        return NotDrawnYet;
+    }
+
     /// <summary>The built-in sprite of that name, else one loaded from its file; none for an empty or unknown name.</summary>
     public Sprite? GetFile(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (BuiltIn().TryGetValue(name, out var sprite)) return sprite;
+        name = Resolve(name);
+        if (BuiltIn().TryGetValue(name, out sprite)) return sprite;
         // Loaded on first use (once), so the callers that show a picture by name see file pictures too.
         return cLoadResourceFromSystem.main?.LoadSpriteNow(name);
     }
@@ -57,6 +77,12 @@ public class cImageManager : Component
     {
         if (string.IsNullOrEmpty(name)) return;
         if (BuiltIn().TryGetValue(name, out var sprite))
+        {
+            callback(sprite);
+            return;
+        }
+        name = Resolve(name);
+        if (BuiltIn().TryGetValue(name, out sprite))
         {
             callback(sprite);
             return;

@@ -29,7 +29,7 @@ public static class DragSetup
     public const string DroppedItemTemplate = "dropped item";
 
     /// <summary>Ids of the starting party in the shipped content; the first one is the main character.</summary>
-    public static readonly string[] StartingParty = { "_driver", "_healer", "_scout" };
+    public static readonly string[] StartingParty = { "_speaker", "_driver", "_healer" };
 
     public const int PlayerSlots = 12;
     /// <summary>How much lower the cards at the row's edges hang than those in the middle.</summary>

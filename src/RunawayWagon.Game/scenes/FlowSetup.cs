@@ -18,6 +18,8 @@ public static class FlowSetup
 {
     public const string ManagersName = "Managers";
     public const string MenuName = "Menu";
+    /// <summary>The speed notices stand in the sky just below the route strip, clear of its markers.</summary>
+    private static readonly Vector2 NoticePlace = new(0, 215);
 
     public static cGameManager Build(Engine.Scene scene)
     {
@@ -39,8 +41,8 @@ public static class FlowSetup
         var menu = menuObject.AddComponent<cMainMenu>();
         menu._popup = PopupTemplates.Popup;
         menu._mapPopup = PopupTemplates.Popup;
-        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", cStrings.speedInfoSlow, new Vector2(0, 40));
-        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", cStrings.speedInfoFast, new Vector2(0, 40));
+        menu._speedInfoPopupSlow = PopupTemplates.BuildNotice(menuObject, "SpeedInfoSlow", cStrings.speedInfoSlow, NoticePlace);
+        menu._speedInfoPopupFast = PopupTemplates.BuildNotice(menuObject, "SpeedInfoFast", cStrings.speedInfoFast, NoticePlace);
         var popups = new GameObject("Popups", menuObject);
         popups.AddComponent<RectTransform>().StretchToParent();
         menu._popupParent = popups;

@@ -29,7 +29,7 @@ public static class MerchantSetup
     public const float BarWidth = 700f;
     public static readonly Vector2 BoxSize = new(1400, 880);
     /// <summary>Width of the left column the cover leaves free below <see cref="CharacterInfoTop"/> (the character info and the resource bars).</summary>
-    public const float LeftColumnWidth = 450f;
+    public const float LeftColumnWidth = 24f + 384f + 16f + 8f;
     /// <summary>Canvas y of the character info's top edge, with a little room.</summary>
     public static readonly float CharacterInfoTop = 1080f - GlossarySetup.InfoPanelBottom - GlossarySetup.InfoPanelSize.Y - 16f - 12f;
     private static readonly Vector2 TopRight = new(1f, 0f);

@@ -61,6 +61,9 @@ public sealed class SimulatedGame
     private long _lastProgressFrame;
     private float _lastTravel = -1f;
     private int _tradeTries;
+    // Taps in the open trade dialog; a player whose taps change nothing would otherwise tap for ever.
+    private int _tradeActions;
+    private const int MaxTradeActions = 40;
     private int _clicksThisAttempt;
     private int _membersAtStart;
     private bool _started;
@@ -186,7 +189,11 @@ public sealed class SimulatedGame
             return Trade(merchant, ScreenReader.Hud(_game.Scene));
         }
         _tradeTries = 0;
+        _tradeActions = 0;
         if (ScreenReader.Dialog(_game.Scene) is { } options) return Answer(options, ScreenReader.Hud(_game.Scene));
+        // A new game's first intro may start the tutorial; its button steps through to play.
+        if (state is >= GameState.TUTORIAL01 and <= GameState.TUTORIAL06 && Shown(HudSetup.TutorialButtonName))
+            return Press(HudSetup.TutorialButtonName);
         if (Shown("Difficulty" + _settings.difficulty.ToString(CultureInfo.InvariantCulture)) && Shown(DifficultyButton))
         {
             var popup = _game.Scene.FindComponents<cDifficultyPopup>().FirstOrDefault(p => !p.gameObject.destroyed);
@@ -234,6 +241,7 @@ public sealed class SimulatedGame
 
     private bool Trade(MerchantView merchant, HudView hud)
     {
+        if (++_tradeActions > MaxTradeActions) return Press(cStrings.merchantButtonCancel);
         switch (_player.Trade(merchant, hud))
         {
             case TradeAction.Take take:

@@ -56,6 +56,18 @@ public class PictureNameTests
         Assert.Contains("scenery_valley_far", game.Renderer.TextureLoads);
     }
 
+    [Fact]
+    public void A_content_picture_not_drawn_yet_shows_the_question_mark_and_is_logged_once()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN });
+        game.RunUntilGameScene();
+        var images = cImageManager.main!;
+        Assert.Equal((cImageManager.NotDrawnYet, cImageManager.NotDrawnYet), (images.Resolve("item_nosuch"), images.Resolve("item_nosuch")));
+        Assert.Equal(cImageManager.NotDrawnYet, images.GetFile("portrait_nosuch")!.name);
+        Assert.Equal(("item_bread", "no_such_thing"), (images.Resolve("item_bread"), images.Resolve("no_such_thing")));
+        Assert.Single(game.Log.Texts, t => t.Contains("\"item_nosuch\" is not drawn yet"));
+    }
+
     [Theory]
     [InlineData("_wolves_torches", "", "DANGER", "event_wolves")]
     [InlineData("_introlevel3", "", "NEUTRAL", "event_introlevel")]

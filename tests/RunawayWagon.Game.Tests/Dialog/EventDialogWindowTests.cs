@@ -58,6 +58,7 @@ public sealed class EventDialogWindowTests : IDisposable
         var panel = (240, 227, 201);
         Assert.True(Near(a[425, 540], panel), $"no dialog panel on screen: {a[425, 540]:X6}");
         Assert.False(Near(b[425, 540], panel), "the dialog is still on screen after its button was clicked");
-        Assert.Contains("Setting game state: RUNNING", run.stdout);
+        // The first answer of a new game's first intro is the tutorial.
+        Assert.Contains("Setting game state: TUTORIAL01", run.stdout);
     }
 }

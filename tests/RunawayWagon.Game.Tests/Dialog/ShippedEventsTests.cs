@@ -20,6 +20,9 @@ public sealed class ShippedEventsTests
     private static bool StartsPlay(EventData e) =>
         e.results?.Any(r => r.primaryCommand == cResultManager.ResultCommand.GAMESTATE && r.stringValue == "running" && r.probability < 0) == true;
 
+    private static bool StartsTutorial(EventData e) =>
+        e.results?.Any(r => r.primaryCommand == cResultManager.ResultCommand.GAMESTATE && r.stringValue == "tutorial" && r.probability < 0) == true;
+
     [Fact]
     public void Every_level_opens_with_a_dialog_that_starts_play_and_ends_with_one_that_does_not()
     {
@@ -33,7 +36,10 @@ public sealed class ShippedEventsTests
                 Assert.False(cEventManager.IsPassThroughEvent(e), e.id + " has no text");
                 Assert.All(e.name.Concat(e.flavour), t => Assert.False(string.IsNullOrWhiteSpace(t), e.id + " lacks a translation"));
             }
-            Assert.True(StartsPlay(intro), intro.id + " does not set the game running");
+            // The intro starts play itself or through each of its answers (the first level's offers the tutorial).
+            var answers = intro.options.Where(o => o.Length > 0).Select(o => events[o]).ToList();
+            Assert.True(StartsPlay(intro) || (answers.Count > 0 && answers.All(a => StartsPlay(a) || StartsTutorial(a))),
+                intro.id + " does not set the game running");
             // The level end waits for its dialog to close; setting the game running would skip the success popup.
             Assert.False(end.results?.Any(r => r.primaryCommand == cResultManager.ResultCommand.GAMESTATE) == true, end.id);
         }

@@ -30,7 +30,11 @@ public sealed class GameSceneFlowTests
         game.ClickOn("_difficulty_popup_button");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map open");
         game.ClickOn("_map_start");
-        game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");
+        // The intro's second answer sets off without the tutorial.
+        game.RunUntil(() => game.Find("EventButton1") != null, 60, "intro dialog");
+        game.Step(2);   // laid out before it is tapped
+        game.ClickOn("EventButton1");
+        game.RunUntil(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "intro event starts play");
         return game;
     }
 

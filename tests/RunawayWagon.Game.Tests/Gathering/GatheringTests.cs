@@ -64,6 +64,21 @@ public class GatheringTests
     }
 
     [Fact]
+    public void A_spot_kept_to_a_region_is_drawn_only_while_its_requirements_hold()
+    {
+        var sheet = Spots(("meadow", "berries", 1f, "a"), ("everywhere", "bread", 1f, "c"));
+        sheet.Row(("id", "forest"), ("items", "coin"), ("image", "b"), ("frequency", 5f), ("requirements", "level 2"));
+        using var g = new DragGame(sheet);
+        GameRandom.Shared.Reseed(3);
+        for (int i = 0; i < 400; i++) g.Gathering.CreateRandomItem();
+        // On level 1 the level-2 spot takes no part, and the other two share the draw.
+        var counts = g.Gathering.DraggableItems.GroupBy(d => d.Item.id).ToDictionary(x => x.Key, x => x.Count());
+        Assert.False(counts.ContainsKey("coin"));
+        Assert.Equal(400, counts["berries"] + counts["bread"]);
+        Assert.InRange(counts["berries"], 150, 250);
+    }
+
+    [Fact]
     public void The_content_check_reports_unknown_items_and_missing_pictures_yet_a_spot_without_a_picture_still_drops()
     {
         using var g = new DragGame(Spots(("plain", "berries", 1f, ""), ("ghost", "nothing", 1f, "x")));

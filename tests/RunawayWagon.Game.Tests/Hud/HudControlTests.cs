@@ -87,8 +87,10 @@ public sealed class HudControlTests
         using var __ = game;
         var hunger = game.Scene.FindObject("ResourceBarHungerHighlight", includeInactive: true)!;
         var thirst = game.Scene.FindObject("ResourceBarThirstHighlight", includeInactive: true)!;
-        var slot = game.Locate("Slot0");
-        Assert.Equal("Bread", game.Find("Slot0")!.Find("Name")!.GetComponent<Text>()!.text);
+        // The row is sorted, so the bread's slot depends on what else the party carries.
+        string slotName = Enumerable.Range(0, 8).Select(i => "Slot" + i)
+            .First(n => game.Find(n)?.Find("Name")?.GetComponent<Text>()?.text == "Bread");
+        var slot = game.Locate(slotName);
 
         // Up and out of the row, the way a finger lifts an item; held there for a few frames.
         game.Input.PointerMove(slot);

@@ -68,7 +68,7 @@ public class PopupMediaTests
         game.RunAnswering(() => RunawayWagon.Flow.cGameManager.main!.GameState == RunawayWagon.Flow.GameState.RUNNING, 60, "travelling");
         var info = cCharacterInfo.main!;
         Assert.Same(info.gameObject, info._audioSource!.gameObject);
-        Assert.Equal("portrait_driver", info._image!.sprite!.name);
+        Assert.Equal("portrait_speaker", info._image!.sprite!.name);   // the main character, Mira, is shown first
         info.SetCharacter(RunawayWagon.Party.cCharacterManager.main.GetCharacter("_healer"));
         game.Step();
         Assert.Equal("portrait_healer", info._image.sprite!.name);

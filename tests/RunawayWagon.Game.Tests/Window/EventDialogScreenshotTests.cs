@@ -48,7 +48,7 @@ public class EventDialogScreenshotTests : IDisposable
             screenshot "{after}"
             # a screenshot is written when its frame is drawn; the click waits so the button is not caught pressed
             wait 0.2
-            click-on EventButton0
+            click-on EventButton1
             wait 0.5
             screenshot "{closed}"
             quit
@@ -59,8 +59,8 @@ public class EventDialogScreenshotTests : IDisposable
             window: true, TimeSpan.FromMinutes(3));
 
         Assert.True(run.exitCode == 0, run.ToString());
-        var click = Regex.Match(run.stdout, @"click-on EventButton0 at \(([\d.]+), ([\d.]+)\)");
-        Assert.True(click.Success, "the dialog's first button was not found\n" + run);
+        var click = Regex.Match(run.stdout, @"click-on EventButton1 at \(([\d.]+), ([\d.]+)\)");
+        Assert.True(click.Success, "the dialog's second button was not found\n" + run);
         int bx = (int)float.Parse(click.Groups[1].Value, CultureInfo.InvariantCulture);
         int by = (int)float.Parse(click.Groups[2].Value, CultureInfo.InvariantCulture);
 
@@ -86,7 +86,8 @@ public class EventDialogScreenshotTests : IDisposable
         double PaperShare(PngPixels png) =>
             PaperCount(png, box.x0, box.y0, box.x1, box.y1) / (double)((box.x1 - box.x0) * (box.y1 - box.y0));
         Assert.True(PaperShare(shots[0]) < 0.05, $"paper colour in {box} before the dialog opened: {PaperShare(shots[0]):P0}");
-        Assert.True(PaperShare(open) > 0.6, $"the open dialog covers only {PaperShare(open):P0} of {box} with paper");
+        // The intro shows a picture and two answers, which are not paper.
+        Assert.True(PaperShare(open) > 0.5, $"the open dialog covers only {PaperShare(open):P0} of {box} with paper");
         Assert.True(PaperShare(shots[2]) < 0.05, $"paper colour in {box} after the dialog was answered: {PaperShare(shots[2]):P0}");
 
         // Text in ink: the title band at the top and the lines below the rule, dark on the paper.
