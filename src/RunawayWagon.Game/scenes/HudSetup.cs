@@ -103,8 +103,11 @@ public static class HudSetup
             button.targetGraphic = face;
             var label = UiFactory.Label(o, name + "Label", "_speed_" + speed.ToString().ToLowerInvariant(), 30f,
                 Vector2.Zero, Vector2.Zero, Vector2.Zero, style: FontStyle.Bold);
+            // The speed's mark on the left, the word in the rest of the face.
             label.rectTransform.StretchToParent();
+            LeaveRoomForIcon(label);
             Localized(label);
+            ButtonIcon(o, name + "Icon", "speed_" + speed.ToString().ToLowerInvariant());
 
             var locked = new GameObject(name + "Locked", o);
             locked.AddComponent<RectTransform>().StretchToParent();
@@ -130,6 +133,8 @@ public static class HudSetup
         var label = button.gameObject.Find(ShortcutButtonName + "Label")!.GetComponent<Text>()!;
         label.fontSize = 32f;
         label.fontStyle = FontStyle.Bold;
+        LeaveRoomForIcon(label);
+        ButtonIcon(button.gameObject, ShortcutButtonName + "Icon", "hud_shortcut");
         shortcut._button = button.gameObject;
         shortcut._text = Localized(label);
     }
@@ -201,6 +206,25 @@ public static class HudSetup
         var text = UiFactory.Label(marker, name, "", 24f, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 30));
         text.rectTransform.pivot = new Vector2(0.5f, 0f);
         return text;
+    }
+
+    private const float IconSide = 52f;
+
+    /// <summary>The label fills its button but for the icon's place at the left.</summary>
+    private static void LeaveRoomForIcon(Text label)
+    {
+        var rect = label.rectTransform.StretchToParent();
+        rect.pivot = Vector2.Zero;
+        rect.sizeDelta = new Vector2(-IconSide, 0f);
+        rect.anchoredPosition = new Vector2(IconSide, 0f);
+    }
+
+    /// <summary>A mark at the left end of a button; taps go to the button.</summary>
+    private static void ButtonIcon(GameObject button, string name, string picture)
+    {
+        var o = new GameObject(name, button);
+        o.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(IconSide - 8f, IconSide - 8f));
+        Icon(o, picture);
     }
 
     private static Image Icon(GameObject o, string picture)
