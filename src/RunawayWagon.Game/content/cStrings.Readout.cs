@@ -19,6 +19,16 @@ public abstract partial class cStrings
     public const string hintPursuersCloser = "_hint_pursuers_closer";
     public const string hintPursuersBack = "_hint_pursuers_back";
 
+    public const string needsItem = "_needs_item";
+    public const string needsNoItem = "_needs_no_item";
+    public const string needsProperty = "_needs_property";
+    public const string needsNoProperty = "_needs_no_property";
+    public const string needsCharacter = "_needs_character";
+    public const string needsNoCharacter = "_needs_no_character";
+    public const string needsResourceAtLeast = "_needs_resource_at_least";
+    public const string needsResourceAtMost = "_needs_resource_at_most";
+    public const string needsNotNow = "_needs_not_now";
+
     public const string captureWarning = "_capture_warning";
     public const string menuRestartLevel = "_menu_restart_level";
 

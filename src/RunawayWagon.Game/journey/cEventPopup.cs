@@ -1,6 +1,7 @@
 using System.Globalization;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
@@ -125,13 +126,17 @@ public class cEventPopup : cPopup
 
         var table = cEventManager.current;
         if (table == null) Log.Error("No event table in the scene; the options of " + eventData.id + " cannot be offered.");
-        int made = 0;
+        int made = 0, unavailable = 0;
         foreach (var id in options)
         {
             if (table == null) break;
             var option = table.GetData(id);
             if (string.IsNullOrEmpty(option.id)) continue;
-            if (!cRequirementManager.CheckRequirements(option.requirements, ref option.requirementMatch)) continue;
+            if (!cRequirementManager.CheckRequirements(option.requirements, ref option.requirementMatch))
+            {
+                if (cSettingsManager.main is { showUnavailableOptions: true }) AddUnavailableButton(option, unavailable++);
+                continue;
+            }
 
             string?[]?[]? texts = null;
             Sprite?[]? sprites = null;
@@ -152,6 +157,25 @@ public class cEventPopup : cPopup
             ContentProblems.Report("No option of event " + eventData.id + " can be taken; offering to go on instead.");
             AddContinueButton(eventData);
         }
+    }
+
+    public const string UnavailableButtonPrefix = "EventButtonUnavailable";
+    public static readonly Color UnavailableFace = new(0.55f, 0.52f, 0.48f);
+
+    /// <summary>
+    /// An option the party cannot take, shown because the player asked for it: greyed, not tappable,
+    /// with what it needs under its label ("needs 1 × Rope").
+    /// </summary>
+    private void AddUnavailableButton(EventData option, int index)
+    {
+        var needs = cRequirementWords.Needs(option.requirements);
+        var texts = cLocalizationManager.instanceOrNone;
+        var label = texts?.Format("{0}\n<size=22>{1}</size>", option.name, needs) ?? option.name;
+        var button = AddButton(label, null);
+        if (button.gameObject is not { } made) return;
+        made.name = UnavailableButtonPrefix + index.ToString(CultureInfo.InvariantCulture);
+        if (made.GetComponent<Button>() is { } control) control.interactable = false;
+        if (made.GetComponent<Image>() is { } face) face.color = UnavailableFace;
     }
 
     private void AddContinueButton(EventData eventData)

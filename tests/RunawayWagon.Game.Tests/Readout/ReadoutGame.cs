@@ -12,21 +12,29 @@ internal static class ReadoutGame
 {
     public static HeadlessGame Running(GameLanguage language = GameLanguage.EN, params (string id, string name, string text, string options, string results)[] events)
     {
+        var game = InMenu(language, new Dictionary<string, string>(), events);
+        MenuGame.PlayNewGame(game);
+        return game;
+    }
+
+    /// <summary>Waiting in the title menu; <paramref name="requirements"/> gives events of the test's own their requirement cells.</summary>
+    public static HeadlessGame InMenu(GameLanguage language, Dictionary<string, string> requirements,
+        params (string id, string name, string text, string options, string results)[] events)
+    {
         var game = new HeadlessGame(new HeadlessGameOptions
         {
             ContentFolder = Repo.Assets,
             FixedDt = 0.1f,
             Language = language,
-            Worksheets = Shipped(events),
+            Worksheets = Shipped(events, requirements),
         });
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "the menu");
         game.Step();
-        MenuGame.PlayNewGame(game);
         return game;
     }
 
-    private static WorksheetSet Shipped((string id, string name, string text, string options, string results)[] events)
+    private static WorksheetSet Shipped((string id, string name, string text, string options, string results)[] events, Dictionary<string, string> requirements)
     {
         var set = new WorksheetSet();
         foreach (var file in Directory.GetFiles(Repo.Worksheets, "*.json").Order(StringComparer.Ordinal))
@@ -40,7 +48,7 @@ internal static class ReadoutGame
                     rows.Add(new JsonObject
                     {
                         ["id"] = e.id, ["type"] = e.text == "" ? "invisible" : "closeup", ["category"] = "neutral", ["frequency"] = "0",
-                        ["requirements"] = "", ["name_en"] = e.name, ["name"] = e.name + " (de)", ["flavour_en"] = e.text,
+                        ["requirements"] = requirements.GetValueOrDefault(e.id, ""), ["name_en"] = e.name, ["name"] = e.name + " (de)", ["flavour_en"] = e.text,
                         ["flavour"] = e.text == "" ? "" : e.text + " (de)", ["options"] = e.options, ["results"] = e.results,
                     });
                 json = rows.ToJsonString();
