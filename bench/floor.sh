@@ -9,7 +9,7 @@
 # --game   how to start the game (default: the build ./run.sh starts, published first)
 # --before another build of the game (an older commit) measured in the same rounds, for a
 #          before/after table taken side by side
-# --keep   keep every run's log and the screenshots of the last round in DIR
+# --keep   keep every run's log and the screenshots (taken in an untimed run of each build) in DIR
 #
 # Start-up: the whole process, floor with 1 frame against the game at --fixed-dt 1 with the replay
 # "wait 7 / quit" (it quits at the first interactive menu frame). A frame: the difference between
@@ -79,9 +79,15 @@ click-on EventButton0
 wait 0.5"
 printf '%s\nquit\n' "$menu_start" >"$work/start.txt"
 printf '%s\nquit\n' "$menu_start" >"$work/menu-a.txt"
-printf '%s\nwait 10\nscreenshot "%s"\nquit\n' "$menu_start" "$work/menu.png" >"$work/menu-b.txt"
+printf '%s\nwait 10\nquit\n' "$menu_start" >"$work/menu-b.txt"
 printf '%s\nquit\n' "$level_start" >"$work/level-a.txt"
-printf '%s\nwait 10\nscreenshot "%s"\nquit\n' "$level_start" "$work/level.png" >"$work/level-b.txt"
+printf '%s\nwait 10\nquit\n' "$level_start" >"$work/level-b.txt"
+# The screenshots (a frame drawn for one costs more) are taken in an untimed run of each build.
+shots() {
+    printf '%s\nwait 10\nscreenshot "%s"\n%s\nwait 10\nscreenshot "%s"\nquit\n' \
+        "$menu_start" "$work/$1-menu.png" "$(printf '%s\n' "$level_start" | sed 1d)" "$work/$1-level.png" >"$work/$1-shots.txt"
+    echo "$work/$1-shots.txt"
+}
 
 # run NAME COMMAND...: appends "wall-microseconds peak-KiB cpu-microseconds" to $work/NAME. The CPU
 # time (user + system, all threads) is the steadier figure while other work shares the machine.
@@ -114,8 +120,8 @@ cases() {
 load_before="$(cut -d' ' -f1-3 /proc/loadavg)"
 # A first untimed run of each warms the disk cache.
 run warm dotnet "$floor_dll" 1
-play warm "$game" 1 "$work/start.txt"
-[ -n "$before" ] && play warm "$before" 1 "$work/start.txt"
+play warm "$game" 0.0166667 "$(shots game)"
+[ -n "$before" ] && play warm "$before" 0.0166667 "$(shots before)"
 for r in $(seq "$rounds"); do
     echo "round $r of $rounds" >&2
     run floor-1 dotnet "$floor_dll" 1

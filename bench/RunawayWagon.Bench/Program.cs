@@ -29,6 +29,15 @@ if (args.Length == 2 && args[0] == "frames" && int.TryParse(args[1], out int cou
         Console.WriteLine($"{count} frames {(draw ? "stepped and drawn (headless renderer)" : "stepped")}: " +
             $"{sw.Elapsed.TotalMilliseconds / count:F3} ms and {bytes / (double)count / 1024:F1} KiB allocated a frame");
     }
+    // The share of a stepped frame's allocations that comes from laying out the canvases.
+    var canvases = game.Scene.FindComponents<RunawayWagon.Engine.Canvas>().Where(c => c.isRoot).ToList();
+    foreach (var c in canvases) c.ForceUpdateLayout();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    var layoutWatch = Stopwatch.StartNew();
+    for (int i = 0; i < count; i++) foreach (var c in canvases) c.ForceUpdateLayout();
+    layoutWatch.Stop();
+    Console.WriteLine($"laying out the {canvases.Count} root canvases: {layoutWatch.Elapsed.TotalMilliseconds / count:F3} ms and " +
+        $"{(GC.GetAllocatedBytesForCurrentThread() - before) / (double)count / 1024:F1} KiB a frame");
     Console.WriteLine(level.Summary);
     return;
 }

@@ -133,9 +133,41 @@ public sealed class Scheduler
 
     internal void Tick()
     {
-        // Calls scheduled while this runs wait for the next frame.
-        var due = _delays.Where(d => !d.cancelled && !d.done && (d.Unscaled ? _time.unscaledTime : _time.time) >= d.DueAt - 1e-9)
-            .OrderBy(d => d.DueAt).ToList();
+        // The frame's lists are kept and reused; a nested tick (game code ticking a scheduler
+        // from a delayed call) gets fresh ones.
+        bool nested = _ticking;
+        _ticking = true;
+        var due = nested ? new List<DelayedCall>() : _dueScratch;
+        var routines = nested ? new List<Coroutine>() : _routineScratch;
+        try
+        {
+            TickDelays(due);
+            routines.AddRange(_routines);
+            TickRoutines(routines);
+        }
+        finally
+        {
+            due.Clear();
+            routines.Clear();
+            if (!nested) _ticking = false;
+        }
+    }
+
+    private bool _ticking;
+    private readonly List<DelayedCall> _dueScratch = new();
+    private readonly List<Coroutine> _routineScratch = new();
+
+    private void TickDelays(List<DelayedCall> due)
+    {
+        // Calls scheduled while this runs wait for the next frame; the due ones run by due time,
+        // those due at the same time in the order they were scheduled.
+        foreach (var d in _delays)
+        {
+            if (d.cancelled || d.done || (d.Unscaled ? _time.unscaledTime : _time.time) < d.DueAt - 1e-9) continue;
+            int at = due.Count;
+            while (at > 0 && due[at - 1].DueAt > d.DueAt) at--;
+            due.Insert(at, d);
+        }
         foreach (var d in due)
         {
             if (d.cancelled) continue;
@@ -144,8 +176,11 @@ public sealed class Scheduler
             Guard.Run(d.Action, () => "a delayed call");
         }
         _delays.RemoveAll(d => d.cancelled || d.done);
+    }
 
-        foreach (var r in _routines.ToArray())
+    private void TickRoutines(List<Coroutine> routines)
+    {
+        foreach (var r in routines)
         {
             if (r.finished || r.SteppedFrame == _time.frameCount) continue;
             if (r.Owner != null && (r.Owner.destroyed || !r.Owner.gameObject.activeInHierarchy)) { r.finished = true; continue; }

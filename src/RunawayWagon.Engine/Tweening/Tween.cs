@@ -181,8 +181,24 @@ public sealed class TweenRunner
     {
         if (_added.Count > 0) { _tweens.AddRange(_added); _added.Clear(); }
         float dt = _scene.Time.deltaTime, udt = _scene.Time.unscaledDeltaTime;
-        foreach (var t in _tweens.ToArray())
-            if (!Guard.Run(() => t.Advance(dt, udt), () => "tween " + t.Description)) t.Cancel();
+        // A kept list and static calls: no garbage per tween per frame. A nested tick gets its own list.
+        var running = _ticking ? new List<Tween>() : _scratch;
+        bool outer = !_ticking;
+        _ticking = true;
+        try
+        {
+            running.AddRange(_tweens);
+            foreach (var t in running)
+                if (!Guard.Run(static s => s.t.Advance(s.dt, s.udt), (t, dt, udt), static s => "tween " + s.t.Description)) t.Cancel();
+        }
+        finally
+        {
+            running.Clear();
+            if (outer) _ticking = false;
+        }
         _tweens.RemoveAll(t => !t.isRunning);
     }
+
+    private bool _ticking;
+    private readonly List<Tween> _scratch = new();
 }

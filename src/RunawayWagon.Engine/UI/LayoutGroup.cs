@@ -35,51 +35,64 @@ public abstract class LayoutGroup : Component, ILayoutElement
     {
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
-        var children = LayoutChildren();
-        var own = rt.Compute();
-        float inner = Axis(own.local.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
-        float start = axis == 0 ? padding.left : padding.top;
-        bool control = axis == 0 ? childControlWidth : childControlHeight;
-        bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
-        float align = Axis(TextLayout.AlignmentFactors(childAlignment), axis);
+        var children = RentChildren();
+        float[] sizes = System.Buffers.ArrayPool<float>.Shared.Rent(Math.Max(1, children.Count));
+        try
+        {
+            var own = rt.Compute();
+            float inner = Axis(own.local.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
+            float start = axis == 0 ? padding.left : padding.top;
+            bool control = axis == 0 ? childControlWidth : childControlHeight;
+            bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+            float align = Axis(TextLayout.AlignmentFactors(childAlignment), axis);
+            int count = children.Count;
 
-        // Pin each child to the top-left along this axis, keeping its size.
-        foreach (var child in children)
-        {
-            float current = Axis(child.ComputeIn(own).local.size, axis);
-            child.anchorMin = With(child.anchorMin, axis, 0);
-            child.anchorMax = With(child.anchorMax, axis, 0);
-            child.sizeDelta = With(child.sizeDelta, axis, current);
-        }
+            // Pin each child to the top-left along this axis, keeping its size.
+            foreach (var child in children)
+            {
+                float current = Axis(child.ComputeIn(own).local.size, axis);
+                child.anchorMin = With(child.anchorMin, axis, 0);
+                child.anchorMax = With(child.anchorMax, axis, 0);
+                child.sizeDelta = With(child.sizeDelta, axis, current);
+            }
 
-        var sizes = children.Select(c =>
-        {
-            var known = c.ComputeIn(own).local.size;
-            return control ? PreferredSize(c.gameObject, axis, known: known) : Axis(known, axis);
-        }).ToArray();
-        if (axis == mainAxis)
-        {
-            float total = sizes.Sum() + spacing * Math.Max(0, children.Count - 1);
-            float free = inner - total;
-            if (expand && free > 0 && children.Count > 0)
+            for (int i = 0; i < count; i++)
             {
-                for (int i = 0; i < sizes.Length; i++) sizes[i] += free / children.Count;
-                free = 0;
+                var c = children[i];
+                var known = c.ComputeIn(own).local.size;
+                sizes[i] = control ? PreferredSize(c.gameObject, axis, known: known) : Axis(known, axis);
             }
-            float pos = start + MathF.Max(0, free) * align;
-            for (int i = 0; i < children.Count; i++)
+            if (axis == mainAxis)
             {
-                Put(children[i], axis, pos, sizes[i]);
-                pos += sizes[i] + spacing;
+                float total = 0;
+                for (int i = 0; i < count; i++) total += sizes[i];
+                total += spacing * Math.Max(0, count - 1);
+                float free = inner - total;
+                if (expand && free > 0 && count > 0)
+                {
+                    for (int i = 0; i < count; i++) sizes[i] += free / count;
+                    free = 0;
+                }
+                float pos = start + MathF.Max(0, free) * align;
+                for (int i = 0; i < count; i++)
+                {
+                    Put(children[i], axis, pos, sizes[i]);
+                    pos += sizes[i] + spacing;
+                }
+            }
+            else
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    float size = expand ? inner : sizes[i];
+                    Put(children[i], axis, start + (inner - size) * align, size);
+                }
             }
         }
-        else
+        finally
         {
-            for (int i = 0; i < children.Count; i++)
-            {
-                float size = expand ? inner : sizes[i];
-                Put(children[i], axis, start + (inner - size) * align, size);
-            }
+            System.Buffers.ArrayPool<float>.Shared.Return(sizes);
+            ReturnChildren(children);
         }
     }
 
@@ -93,19 +106,35 @@ public abstract class LayoutGroup : Component, ILayoutElement
 
     private float Preferred(int axis)
     {
-        var children = LayoutChildren();
-        float pad = axis == 0 ? padding.horizontal : padding.vertical;
-        if (children.Count == 0) return pad;
-        bool control = axis == 0 ? childControlWidth : childControlHeight;
-        float Size(RectTransform c) => control ? PreferredSize(c.gameObject, axis) : Axis(c.size, axis);
-        if (axis == mainAxis)
-            return pad + children.Sum(Size) + spacing * (children.Count - 1);
-        return pad + children.Max(Size);
+        var children = RentChildren();
+        try
+        {
+            float pad = axis == 0 ? padding.horizontal : padding.vertical;
+            if (children.Count == 0) return pad;
+            bool control = axis == 0 ? childControlWidth : childControlHeight;
+            float sum = 0, max = float.MinValue;
+            foreach (var c in children)
+            {
+                float v = control ? PreferredSize(c.gameObject, axis) : Axis(c.size, axis);
+                sum += v;
+                max = MathF.Max(max, v);
+            }
+            return axis == mainAxis ? pad + sum + spacing * (children.Count - 1) : pad + max;
+        }
+        finally
+        {
+            ReturnChildren(children);
+        }
     }
 
-    private List<RectTransform> LayoutChildren()
+    // Layout runs every frame; the child lists are lent out and given back instead of made anew.
+    // Groups inside groups each borrow their own while the outer one still holds its list.
+    [ThreadStatic] private static Stack<List<RectTransform>>? t_lists;
+
+    private List<RectTransform> RentChildren()
     {
-        var list = new List<RectTransform>();
+        var pool = t_lists ??= new Stack<List<RectTransform>>();
+        var list = pool.Count > 0 ? pool.Pop() : new List<RectTransform>();
         foreach (var c in gameObject.children)
         {
             if (!c.activeSelf || c.destroyed) continue;
@@ -113,6 +142,12 @@ public abstract class LayoutGroup : Component, ILayoutElement
             if (c.GetComponent<RectTransform>() is { } rt) list.Add(rt);
         }
         return list;
+    }
+
+    private static void ReturnChildren(List<RectTransform> list)
+    {
+        list.Clear();
+        (t_lists ??= new Stack<List<RectTransform>>()).Push(list);
     }
 
     private static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
@@ -129,8 +164,10 @@ public abstract class LayoutGroup : Component, ILayoutElement
             if (v >= 0) return v;
         }
         float best = -1;
-        foreach (var c in o.components)
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || c is LayoutElement || !c.isActiveAndEnabled) continue;
             // A laying-out group already knows the child's width; the text need not work it out again.
             float v = axis == 1 && known is { } k && c is Text t ? t.PreferredHeightAt(k.X) : axis == 0 ? e.preferredWidth : e.preferredHeight;
@@ -154,6 +191,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
         if (!o.activeSelf || o.destroyed) return;
         if (o.GetComponent<ContentSizeFitter>() is { isActiveAndEnabled: true } f) f.Fit(axis);
         if (o.GetComponent<LayoutGroup>() is { isActiveAndEnabled: true } g) g.SetLayoutAxis(axis);
-        foreach (var c in o.children) LayoutTree(c, axis);
+        // By index: a foreach over the read-only list would make an enumerator for every object, every frame.
+        var children = o.children;
+        for (int i = 0; i < children.Count; i++) LayoutTree(children[i], axis);
     }
 }

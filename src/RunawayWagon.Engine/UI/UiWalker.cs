@@ -38,8 +38,9 @@ internal static class UiWalker
                 : node with { alpha = node.alpha * g.alpha, interactable = node.interactable && g.interactable, blocksRaycasts = node.blocksRaycasts && g.blocksRaycasts };
         }
 
-        foreach (var c in o.components)
-            if (c is Graphic graphic && graphic.isActiveAndEnabled) visitor.Visit(graphic, node);
+        var components = o.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic graphic && graphic.isActiveAndEnabled) visitor.Visit(graphic, node);
 
         if (o.children.Count == 0) return;
         bool masks = o.GetComponent<RectMask>() is { isActiveAndEnabled: true };

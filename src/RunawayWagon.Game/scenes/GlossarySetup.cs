@@ -23,6 +23,8 @@ public static class GlossarySetup
     public const string ItemsTab = "GlossaryItemsTab";
     public const string BannerName = "GlossaryBanner";
     public const string InfoPanelName = "CharacterInfo";
+    public const string PreviousCharacterButton = "CharacterPreviousButton";
+    public const string NextCharacterButton = "CharacterNextButton";
     public const int InventorySlots = 4;
     /// <summary>The character info's inner size and how far its bottom edge stands above the screen's (canvas units).</summary>
     public static readonly Vector2 InfoPanelSize = new(384, 318);
@@ -199,11 +201,15 @@ public static class GlossarySetup
         var useArea = Rect(frame, "PortraitUseArea", Color.clear, TopLeft, new Vector2(8, 8), new Vector2(152, 152));
         useArea.raycastTarget = true;
         useArea.gameObject.AddComponent<cItemUseArea>();
+        // Step through the party from the panel itself, also while a trade covers the road.
+        SwitchButton(frame, PreviousCharacterButton, "\u2039", new Vector2(16, 116), reverse: true);
+        SwitchButton(frame, NextCharacterButton, "\u203A", new Vector2(116, 116), reverse: false);
         info._nameText = Label(frame, "CharacterName", "", 28, TopLeft, new Vector2(166, 10), new Vector2(210, 40), TextAnchor.MiddleLeft,
             FontStyle.Bold);
-        info._shortText = Label(frame, "CharacterShortText", "", 21, TopLeft, new Vector2(166, 48), new Vector2(210, 30), TextAnchor.MiddleLeft,
+        // Room for a short text of two lines above the properties, so neither runs into the other.
+        info._shortText = Label(frame, "CharacterShortText", "", 18, TopLeft, new Vector2(166, 46), new Vector2(210, 64), TextAnchor.UpperLeft,
             FontStyle.Italic);
-        info._propertiesText = Label(frame, "CharacterProperties", "", 21, TopLeft, new Vector2(166, 82), new Vector2(210, 76),
+        info._propertiesText = Label(frame, "CharacterProperties", "", 19, TopLeft, new Vector2(166, 112), new Vector2(210, 52),
             TextAnchor.UpperLeft);
 
         var slots = new GameObject("CharacterSlots", frame);
@@ -233,6 +239,27 @@ public static class GlossarySetup
 
         frame.parent!.SetActive(true);
         return info;
+    }
+
+    /// <summary>A small arrow on a corner of the portrait that shows the next or the previous member.</summary>
+    private static void SwitchButton(GameObject frame, string name, string arrow, Vector2 position, bool reverse)
+    {
+        var o = new GameObject(name, frame);
+        o.AddComponent<RectTransform>().Place(TopLeft, position, new Vector2(36, 36));
+        var face = o.AddComponent<Image>();
+        face.color = MenuLook.Wood with { a = 0.85f };
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = face;
+        var sound = o.AddComponent<cButton>();
+        var switcher = o.AddComponent<cSwitchChar>();
+        switcher._reverse = reverse;
+        button.onClick.AddListener(() =>
+        {
+            sound.OnClick();
+            switcher.SwitchChar();
+        });
+        var label = Text(o, name + "Arrow", arrow, 32, Centre, new Vector2(0, -2), new Vector2(36, 36), style: FontStyle.Bold, color: MenuLook.Cream);
+        label.raycastTarget = false;
     }
 
     private static Image BuildSlot(GameObject row, int index)

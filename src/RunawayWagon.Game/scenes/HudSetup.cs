@@ -17,6 +17,7 @@ public static class HudSetup
 {
     public const string CanvasName = "HudCanvas";
     public const string ShortcutButtonName = "ShortcutButton";
+    public const string FastForwardButtonName = "FastForwardButton";
     public const string TutorialButtonName = "TutorialButton";
     public const string PursuerMarkerName = "PursuerMarker";
     public const string GoalMarkerName = "GoalMarker";
@@ -48,6 +49,7 @@ public static class HudSetup
         BuildResourcePanel(root);
         BuildSpeedButtons(root);
         BuildShortcut(root);
+        BuildFastForward(root);
         BuildTutorial(root);
         BuildRouteGauges(scene, root);
     }
@@ -75,7 +77,14 @@ public static class HudSetup
             var fill = UiFactory.Element(frame, name + "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight));
             var fillImage = Box(fill, cGlobalVariables.ResourceColorGreen);
 
+            // Left of the bar: "!" or "!!" for a bad state when the colour-blind-safe look is on.
+            var mark = UiFactory.Label(row, name + "State", "", 24f, new Vector2(1f, 0.5f), new Vector2(-BarWidth - 14, 0), new Vector2(34, RowHeight),
+                TextAnchor.MiddleRight, FontStyle.Bold);
+            mark.rectTransform.pivot = new Vector2(1f, 0.5f);
+            mark.color = new Color(1f, 0.96f, 0.88f);
+
             var bar = row.AddComponent<cResourceBar>();
+            bar._stateMark = mark;
             bar._type = type;
             bar._bar = fill.GetComponent<RectTransform>();
             bar._imageForColor = fillImage;
@@ -103,8 +112,11 @@ public static class HudSetup
             button.targetGraphic = face;
             var label = UiFactory.Label(o, name + "Label", "_speed_" + speed.ToString().ToLowerInvariant(), 30f,
                 Vector2.Zero, Vector2.Zero, Vector2.Zero, style: FontStyle.Bold);
+            // The speed's mark on the left, the word in the rest of the face.
             label.rectTransform.StretchToParent();
+            LeaveRoomForIcon(label);
             Localized(label);
+            ButtonIcon(o, name + "Icon", "speed_" + speed.ToString().ToLowerInvariant());
 
             var locked = new GameObject(name + "Locked", o);
             locked.AddComponent<RectTransform>().StretchToParent();
@@ -130,8 +142,23 @@ public static class HudSetup
         var label = button.gameObject.Find(ShortcutButtonName + "Label")!.GetComponent<Text>()!;
         label.fontSize = 32f;
         label.fontStyle = FontStyle.Bold;
+        LeaveRoomForIcon(label);
+        ButtonIcon(button.gameObject, ShortcutButtonName + "Icon", "hud_shortcut");
         shortcut._button = button.gameObject;
         shortcut._text = Localized(label);
+    }
+
+    /// <summary>Left of the lowest speed button: the road's clock at 1x, 2x or 4x.</summary>
+    private static void BuildFastForward(GameObject root)
+    {
+        var holder = UiFactory.Element(root, "FastForward", new Vector2(1f, 1f), new Vector2(-24 - 200 - 14, -24), new Vector2(120, 72));
+        var button = UiFactory.Button(holder, FastForwardButtonName, "", Vector2.Zero, Vector2.Zero, Vector2.Zero, SpeedFace,
+            () => cFastForward.main?.Toggle());
+        button.GetComponent<RectTransform>()!.StretchToParent();
+        var label = button.gameObject.Find(FastForwardButtonName + "Label")!.GetComponent<Text>()!;
+        label.fontSize = 30f;
+        label.fontStyle = FontStyle.Bold;
+        if (cFastForward.main is { } clock) clock._label = label;
     }
 
     private static void BuildTutorial(GameObject root)
@@ -201,6 +228,25 @@ public static class HudSetup
         var text = UiFactory.Label(marker, name, "", 24f, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(120, 30));
         text.rectTransform.pivot = new Vector2(0.5f, 0f);
         return text;
+    }
+
+    private const float IconSide = 52f;
+
+    /// <summary>The label fills its button but for the icon's place at the left.</summary>
+    private static void LeaveRoomForIcon(Text label)
+    {
+        var rect = label.rectTransform.StretchToParent();
+        rect.pivot = Vector2.Zero;
+        rect.sizeDelta = new Vector2(-IconSide, 0f);
+        rect.anchoredPosition = new Vector2(IconSide, 0f);
+    }
+
+    /// <summary>A mark at the left end of a button; taps go to the button.</summary>
+    private static void ButtonIcon(GameObject button, string name, string picture)
+    {
+        var o = new GameObject(name, button);
+        o.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(IconSide - 8f, IconSide - 8f));
+        Icon(o, picture);
     }
 
     private static Image Icon(GameObject o, string picture)

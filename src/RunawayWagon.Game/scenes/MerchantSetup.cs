@@ -29,9 +29,9 @@ public static class MerchantSetup
     public const float BarWidth = 700f;
     public static readonly Vector2 BoxSize = new(1400, 880);
     /// <summary>Width of the left column the cover leaves free below <see cref="CharacterInfoTop"/> (the character info and the resource bars).</summary>
-    public const float LeftColumnWidth = 24f + 384f + 16f + 8f;
-    /// <summary>Canvas y of the character info's top edge, with a little room.</summary>
-    public static readonly float CharacterInfoTop = 1080f - GlossarySetup.InfoPanelBottom - GlossarySetup.InfoPanelSize.Y - 16f - 12f;
+    public const float LeftColumnWidth = 24f + 384f + 16f;
+    /// <summary>Canvas y of the character info's top edge (its frame included).</summary>
+    public static readonly float CharacterInfoTop = 1080f - GlossarySetup.InfoPanelBottom - GlossarySetup.InfoPanelSize.Y - 16f;
     private static readonly Vector2 TopRight = new(1f, 0f);
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
@@ -156,22 +156,7 @@ public static class MerchantSetup
             merchantSlot._highlight.color = HighlightColor;
             merchantSlot._highlight.raycastTarget = false;
         }
-        // The background is what a tap hits; an empty slot shows none.
-        slot._itemBackground = UiFactory.Panel(o, "Background", SlotColor);
-        var picture = UiFactory.Element(o, "Picture", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(SlotSize * 0.7f, SlotSize * 0.7f));
-        slot._itemImage = picture.AddComponent<Image>();
-        slot._itemImage.raycastTarget = false;
-        var label = UiFactory.Label(o, "Name", "", 20f, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(SlotSize, 28));
-        label.rectTransform.pivot = new Vector2(0.5f, 1f);
-        label.color = Color.black;
-        var localized = label.gameObject.AddComponent<cLocalizedTextUI>();
-        localized._textComponent = label;
-        slot._itemLabel = localized;
-        var count = UiFactory.Label(o, "Count", "", 26f, new Vector2(1f, 0f), new Vector2(-6, 4), new Vector2(90, 32), TextAnchor.UpperRight, FontStyle.Bold);
-        count.rectTransform.pivot = new Vector2(1f, 0f);
-        count.color = Color.black;
-        slot._itemCountLabel = count;
-        slot.Clear();
+        UiFactory.ItemSlot(o, slot, SlotSize, SlotColor, nameFont: 20f, countFont: 26f);
     }
 
     private static cLocalizedTextUI Localized(Text text)

@@ -86,6 +86,7 @@ public static class ScenerySetup
         emitter.sortingOrder = 25;
         emitter.random = new GameRandom(random.Range(0, int.MaxValue));
         petals.AddComponent<cParticleMovement>();
+        petals.AddComponent<cRegionParticles>()._emitter = emitter;
 
         BuildLights(scene, land);
         BuildCredits(scene);

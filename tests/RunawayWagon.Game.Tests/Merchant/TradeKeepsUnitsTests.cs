@@ -1,6 +1,7 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Interface;
+using RunawayWagon.Party;
 using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Merchant;
@@ -47,6 +48,29 @@ public class TradeKeepsUnitsTests
         m.Game.Step(2);
         Assert.Equal(1, m.Player.GetItemCount("stick"));
         Assert.Equal(1, m.Everywhere("stick"));
+    }
+
+    [Fact]
+    public void During_a_trade_the_character_info_steps_through_the_party_and_offers_whoever_it_shows()
+    {
+        using var m = new MerchantGame();
+        var b = cCharacterManager.main.GetCharacter("_b")!;
+        m.A.Inventory.RemoveItem("stick", 1);
+        b.Inventory.ReceiveItem("stick", 1);
+        var popup = m.Open();
+        Assert.Same(m.A, cCharacterInfo.main!.ActiveCharacter);
+
+        m.Tap(GlossarySetup.NextCharacterButton);
+        Assert.Same(b, cCharacterInfo.main.ActiveCharacter);
+        m.Tap("CharacterSlot0");
+        Assert.Equal(1, popup.PlayerOffer!.GetItemCount("stick"));
+        Assert.Equal(0, b.Inventory.GetItemCount("stick"));
+        m.Tap(GlossarySetup.PreviousCharacterButton);
+        Assert.Same(m.A, cCharacterInfo.main.ActiveCharacter);
+
+        m.Tap(cStrings.merchantButtonCancel);
+        m.Game.Step(2);
+        Assert.Equal(1, m.Player.GetItemCount("stick"));
     }
 
     [Theory]

@@ -294,6 +294,8 @@ public class ItemConservationTests
                     var member = members[step.A % members.Count];
                     if (popup == null)
                         TapAt(m, Camera.main!.WorldToScreen(member.transform.position + new Vector3(0f, PartyTemplates.PortraitSize / 2f, 0f)));
+                    // The road is covered during a trade: the panel's own arrows step through the party.
+                    else m.Tap(step.A % 2 == 0 ? GlossarySetup.NextCharacterButton : GlossarySetup.PreviousCharacterButton);
                     break;
                 }
             }

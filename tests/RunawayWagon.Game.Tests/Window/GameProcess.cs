@@ -22,27 +22,74 @@ public static class GameProcess
             ? null
             : "no DISPLAY and no xvfb-run; install the xvfb package (./test.sh does) to run the window test";
 
+    /// <summary>
+    /// One virtual X server for every window test of the run, started on first use and stopped when
+    /// the tests end: window tests running side by side share it, instead of each starting its own
+    /// through xvfb-run (a second or two apiece, and racing the others for a display number).
+    /// Null where there is no Xvfb; the tests then use xvfb-run.
+    /// </summary>
+    private static readonly Lazy<string?> SharedServer = new(StartServer);
+
+    private static string? StartServer()
+    {
+        if (FindOnPath("Xvfb") is not { } xvfb) return null;
+        var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The server picks a free display itself and says which on the descriptor given.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        Process server;
+        try { server = Process.Start(info)!; }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            return null;
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { server.Kill(); server.WaitForExit(2000); } catch (InvalidOperationException) { }
+        };
+        return ":" + number;
+    }
+
     public sealed record Result(int exitCode, string stdout, string stderr)
     {
         public override string ToString() => $"exit {exitCode}\n--- stdout\n{stdout}\n--- stderr\n{stderr}";
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; under a virtual X server when asked and there is no display.</summary>
-    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment = null)
+    {
+        // Test classes run in parallel, but two virtual X servers started at once can pick the same
+        // display number and one run then fails for no fault of the game: one window at a time.
+        if (!window || HasDisplay) return RunOnce(args, window, timeout, environment);
+        lock (WindowGate) return RunOnce(args, window, timeout, environment);
+    }
+
+    private static readonly object WindowGate = new();
+
+    private static Result RunOnce(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment)
     {
         var list = args.ToList();
-        var result = RunOnce(list, window, timeout);
+        var result = Start(list, window, timeout, environment);
         // The virtual X server's wrapper sometimes fails on its own (a display number or its temporary
         // folder taken by another run on a busy machine) and then hides the game's exit code: run again.
-        if (result.stderr.Contains("xvfb-run: error:", StringComparison.Ordinal)) result = RunOnce(list, window, timeout);
+        if (result.stderr.Contains("xvfb-run: error:", StringComparison.Ordinal)) result = Start(list, window, timeout, environment);
         return result;
     }
 
-    private static Result RunOnce(IReadOnlyList<string> args, bool window, TimeSpan timeout)
+    private static Result Start(IReadOnlyList<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo info;
-        if (window && !HasDisplay)
+        if (window && !HasDisplay && SharedServer.Value is { } display)
+        {
+            info = new ProcessStartInfo(dotnet);
+            info.Environment["DISPLAY"] = display;
+        }
+        else if (window && !HasDisplay)
         {
             info = new ProcessStartInfo("xvfb-run");
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) info.ArgumentList.Add(a);
@@ -54,6 +101,11 @@ public static class GameProcess
         info.RedirectStandardError = true;
         info.RedirectStandardInput = true;
         info.UseShellExecute = false;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start " + info.FileName);
         p.StandardInput.Close();
