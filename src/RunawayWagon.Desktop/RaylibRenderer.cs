@@ -272,6 +272,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (glyphs == null) return;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
+            // Drawing and measuring use the atlas and the glyph metrics; each glyph's own picture is not needed again.
+            for (int g = 0; g < codepoints.Length; g++)
+            {
+                Raylib.UnloadImage(glyphs[g].Image);
+                glyphs[g].Image = default;
+            }
             prepared[i] = new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
         });
         return prepared.OfType<PreparedFont>().ToList();
