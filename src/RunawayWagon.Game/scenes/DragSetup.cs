@@ -145,27 +145,7 @@ public static class DragSetup
         var slot = slotObject.AddComponent<cInventoryItem>();
         slot._dragTemplate = DraggedItemTemplate;
 
-        // The background is what the finger hits; an empty slot has none shown, so a swipe there scrolls.
-        var background = UiFactory.Panel(slotObject, "Background", SlotColor);
-        slot._itemBackground = background;
-        var picture = new GameObject("Picture", slotObject);
-        picture.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(SlotSize * 0.7f, SlotSize * 0.7f));
-        slot._itemImage = picture.AddComponent<Image>();
-        slot._itemImage.raycastTarget = false;
-
-        var name = UiFactory.Label(slotObject, "Name", "", 22f, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(SlotSize, 30));
-        name.rectTransform.pivot = new Vector2(0.5f, 1f);
-        name.color = Color.black;
-        var label = name.gameObject.AddComponent<cLocalizedTextUI>();
-        label._textComponent = name;
-        slot._itemLabel = label;
-
-        var count = UiFactory.Label(slotObject, "Count", "", 30f, new Vector2(1f, 0f), new Vector2(-8, 6), new Vector2(60, 36),
-            TextAnchor.UpperRight, FontStyle.Bold);
-        count.rectTransform.pivot = new Vector2(1f, 0f);
-        count.color = Color.black;
-        slot._itemCountLabel = count;
-        slot.Clear();
+        UiFactory.ItemSlot(slotObject, slot, SlotSize, SlotColor, nameFont: 22f, countFont: 30f);
         return slot;
     }
 

@@ -156,22 +156,7 @@ public static class MerchantSetup
             merchantSlot._highlight.color = HighlightColor;
             merchantSlot._highlight.raycastTarget = false;
         }
-        // The background is what a tap hits; an empty slot shows none.
-        slot._itemBackground = UiFactory.Panel(o, "Background", SlotColor);
-        var picture = UiFactory.Element(o, "Picture", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(SlotSize * 0.7f, SlotSize * 0.7f));
-        slot._itemImage = picture.AddComponent<Image>();
-        slot._itemImage.raycastTarget = false;
-        var label = UiFactory.Label(o, "Name", "", 20f, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(SlotSize, 28));
-        label.rectTransform.pivot = new Vector2(0.5f, 1f);
-        label.color = Color.black;
-        var localized = label.gameObject.AddComponent<cLocalizedTextUI>();
-        localized._textComponent = label;
-        slot._itemLabel = localized;
-        var count = UiFactory.Label(o, "Count", "", 26f, new Vector2(1f, 0f), new Vector2(-6, 4), new Vector2(90, 32), TextAnchor.UpperRight, FontStyle.Bold);
-        count.rectTransform.pivot = new Vector2(1f, 0f);
-        count.color = Color.black;
-        slot._itemCountLabel = count;
-        slot.Clear();
+        UiFactory.ItemSlot(o, slot, SlotSize, SlotColor, nameFont: 20f, countFont: 26f);
     }
 
     private static cLocalizedTextUI Localized(Text text)

@@ -74,4 +74,31 @@ public static class UiFactory
         text.rectTransform.StretchToParent();
         return button;
     }
+
+    /// <summary>
+    /// The look of an item slot on <paramref name="o"/>, which holds <paramref name="slot"/>: the background
+    /// (what a tap hits; an empty slot shows none, so a swipe there goes through), the item's picture,
+    /// its name at the top and its count at the bottom right.
+    /// </summary>
+    public static void ItemSlot(GameObject o, Party.cInventoryItem slot, float size, Color background, float nameFont, float countFont)
+    {
+        slot._itemBackground = Panel(o, "Background", background);
+        var picture = Element(o, "Picture", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(size * 0.7f, size * 0.7f));
+        slot._itemImage = picture.AddComponent<Image>();
+        slot._itemImage.raycastTarget = false;
+
+        var name = Label(o, "Name", "", nameFont, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(size, nameFont + 8));
+        name.rectTransform.pivot = new Vector2(0.5f, 1f);
+        name.color = Color.black;
+        var label = name.gameObject.AddComponent<Content.cLocalizedTextUI>();
+        label._textComponent = name;
+        slot._itemLabel = label;
+
+        var count = Label(o, "Count", "", countFont, new Vector2(1f, 0f), new Vector2(-size * 0.05f, size * 0.04f), new Vector2(countFont * 3f, countFont + 6),
+            TextAnchor.UpperRight, FontStyle.Bold);
+        count.rectTransform.pivot = new Vector2(1f, 0f);
+        count.color = Color.black;
+        slot._itemCountLabel = count;
+        slot.Clear();
+    }
 }

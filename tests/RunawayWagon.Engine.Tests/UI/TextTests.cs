@@ -42,6 +42,18 @@ public class TextTests
     }
 
     [Fact]
+    public void A_huge_word_is_laid_out_at_most_to_the_limit_and_ends_in_an_ellipsis()
+    {
+        // Ten characters a line: a word of 200,000 characters used to be re-measured once per character.
+        Label(new string('w', 200_000), 100f, height: 1e6f);
+        var lines = DrawnLines();
+        int drawn = lines.Sum(l => l.IndexOf('@'));
+        Assert.Equal(16 * 1024 + 1, drawn);
+        Assert.EndsWith("\u2026", lines[^1][..lines[^1].IndexOf('@')]);
+        Assert.All(lines.SkipLast(1), l => Assert.Equal(10, l.IndexOf('@')));
+    }
+
+    [Fact]
     public void Preferred_sizes_measure_unwrapped_width_and_wrapped_height()
     {
         var t = Label("hello world foo", 100);
