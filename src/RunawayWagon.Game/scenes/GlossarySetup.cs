@@ -206,9 +206,10 @@ public static class GlossarySetup
         SwitchButton(frame, NextCharacterButton, "\u203A", new Vector2(116, 116), reverse: false);
         info._nameText = Label(frame, "CharacterName", "", 28, TopLeft, new Vector2(166, 10), new Vector2(210, 40), TextAnchor.MiddleLeft,
             FontStyle.Bold);
-        info._shortText = Label(frame, "CharacterShortText", "", 21, TopLeft, new Vector2(166, 48), new Vector2(210, 30), TextAnchor.MiddleLeft,
+        // Room for a short text of two lines above the properties, so neither runs into the other.
+        info._shortText = Label(frame, "CharacterShortText", "", 18, TopLeft, new Vector2(166, 46), new Vector2(210, 64), TextAnchor.UpperLeft,
             FontStyle.Italic);
-        info._propertiesText = Label(frame, "CharacterProperties", "", 21, TopLeft, new Vector2(166, 82), new Vector2(210, 76),
+        info._propertiesText = Label(frame, "CharacterProperties", "", 19, TopLeft, new Vector2(166, 112), new Vector2(210, 52),
             TextAnchor.UpperLeft);
 
         var slots = new GameObject("CharacterSlots", frame);

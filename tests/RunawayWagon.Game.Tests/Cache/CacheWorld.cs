@@ -17,8 +17,9 @@ using Scene = RunawayWagon.Engine.Scene;
 /// </summary>
 internal sealed class CacheWorld : IDisposable
 {
-    private readonly IPlatform _previousPlatform = Platform.Current;
-    private readonly SceneManager? _previousManager = SceneManager.Current;
+    // First of all: the fixture runs in a game context of its own.
+    private readonly FixtureContext _context = new();
+
 
     public CacheWorld(string? assetsFolder = null, ISheetConnector? connector = null, float minLoading = 0.5f)
     {
@@ -81,8 +82,7 @@ internal sealed class CacheWorld : IDisposable
         Log.Dispose();
         cSheetDataLoader.Reset();
         Active?.Unload();
-        Platform.Current = _previousPlatform;
-        SceneManager.Current = _previousManager;
         Data.Dispose();
+        _context.Dispose();
     }
 }

@@ -24,7 +24,9 @@ using Scene = RunawayWagon.Engine.Scene;
 /// </summary>
 internal sealed class DialogScene : IDisposable
 {
-    private readonly IPlatform _previousPlatform = RunawayWagon.Engine.Platform.Current;
+    // First of all: the fixture runs in a game context of its own.
+    private readonly FixtureContext _context = new();
+
     private readonly Worksheet _events = new(), _items = new();
     private readonly Worksheet _strings = new Worksheet()
         .Row(("id", cStrings.eventButtonContinue), ("value_en", "Go on"), ("value_de", "Weiter"))
@@ -56,10 +58,8 @@ internal sealed class DialogScene : IDisposable
         RunawayWagon.Engine.Platform.Current = new HeadlessPlatform();
         Log = RunawayWagon.Engine.Log.Capture();
         cSheetDataLoader.Reset();
-        cLocalizationManager.Language = GameLanguage.EN;
         Scene = new Scene("game", 1);
         Scene.Active = Scene;
-        cPopup.openPopups = 0;     // a fresh scene has no dialogs, whatever an earlier test left behind
 
         _managers = new GameObject("managers", scene: Scene);
         _managers.AddComponent<cGlobalVariables>();
@@ -155,9 +155,7 @@ internal sealed class DialogScene : IDisposable
     public void Dispose()
     {
         Scene.Unload();
-        if (Scene.Active == Scene) Scene.Active = null;
         Log.Dispose();
-        cSheetDataLoader.Reset();
-        RunawayWagon.Engine.Platform.Current = _previousPlatform;
+        _context.Dispose();
     }
 }

@@ -20,7 +20,9 @@ using Scene = RunawayWagon.Engine.Scene;
 /// </summary>
 internal sealed class FlowGame : IDisposable
 {
-    private readonly IPlatform _previousPlatform = Platform.Current;
+    // First of all: the fixture runs in a game context of its own.
+    private readonly FixtureContext _context = new();
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "flow-test-" + Guid.NewGuid().ToString("N"));
 
     public FlowGame(float shortcutBonus = 10f, float gatheringDistance = 50f, float gatheringSpread = 0f, int levels = 3, Worksheet? events = null,
@@ -30,8 +32,6 @@ internal sealed class FlowGame : IDisposable
         Log = RunawayWagon.Engine.Log.Capture();
         Scene = new Scene("game", 1);
         Scene.Active = Scene;
-        cPopup.openPopups = 0;          // a fresh scene has no dialogs, whatever an earlier run left behind
-        cDraggableItem.IsDragging = false;
 
         var globals = new Worksheet()
             .Var("number_of_levels", levels.ToString())
@@ -161,8 +161,7 @@ internal sealed class FlowGame : IDisposable
     {
         Scene.Unload();
         Log.Dispose();
-        Platform.Current = _previousPlatform;
-        cGlobalVariables.progress = null;
         try { Directory.Delete(_dataDir, recursive: true); } catch (DirectoryNotFoundException) { }
+        _context.Dispose();
     }
 }

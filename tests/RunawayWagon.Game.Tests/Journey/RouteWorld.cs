@@ -24,8 +24,9 @@ using Scene = RunawayWagon.Engine.Scene;
 /// </summary>
 internal sealed class RouteWorld : IDisposable
 {
-    private readonly IPlatform _previousPlatform = RunawayWagon.Engine.Platform.Current;
-    private readonly GameRandom _previousRandom = GameRandom.Shared;
+    // First of all: the fixture runs in a game context of its own.
+    private readonly FixtureContext _context = new();
+
     private readonly Worksheet _events = new();
     private readonly Worksheet _characters = new();
     private readonly GameObject _managers;
@@ -53,7 +54,6 @@ internal sealed class RouteWorld : IDisposable
         RunawayWagon.Engine.Platform.Current = new HeadlessPlatform();
         GameRandom.Shared = new GameRandom(seed);
         cSheetDataLoader.Reset();
-        cGlobalVariables.progress = null;
         Scene = new Scene("game", 1);
         Scene.Active = Scene;
 
@@ -177,9 +177,6 @@ internal sealed class RouteWorld : IDisposable
     {
         Log.Dispose();
         Scene.Unload();
-        if (Scene.Active == Scene) Scene.Active = null;
-        cSheetDataLoader.Reset();
-        RunawayWagon.Engine.Platform.Current = _previousPlatform;
-        GameRandom.Shared = _previousRandom;
+        _context.Dispose();
     }
 }

@@ -36,6 +36,9 @@ internal sealed class RecordingSoundManager : cSoundManager
 /// </summary>
 internal sealed class PartyFixture : IDisposable
 {
+    // First of all: the fixture runs in a game context of its own.
+    private readonly FixtureContext _context = new();
+
     public const string LabelTemplate = "change-label";
     public const float LabelLifetime = 2f;
 
@@ -222,7 +225,6 @@ internal sealed class PartyFixture : IDisposable
     public void Dispose()
     {
         Scene.Unload();
-        if (Scene.Active == Scene) Scene.Active = null;
-        cSheetDataLoader.Reset();
+        _context.Dispose();
     }
 }

@@ -20,6 +20,9 @@ using Scene = RunawayWagon.Engine.Scene;
 /// </summary>
 internal sealed class RosterScene : IDisposable
 {
+    // First of all: the fixture runs in a game context of its own.
+    private readonly FixtureContext _context = new();
+
     public const string CharacterTemplate = "character";
     public const float Distance = 2f;
 
@@ -46,7 +49,6 @@ internal sealed class RosterScene : IDisposable
             .Var("resource_low_limit", "30")
             .Var("resource_medium_limit", "60");
         cSheetDataLoader.Reset();
-        cGlobalVariables.progress = null;
         GameRandom.Shared.Reseed(1234);
         Scene = new Scene("game", 1);
         Scene.Active = Scene;
@@ -171,8 +173,6 @@ internal sealed class RosterScene : IDisposable
     public void Dispose()
     {
         Scene.Unload();
-        if (Scene.Active == Scene) Scene.Active = null;
-        cSheetDataLoader.Reset();
-        GameRandom.Shared = new GameRandom();
+        _context.Dispose();
     }
 }

@@ -18,10 +18,11 @@ using Scene = RunawayWagon.Engine.Scene;
 /// </summary>
 internal sealed class ResultScene : IDisposable
 {
+    // First of all: the fixture runs in a game context of its own.
+    private readonly FixtureContext _context = new();
+
     public const float Start = 40f;
 
-    private readonly IPlatform _previousPlatform = RunawayWagon.Engine.Platform.Current;
-    private readonly GameRandom _previousRandom = GameRandom.Shared;
     private readonly Worksheet _events = new(), _characters = new(), _items = new(), _properties = new(), _merchants = new();
 
     public readonly Scene Scene;
@@ -116,9 +117,6 @@ internal sealed class ResultScene : IDisposable
     public void Dispose()
     {
         Scene.Unload();
-        if (Scene.Active == Scene) Scene.Active = null;
-        cSheetDataLoader.Reset();
-        RunawayWagon.Engine.Platform.Current = _previousPlatform;
-        GameRandom.Shared = _previousRandom;
+        _context.Dispose();
     }
 }
