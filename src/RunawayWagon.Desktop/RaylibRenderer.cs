@@ -53,6 +53,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         list.AddRange(new[]
         {
             0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2039, 0x203A,
+            // Arrows for the key list and the pursuers' hints; shapes that tell resource states apart.
+            0x2190, 0x2191, 0x2192, 0x2193, 0x25A0, 0x25B2, 0x25BC, 0x25CF,
         });
         return list.ToArray();
     }

@@ -82,6 +82,12 @@ public sealed class SimulateCommand : ISubcommand
             return 0f;
         },
     };
+    private readonly Option<string> _parallel = new("--parallel")
+    {
+        Description = "how games run at once: threads of this process, or worker processes of it",
+        HelpName = "threads|processes",
+        DefaultValueFactory = _ => "threads",
+    };
     private readonly Option<bool> _noCharts = new("--no-charts") { Description = "write no PNG charts" };
     /// <summary>Runs as one of the worker processes: game settings in on stdin, one game record out on stdout per line.</summary>
     private readonly Option<bool> _worker = new("--worker") { Hidden = true };
@@ -89,6 +95,7 @@ public sealed class SimulateCommand : ISubcommand
     public SimulateCommand()
     {
         _difficulty.AcceptOnlyFromAmong("easy", "normal", "hard", "all");
+        _parallel.AcceptOnlyFromAmong("threads", "processes");
         _player.Validators.Add(r =>
         {
             string value = r.GetValueOrDefault<string>() ?? "";
@@ -98,7 +105,7 @@ public sealed class SimulateCommand : ISubcommand
         });
         Command = new Command("simulate", "play many games headless with simulated players and report win rates, losses and events per level")
         {
-            _games, _difficulty, _player, _seed, _content, _out, _jobs, _tries, _dt, _noCharts, _worker,
+            _games, _difficulty, _player, _seed, _content, _out, _jobs, _parallel, _tries, _dt, _noCharts, _worker,
         };
     }
 
@@ -126,15 +133,15 @@ public sealed class SimulateCommand : ISubcommand
         int jobs = Math.Min(parsed.GetValue(_jobs), settings.Count);
         var watch = Stopwatch.StartNew();
         var records = SimulationProgress.Run(settings.Count, error, report =>
-            jobs <= 1
-                ? SimulationWorker.RunHere(settings, content, assets, report)
-                : SimulationWorker.RunInWorkers(settings, jobs, WorkerArguments(parsed, folder), report));
+            jobs <= 1 ? SimulationRunner.RunHere(settings, content, assets, report)
+            : parsed.GetValue(_parallel) == "processes" ? SimulationWorker.RunInWorkers(settings, jobs, WorkerArguments(parsed, folder), report)
+            : SimulationRunner.RunInThreads(settings, jobs, content, assets, report));
         watch.Stop();
 
         var summaries = SimulationReport.Summarize(records);
         output.Write(SimulationReport.ToText(summaries));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{records.Count} games in {watch.Elapsed.TotalSeconds:0.0} s with {jobs} job(s): {records.Count / Math.Max(1e-9, watch.Elapsed.TotalSeconds):0.00} games/s"));
+            $"{records.Count} games in {watch.Elapsed.TotalSeconds:0.0} s with {jobs} job(s) ({(jobs <= 1 ? "one thread" : parsed.GetValue(_parallel))}): {records.Count / Math.Max(1e-9, watch.Elapsed.TotalSeconds):0.00} games/s"));
 
         string outDir = Path.GetFullPath(parsed.GetValue(_out)!);
         try

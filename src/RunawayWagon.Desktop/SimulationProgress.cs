@@ -32,7 +32,8 @@ public static class SimulationProgress
             });
         }
 
-        var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) });
+        // The bar goes to the error stream, which is a terminal here even when the report is redirected.
+        var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error), Interactive = InteractionSupport.Yes });
         List<GameRecord> result = new();
         console.Progress()
             .AutoClear(false)

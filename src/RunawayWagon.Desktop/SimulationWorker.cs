@@ -7,25 +7,12 @@ using RunawayWagon.Simulation;
 namespace RunawayWagon.Desktop;
 
 /// <summary>
-/// Plays the planned games: one after another in this process, or spread over worker processes of
-/// this same executable (game state is one per process), each fed one game at a time so the cores
-/// stay busy. Every game depends only on its settings, so the results are the same either way.
+/// Games in worker processes of this same executable (<c>simulate --worker</c>), each fed one game
+/// at a time over its standard input so the cores stay busy; records come back as JSON lines.
 /// </summary>
 public static class SimulationWorker
 {
     private static readonly JsonSerializerOptions Json = new();
-
-    public static List<GameRecord> RunHere(IReadOnlyList<GameSettings> settings, WorksheetSet content, string? assets, Action<GameRecord> done)
-    {
-        var records = new List<GameRecord>(settings.Count);
-        foreach (var s in settings)
-        {
-            var record = PlayGuarded(s, content, assets);
-            records.Add(record);
-            done(record);
-        }
-        return records;
-    }
 
     /// <summary>The worker's side: a line of settings in, a line with the game's record out, until the input ends.</summary>
     public static int Serve(WorksheetSet content, string? assets, TextReader input, TextWriter output)
@@ -42,7 +29,7 @@ public static class SimulationWorker
                 return CommandLine.UsageExitCode;
             }
             if (s == null) continue;
-            output.WriteLine(JsonSerializer.Serialize(PlayGuarded(s, content, assets), Json));
+            output.WriteLine(JsonSerializer.Serialize(SimulationRunner.PlayGuarded(s, content, assets), Json));
             output.Flush();
         }
         return 0;
@@ -60,14 +47,7 @@ public static class SimulationWorker
             threads.Add(thread);
             thread.Start();
         }
-        var all = Task.Run(() =>
-        {
-            foreach (var t in threads) t.Join();
-            finished.CompleteAdding();
-        });
-        foreach (var record in finished.GetConsumingEnumerable()) done(record);
-        all.Wait();
-        return records.Select((r, i) => r ?? Failed(settings[i], "no worker played this game")).ToList();
+        return SimulationRunner.Collect(settings, records, threads, finished, done);
     }
 
     private static void Feed(IReadOnlyList<GameSettings> settings, GameRecord?[] records, int[] next, IReadOnlyList<string> arguments,
@@ -87,12 +67,12 @@ public static class SimulationWorker
                 process.StandardInput.WriteLine(JsonSerializer.Serialize(settings[i], Json));
                 process.StandardInput.Flush();
                 string? line = process.StandardOutput.ReadLine();
-                record = line == null ? Failed(settings[i], "the worker process ended: " + Tail(stderr))
-                    : JsonSerializer.Deserialize<GameRecord>(line, Json) ?? Failed(settings[i], "the worker sent an empty record");
+                record = line == null ? SimulationRunner.Failed(settings[i], "the worker process ended: " + Tail(stderr))
+                    : JsonSerializer.Deserialize<GameRecord>(line, Json) ?? SimulationRunner.Failed(settings[i], "the worker sent an empty record");
             }
             catch (Exception e) when (e is IOException or JsonException)
             {
-                record = Failed(settings[i], "the worker process failed: " + e.Message + " " + Tail(stderr));
+                record = SimulationRunner.Failed(settings[i], "the worker process failed: " + e.Message + " " + Tail(stderr));
             }
             records[i] = record;
             finished.Add(record);
@@ -136,28 +116,4 @@ public static class SimulationWorker
         foreach (var a in arguments) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new IOException("Could not start a worker process: " + info.FileName);
     }
-
-    /// <summary>A game that threw is recorded with the exception as its error line, and the run goes on.</summary>
-    private static GameRecord PlayGuarded(GameSettings s, WorksheetSet content, string? assets)
-    {
-        try
-        {
-            return SimulatedGame.Play(s, content, assets);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return Failed(s, e.GetType().Name + ": " + e.Message);
-        }
-    }
-
-    private static GameRecord Failed(GameSettings s, string why) => new()
-    {
-        difficulty = s.difficulty,
-        player = s.player,
-        seed = s.seed,
-        index = s.index,
-        outcome = Outcome.Unfinished,
-        errorCount = 1,
-        errors = { $"seed {s.seed}: {why}" },
-    };
 }

@@ -152,7 +152,8 @@ public class cEventPopup : cPopup
         if (!chance) return;
         resultStrings[slot] = null;
         resultSprites[slot] = _randomResultSprite;
-        descriptions[slot] = Strings(cStrings.resultDescriptionRandom);
+        // The general word on chance, then what each outcome is and how likely, from the cell itself.
+        descriptions[slot] = cChanceOdds.WithOdds(Strings(cStrings.resultDescriptionRandom), results);
     }
 
     /// <summary>The hint of one result; false for commands that have none.</summary>

@@ -21,6 +21,8 @@ public static class MenuSetup
     public const string GlossaryButton = "GlossaryButton";
     public const string CreditsButton = "CreditsButton";
     public const string LanguageButton = "LanguageButton";
+    public const string SettingsButton = "SettingsButton";
+    public const string KeysPanel = "PauseKeys";
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
     public const string PauseButton = "PauseButton";
@@ -117,9 +119,13 @@ public static class MenuSetup
         ColumnEntry(column, GlossaryButton, "_menu_glossary", menu.OpenGlossary);
         ColumnEntry(column, CreditsButton, "_menu_credits", menu.OpenCredits);
         ColumnEntry(column, LanguageButton, "_menu_language", menu.ChangeLanguage);
+        ColumnEntry(column, SettingsButton, "_menu_settings", () => cSettingsScreen.main?.Open());
+        column.AddComponent<cFocusGroup>();
+        // In the pause menu the keys are listed beside the controls.
+        var keys = BuildKeysPanel(root);
         menu._newGameButtons = new[] { newGame };
         menu._continueGameButtons = new[] { cont, newOverSave };
-        menu._continueRunningGameButtons = new[] { resume };
+        menu._continueRunningGameButtons = new[] { resume, keys };
 
         var small = new Vector2(300, 64);
         Button(root, "RateButton", "_menu_rate", BottomLeft, new Vector2(40, -36), small, menu.OpenRating, 26f, pivot: BottomLeft);
@@ -133,6 +139,18 @@ public static class MenuSetup
         version.gameObject.AddComponent<cVersionNumber>();
 
         menu._extraControls.Add(root.parent!);
+    }
+
+    private static GameObject BuildKeysPanel(GameObject root)
+    {
+        var panel = Rect(root, KeysPanel, Frame, TopRight, new Vector2(-40, 310), new Vector2(560, 500), TopRight);
+        Label(panel.gameObject, KeysPanel + "Title", "_settings_keys", 32, Top, new Vector2(0, 18), new Vector2(500, 50),
+            style: FontStyle.Bold, color: Gold);
+        var list = Text(panel.gameObject, KeysPanel + "List", "", 22, Top, new Vector2(0, 76), new Vector2(500, 410), TextAnchor.UpperLeft,
+            color: Cream);
+        list.gameObject.AddComponent<cKeyList>()._text = list;
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
     }
 
     private static GameObject ColumnEntry(GameObject column, string name, string key, Action onClick) =>

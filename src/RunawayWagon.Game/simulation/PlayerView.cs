@@ -169,15 +169,16 @@ public static class ScreenReader
         var ground = new List<Vector2>();
         if (Camera.main is { } camera)
             foreach (var item in scene.FindComponents<cDraggableItem>())
-                if (!item.gameObject.destroyed && item.gameObject.activeInHierarchy && !cDraggableItem.IsDragging)
-                    ground.Add(camera.WorldToScreen(item.transform.position));
+                if (!item.gameObject.destroyed && item.gameObject.activeInHierarchy && !cDraggableItem.IsDragging
+                    && camera.WorldToScreen(item.transform.position) is var at && Reachable(item.gameObject, at))
+                    ground.Add(at);
 
         var tappable = new List<(Vector2, EventCategory)>();
         foreach (var asset in scene.FindComponents<cEventAsset>())
         {
             if (asset.gameObject.destroyed || !asset.gameObject.activeInHierarchy || !asset.IsActive || asset.Event.type != EventType.CLICK) continue;
             if (ScreenLocator.Locate(asset.gameObject) is not { } at) continue;
-            if (at.X < 0 || at.X > scene.Screen.width || at.Y < 0 || at.Y > scene.Screen.height) continue;
+            if (at.X < 0 || at.X > scene.Screen.width || at.Y < 0 || at.Y > scene.Screen.height || !Reachable(asset.gameObject, at)) continue;
             tappable.Add((at, asset.Event.category));
         }
 
@@ -219,13 +220,21 @@ public static class ScreenReader
         {
             var slot = slots[i];
             if (slot == null || slot.gameObject.destroyed || !slot.gameObject.activeInHierarchy || slot.Count <= 0) continue;
-            if (ScreenLocator.Locate(slot.gameObject) is not { } at) continue;
+            if (ScreenLocator.Locate(slot.gameObject) is not { } at || !Reachable(slot.gameObject, at)) continue;
             var eases = new List<ResourceType>();
             for (int r = 0; r < (int)ResourceType.COUNT_RESOURCES; r++)
                 if (cResourceBar.IsResourceAffected(slot.Item, (ResourceType)r)) eases.Add((ResourceType)r);
             list.Add(new SlotView(i, at, slot.Item, slot.Count, eases));
         }
         return list;
+    }
+
+    /// <summary>Whether a tap at <paramref name="at"/> would land on <paramref name="o"/>: shown, on screen, not covered, not scrolled out of its row.</summary>
+    private static bool Reachable(GameObject o, Vector2 at)
+    {
+        for (var hit = o.scene.Input.Raycast(at); hit != null; hit = hit.parent)
+            if (ReferenceEquals(hit, o)) return true;
+        return false;
     }
 
     private static ResourceState StateOf(cResourceWarning warning)

@@ -165,10 +165,13 @@ public sealed class CarefulPlayer(int seed) : SimPlayer(seed)
         var tap = hud.tappableEvents.FirstOrDefault(e => hud.pursuerKm >= 4f || e.category == EventCategory.PATH);
         if (tap != default) return new TravelAction.TapEvent(tap.screen);
 
-        bool far = hud.pursuerKm >= 8f;
+        // A red warning is worth a stop when the pursuers are some way off, a yellow one only when they are far.
+        bool Needs(ResourceType type) =>
+            (hud.pursuerKm >= 6f && hud.party.Any(m => m.Warns(type, ResourceState.HIGH)))
+            || (hud.pursuerKm >= 10f && hud.party.Any(m => m.Warns(type, ResourceState.MEDIUM)));
         TravelSpeed want;
-        if (far && hud.party.Any(m => m.Warns(ResourceType.TIREDNESS, ResourceState.HIGH))) want = TravelSpeed.REST;
-        else if (far && hud.party.Any(m => m.Warns(ResourceType.DOUBT, ResourceState.HIGH))) want = TravelSpeed.PREACH;
+        if (Needs(ResourceType.TIREDNESS)) want = TravelSpeed.REST;
+        else if (Needs(ResourceType.DOUBT)) want = TravelSpeed.PREACH;
         else if (hud.pursuerKm < 4f) want = TravelSpeed.FAST;
         else want = TravelSpeed.NORMAL;
         // The cap is shown as a shade on the buttons: ask for the fastest one not shaded.

@@ -60,10 +60,8 @@ public sealed class SimulatedGame
     private float _nextGap;
     private long _lastProgressFrame;
     private float _lastTravel = -1f;
-    private int _tradeTries;
-    // Taps in the open trade dialog; a player whose taps change nothing would otherwise tap for ever.
-    private int _tradeActions;
-    private const int MaxTradeActions = 40;
+    private int _tradeTries, _tradeTaps;
+    private const int MaxTradeTaps = 40;
     private int _clicksThisAttempt;
     private int _membersAtStart;
     private bool _started;
@@ -95,7 +93,8 @@ public sealed class SimulatedGame
         using var game = new HeadlessGame(new HeadlessGameOptions
         {
             ContentFolder = _assets,
-            Worksheets = _content,
+            // A copy: the loader keeps the lists it is handed, and games on other threads read the same set.
+            Worksheets = Copy(_content),
             Seed = _settings.seed,
             FixedDt = _settings.dt,
             Language = GameLanguage.EN,
@@ -113,6 +112,13 @@ public sealed class SimulatedGame
             _record.frames = game.Frames;
             _game = null!;
         }
+    }
+
+    private static WorksheetSet Copy(WorksheetSet set)
+    {
+        var copy = new WorksheetSet();
+        for (int i = 0; i < set.Count; i++) copy.Add(set.tableNames[i], set.jsonData[i]);
+        return copy;
     }
 
     private void Loop()
@@ -189,7 +195,7 @@ public sealed class SimulatedGame
             return Trade(merchant, ScreenReader.Hud(_game.Scene));
         }
         _tradeTries = 0;
-        _tradeActions = 0;
+        _tradeTaps = 0;
         if (ScreenReader.Dialog(_game.Scene) is { } options) return Answer(options, ScreenReader.Hud(_game.Scene));
         // A new game's first intro may start the tutorial; its button steps through to play.
         if (state is >= GameState.TUTORIAL01 and <= GameState.TUTORIAL06 && Shown(HudSetup.TutorialButtonName))
@@ -241,8 +247,9 @@ public sealed class SimulatedGame
 
     private bool Trade(MerchantView merchant, HudView hud)
     {
-        if (++_tradeActions > MaxTradeActions) return Press(cStrings.merchantButtonCancel);
-        switch (_player.Trade(merchant, hud))
+        // However a player deals, one dialog ends after so many taps, as a person would give up.
+        var action = ++_tradeTaps > MaxTradeTaps ? new TradeAction.Leave() : _player.Trade(merchant, hud);
+        switch (action)
         {
             case TradeAction.Take take:
                 return Tap(take.slot.screen);
@@ -302,12 +309,17 @@ public sealed class SimulatedGame
         Clicked();
     }
 
-    private bool Shown(string name) => _game.Host.Locate(name) != null;
+    /// <summary>Whether the named control is on screen and not covered by another dialog.</summary>
+    private bool Shown(string name) => Reach(name) != null;
 
-    private bool Press(string name)
+    private bool Press(string name) => Reach(name) is { } at && Tap(at);
+
+    private Vector2? Reach(string name)
     {
-        if (_game.Host.Locate(name) is not { } at) return false;
-        return Tap(at);
+        if (_game.Scene.FindObject(name) is not { } o || !o.activeInHierarchy || ScreenLocator.Locate(o) is not { } at) return null;
+        for (var hit = _game.Input.Raycast(at); hit != null; hit = hit.parent)
+            if (ReferenceEquals(hit, o)) return at;
+        return null;
     }
 
     private bool Tap(Vector2 at)

@@ -21,60 +21,13 @@ public sealed class SimulateCommandTests
         return (code, output.ToString(), error.ToString());
     }
 
-    /// <summary>
-    /// The shipped worksheets cut down to two levels with nothing on the route. On easy the pursuers
-    /// never move, so no level can be lost; on hard they cover the route in two seconds, so none can be
-    /// won. A given intro replaces level 1's, e.g. one that never lets the party travel.
-    /// </summary>
-    private static TempFolder Fixture(string intro1Results = "gamestate running")
-    {
-        var folder = new TempFolder();
-        Assert.True(WorksheetSet.TryReadFolder(Repo.Worksheets, out var shipped, out var why), why);
-        var events = new Worksheet()
-            .Row(("id", "_introlevel1"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", intro1Results))
-            .Row(("id", "_introlevel2"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", "gamestate running"))
-            .Row(("id", "_resumegame"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"), ("results", "gamestate running"))
-            .Row(("id", "_endlevel1"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"))
-            .Row(("id", "_endlevel2"), ("type", "invisible"), ("category", "neutral"), ("frequency", "0"));
-        for (int i = 0; i < shipped.Count; i++)
-        {
-            string name = shipped.tableNames[i];
-            string json = name switch
-            {
-                "events" => events.ToJson(),
-                "flowerpicking" => "[]",
-                "global" => Override(shipped.jsonData[i], ("number_of_levels", "2", "2", "2"), ("pursuer_speed", "0", "0.3", "50")),
-                _ => shipped.jsonData[i],
-            };
-            File.WriteAllText(folder.File(name + WorksheetSet.FileExtension), json);
-        }
-        return folder;
-    }
-
-    private static string Override(string globalJson, params (string name, string easy, string normal, string hard)[] values)
-    {
-        var rows = JsonNode.Parse(globalJson)!.AsArray();
-        foreach (var row in rows)
-        {
-            string name = row!["name"]!.GetValue<string>();
-            foreach (var (n, easy, normal, hard) in values)
-                if (n == name)
-                {
-                    row["value01"] = easy;
-                    row["value02"] = normal;
-                    row["value03"] = hard;
-                }
-        }
-        return rows.ToJsonString();
-    }
-
     [Theory]
     [InlineData("first")]
     [InlineData("careful")]
     [InlineData("greedy")]
     public void A_level_that_cannot_be_lost_is_always_won_and_one_that_cannot_be_won_never(string player)
     {
-        using var content = Fixture();
+        using var content = SimFixture.Folder();
         using var output = new TempFolder();
         var (code, text, error) = Simulate("--content", content.Path, "--out", output.Path, "--games", "3", "--difficulty", "all",
             "--player", player, "--tries", "2", "--jobs", "1", "--no-charts");
@@ -107,7 +60,7 @@ public sealed class SimulateCommandTests
     public void A_game_that_never_gets_going_is_reported_as_a_stall_with_its_seed_and_level()
     {
         // The intro never sets the game running, so the party waits at the start for ever.
-        using var content = Fixture(intro1Results: "");
+        using var content = SimFixture.Folder(intro1Results: "");
         using var output = new TempFolder();
         var (code, text, error) = Simulate("--content", content.Path, "--out", output.Path, "--games", "2", "--seed", "40",
             "--difficulty", "easy", "--player", "first", "--jobs", "1", "--no-charts");
@@ -121,21 +74,21 @@ public sealed class SimulateCommandTests
     }
 
     [Fact]
-    public void The_same_seeds_give_the_same_report_in_one_process_or_in_workers_and_other_seeds_another()
+    public void The_same_seeds_give_the_same_report_however_the_games_run_and_other_seeds_another()
     {
-        string Run(string seed, string jobs, TempFolder output)
+        string Run(string seed, string jobs, string parallel, TempFolder output)
         {
-            var (code, text, error) = Simulate("--out", output.Path, "--games", "2", "--seed", seed, "--difficulty", "easy",
-                "--player", "random", "--tries", "1", "--jobs", jobs, "--no-charts");
+            var (code, text, error) = Simulate("--out", output.Path, "--games", "3", "--seed", seed, "--difficulty", "easy",
+                "--player", "random", "--tries", "1", "--jobs", jobs, "--parallel", parallel, "--no-charts");
             Assert.True(code is 0 or 1, error + text);
             return File.ReadAllText(output.File("report.json")) + File.ReadAllText(output.File("games.jsonl"));
         }
 
-        using TempFolder a = new(), b = new(), c = new();
-        string here = Run("5", "1", a);
-        string workers = Run("5", "2", b);
-        Assert.Equal(here, workers);
-        Assert.NotEqual(here, Run("6", "2", c));
+        using TempFolder a = new(), b = new(), c = new(), d = new();
+        string alone = Run("5", "1", "threads", a);
+        Assert.Equal(alone, Run("5", "3", "threads", b));
+        Assert.Equal(alone, Run("5", "2", "processes", c));
+        Assert.NotEqual(alone, Run("6", "3", "threads", d));
     }
 
     [Theory]
