@@ -31,6 +31,14 @@ public abstract partial class cStrings
 
     public const string captureWarning = "_capture_warning";
     public const string menuRestartLevel = "_menu_restart_level";
+    public const string menuRestartRunningLevel = "_menu_restart_running_level";
+    public const string menuQuit = "_menu_quit";
+    public const string restartPopupTitle = "_restart_popup_title";
+    public const string restartPopupText = "_restart_popup_text";
+    public const string restartPopupButton = "_restart_popup_button";
+    public const string restartPopupCancel = "_restart_popup_cancel";
+    public const string linkFailedTitle = "_link_failed_title";
+    public const string linkFailedText = "_link_failed_text";
 
     /// <summary>The text key of a resource's name ("_resource_hunger"); the same key the bars show.</summary>
     public static string resourceName(int type) =>

@@ -69,21 +69,7 @@ public partial class cGameManager
 
     public void LevelFail()
     {
-        var saves = cSavegameManager.main;
-        var levelStart = saves.LoadLevelSavegame();
-        if (!saves.fileManagerLevel.FileExists() || LevelOf(levelStart) != _levelNumber)
-        {
-            // "lev.sav" is missing, could not be read (and has been moved aside), or belongs to another
-            // level (its write at the level's start failed): the level starts again with the party as it
-            // is now, rather than the whole game starting over or going back a level.
-            Log.Warning("The save of the level's start could not be read; level "
-                + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + " restarts with the party as it is.");
-            levelStart = CreateSavegame();
-            SetLevelStartingValues(ref levelStart);
-            saves.SaveLevelSavegame(levelStart);
-        }
-        saves.SaveCurrentSavegame(levelStart);
-        SaveCollectibles();
+        ResetToLevelStart();
 
         var menu = cMainMenu.main;
         if (menu == null)
@@ -100,6 +86,29 @@ public partial class cGameManager
             cMainMenu.main?.OfferRestart(lost);
         });
         popup.AddButton("_button_menu", LoadMainMenu);
+    }
+
+    /// <summary>
+    /// The saved game goes back to the start of the current level (a lost level, or a restart from the
+    /// pause menu); the next set-up from it plays the level again with the party as it began.
+    /// </summary>
+    public void ResetToLevelStart()
+    {
+        var saves = cSavegameManager.main;
+        var levelStart = saves.LoadLevelSavegame();
+        if (!saves.fileManagerLevel.FileExists() || LevelOf(levelStart) != _levelNumber)
+        {
+            // "lev.sav" is missing, could not be read (and has been moved aside), or belongs to another
+            // level (its write at the level's start failed): the level starts again with the party as it
+            // is now, rather than the whole game starting over or going back a level.
+            Log.Warning("The save of the level's start could not be read; level "
+                + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + " restarts with the party as it is.");
+            levelStart = CreateSavegame();
+            SetLevelStartingValues(ref levelStart);
+            saves.SaveLevelSavegame(levelStart);
+        }
+        saves.SaveCurrentSavegame(levelStart);
+        SaveCollectibles();
     }
 
     /// <summary>Back to the menu with nothing on screen and nobody travelling.</summary>

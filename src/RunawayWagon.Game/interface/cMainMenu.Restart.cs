@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 
 namespace RunawayWagon.Interface;
 
@@ -56,5 +57,28 @@ public partial class cMainMenu
         if (_restartLevel == 0) return;
         _restartLevel = 0;
         ShowRestartOffer();
+    }
+
+    /// <summary>The pause menu's restart: asks first, since what was done on this level is lost, then plays it again from its start.</summary>
+    public void OpenRestartLevelPopup()
+    {
+        var popup = CreatePopup(cStrings.restartPopupTitle, cStrings.restartPopupText, "", "");
+        popup.AddButton(cStrings.restartPopupCancel, null);
+        popup.AddButton(cStrings.restartPopupButton, RestartRunningLevel);
+    }
+
+    public void RestartRunningLevel()
+    {
+        var game = cGameManager.main;
+        if (game == null) return;
+        game.ResetToLevelStart();
+        StartLevel();
+    }
+
+    /// <summary>Closes the game; a level in play was saved by the last autosave, as when the window is closed.</summary>
+    public void Quit()
+    {
+        if (Host.GameHost.Current is { } host) host.RequestQuit();
+        else Log.Warning("No game host to quit.");
     }
 }
