@@ -75,6 +75,13 @@ public class cWeather : Component
         if (_spellLeft <= 0f) ChangeWeather(_climateOf, keepOut: _currentWeather);
     }
 
+    /// <summary>Sets the weather for a spell of <paramref name="spell"/> seconds of travel (a scene or developer control).</summary>
+    public void SetWeather(Weathermodes weather, float spell)
+    {
+        _currentWeather = weather;
+        _spellLeft = float.IsFinite(spell) ? Math.Max(0f, spell) : _maxSpell;
+    }
+
     /// <summary>
     /// Draws the next weather of the region's climate, leaving out <paramref name="keepOut"/> when the
     /// climate has another kind (a turn of the weather always shows), and the length of its spell.
