@@ -104,6 +104,21 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void The_window_place_handed_over_at_exit_is_what_the_next_start_reads_before_opening_the_window()
+    {
+        using var data = new TempFolder();
+        using (var game = MenuGame.Start(data.Path))
+        {
+            cSettingsManager.main!.SetWindow(120, 80, 1600, 900);
+            cSettingsManager.main!.Save();
+        }
+        var stored = cSettingsManager.ReadStored(data.Path);
+        Assert.NotNull(stored);
+        Assert.Equal((120, 80, 1600, 900), cSettingsManager.WindowOf(stored!.Value));
+        Assert.Null(cSettingsManager.ReadStored(Path.Combine(data.Path, "nowhere")));
+    }
+
+    [Fact]
     public void Colour_blind_safe_colours_change_the_bars_and_mark_bad_states_with_a_shape()
     {
         using var game = MenuGame.Start();
