@@ -132,6 +132,10 @@ public sealed class CommandLine
     {
         if (!ReferenceEquals(command, _root)) return null;
         var b = new StringBuilder();
+        b.AppendLine("Keys while playing:");
+        foreach (var (keys, english, _) in RunawayWagon.Interface.cKeyboardControls.Help)
+            b.AppendLine($"  {keys,-12} {english}");
+        b.AppendLine();
         b.AppendLine("Replay scripts, one command a line:");
         b.AppendLine(RunawayWagon.Replay.ReplayScript.Usage);
         b.AppendLine();

@@ -52,14 +52,20 @@ public sealed class DesktopGame : IReplayTarget
     /// <summary>Opens the window and plays until it is closed or the replay quits; returns the exit code.</summary>
     public int Run(Func<GameHost> startGame)
     {
+        if (DisplayCheck.Missing() is { } missing)
+        {
+            Console.Error.WriteLine("runaway: " + missing);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Runaway Wagon");
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The game window could not be opened (no display or no OpenGL 3.3)");
+            Console.Error.WriteLine("runaway: the game window could not be opened (no display or no OpenGL 3.3)");
             return 1;
         }
+        RestoreWindow();
         // Escape belongs to the game (it closes dialogs), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -124,8 +130,10 @@ public sealed class DesktopGame : IReplayTarget
                 }
                 renderer.Present();
 
-                if (failed || _runner is { quitRequested: true }) break;
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindow();
+                if (failed || _runner is { quitRequested: true } || host.QuitRequested) break;
             }
+            StoreWindow();
         }
         finally
         {
@@ -134,6 +142,37 @@ public sealed class DesktopGame : IReplayTarget
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    // ---- the window's place between runs ----
+
+    private (int x, int y, int width, int height)? _windowed;
+
+    /// <summary>Where the window was last time, if it still fits on a monitor.</summary>
+    private void RestoreWindow()
+    {
+        if (_runner != null) return;    // scripted runs always use the standard window
+        if (Flow.cSettingsManager.ReadStored(_platform.persistentDataPath) is not { } stored
+            || Flow.cSettingsManager.WindowOf(stored) is not { } w) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0 && (w.width > mw || w.height > mh)) return;
+        Raylib.SetWindowSize(w.width, w.height);
+        if (mw <= 0 || (w.x >= 0 && w.y >= 0 && w.x + 64 <= mw && w.y + 64 <= mh)) Raylib.SetWindowPosition(w.x, w.y);
+    }
+
+    private void RememberWindow()
+    {
+        var p = Raylib.GetWindowPosition();
+        _windowed = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Hands the last windowed place to the settings, which store it with everything else.</summary>
+    private void StoreWindow()
+    {
+        if (_runner != null || _windowed is not { } w || Flow.cSettingsManager.main is not { } settings) return;
+        settings.SetWindow(w.x, w.y, w.width, w.height);
+        settings.Save();
     }
 
     // ---- replay target ----

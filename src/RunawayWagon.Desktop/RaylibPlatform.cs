@@ -44,6 +44,18 @@ public sealed class RaylibPlatform : IPlatform
         }
     }
 
+    /// <summary>Borderless full screen keeps the desktop's resolution; the letterbox does the rest.</summary>
+    public bool fullScreen
+    {
+        get => Raylib.IsWindowReady() && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (!Raylib.IsWindowReady() || value == fullScreen) return;
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info(value ? "Full screen on" : "Full screen off");
+        }
+    }
+
     public void CaptureScreenshot(string path, int multiplier = 1) => _pendingShots.Add((path, Math.Max(1, multiplier)));
 
     public bool hasPendingScreenshots => _pendingShots.Count > 0;

@@ -53,6 +53,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         list.AddRange(new[]
         {
             0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2039, 0x203A,
+            // Arrows for the key list and the pursuers' hints; shapes that tell resource states apart.
+            0x2190, 0x2191, 0x2192, 0x2193, 0x25A0, 0x25B2, 0x25BC, 0x25CF,
         });
         return list.ToArray();
     }
@@ -183,6 +185,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Log.Error($"Picture {name} could not be read as a PNG");
             return new RaylibTexture(name, default);
         }
+        bool opaque = IsOpaque(image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
@@ -190,9 +193,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Pictures are drawn whole, never tiled: repeating would blend the opposite edge into a hairline.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var t = new RaylibTexture(name, texture);
+        var t = new RaylibTexture(name, texture, opaque);
         _textures.Add(t);
         return t;
+    }
+
+    /// <summary>Whether a decoded picture has no see-through pixel (a backdrop that hides what lies behind).</summary>
+    private static unsafe bool IsOpaque(Raylib_cs.Image image)
+    {
+        if (image.Format == PixelFormat.UncompressedR8G8B8) return true;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null) return false;
+        var pixels = new ReadOnlySpan<byte>(image.Data, checked(image.Width * image.Height * 4));
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
     }
 
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, EColor tint)
@@ -272,6 +286,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (glyphs == null) return;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
+            // Drawing and measuring use the atlas and the glyph metrics; each glyph's own picture is not needed again.
+            for (int g = 0; g < codepoints.Length; g++)
+            {
+                Raylib.UnloadImage(glyphs[g].Image);
+                glyphs[g].Image = default;
+            }
             prepared[i] = new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
         });
         return prepared.OfType<PreparedFont>().ToList();

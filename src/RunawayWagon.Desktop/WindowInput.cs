@@ -60,6 +60,13 @@ public sealed class WindowInput
 
     private static void ToggleFullscreen()
     {
+        // Through the settings where the game has them, so the choice is shown there and kept for the next run.
+        if (Flow.cSettingsManager.main is { } settings)
+        {
+            settings.fullScreen = !settings.fullScreen;
+            settings.Save();
+            return;
+        }
         // Borderless full screen keeps the desktop's resolution; the letterbox does the rest.
         Raylib.ToggleBorderlessWindowed();
         Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen on" : "Full screen off");

@@ -49,6 +49,22 @@ public sealed class AudioMixer
         set { lock (_sync) _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
     }
 
+    private float _musicVolume = 1f, _soundVolume = 1f;
+
+    /// <summary>Gain of the players marked as music, 0 to 1 (the player's music setting).</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set { lock (_sync) _musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
+    }
+
+    /// <summary>Gain of every other player: effects, voices, ambience (the player's sound setting).</summary>
+    public float soundVolume
+    {
+        get => _soundVolume;
+        set { lock (_sync) _soundVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
+    }
+
     internal object Sync => _sync;
 
     public IReadOnlyList<AudioPlayer> players

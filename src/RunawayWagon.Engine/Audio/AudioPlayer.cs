@@ -23,6 +23,8 @@ public sealed class AudioPlayer
 
     public AudioMixer mixer { get; }
     public string name { get; set; }
+    /// <summary>Music players follow the mixer's music volume, every other player its sound volume.</summary>
+    public bool isMusic { get; set; }
     private object Sync => mixer.Sync;
 
     /// <summary>The clip <see cref="Play"/> starts. Changing it stops what the player plays (not its one-shots).</summary>
@@ -157,12 +159,13 @@ public sealed class AudioPlayer
 
     internal void MixInto(Span<float> buffer, long blockStart, int frames, int rate)
     {
+        float volume = _volume * (isMusic ? mixer.musicVolume : mixer.soundVolume);
         if (_main != null)
         {
-            _main.Mix(buffer, blockStart, frames, rate, _volume, _loop);
+            _main.Mix(buffer, blockStart, frames, rate, volume, _loop);
         }
         for (int i = 0; i < _oneShots.Count; i++)
-            _oneShots[i].Mix(buffer, blockStart, frames, rate, _volume * _oneShots[i].VolumeScale, loop: false);
+            _oneShots[i].Mix(buffer, blockStart, frames, rate, volume * _oneShots[i].VolumeScale, loop: false);
         _oneShots.RemoveAll(v => v.Finished);
     }
 

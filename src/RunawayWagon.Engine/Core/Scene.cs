@@ -263,4 +263,14 @@ public sealed class Screen
     public int width { get; set; } = 1920;
     public int height { get; set; } = 1080;
     public float dpi { get; set; } = 96f;
+    private float _textScale = 1f;
+    /// <summary>
+    /// The player's text size, 1 to 2: every interface text is laid out this much larger, and shrinks
+    /// back towards its own size where its box has no room for it.
+    /// </summary>
+    public float textScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
 }

@@ -24,6 +24,9 @@ public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
 public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
 /// <summary>A tap: touch-up without a drag since the touch-down.</summary>
 public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+/// <summary>The pointer came over / left the object (or a child of it), pressed or not.</summary>
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEvent e); }
+public interface IPointerExitHandler { void OnPointerExit(PointerEvent e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
 public interface IDragHandler { void OnDrag(PointerEvent e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }

@@ -23,6 +23,7 @@ public sealed class PointerInput
     private PointerEvent _event = new();
     private GameObject? _dragTarget;
     private GameObject? _pressTarget;
+    private GameObject? _hoverTarget;
 
     internal PointerInput(Scene scene) { _scene = scene; }
 
@@ -102,6 +103,7 @@ public sealed class PointerInput
     {
         var previous = pointerPosition;
         pointerPosition = p;
+        UpdateHover(p);
         if (!_pressed) return;
         _event.delta = p - previous;
         _event.position = p;
@@ -138,6 +140,21 @@ public sealed class PointerInput
         }
         _dragTarget = null;
         _pressTarget = null;
+    }
+
+    /// <summary>The object whose enter/exit handler the pointer is over now, or null.</summary>
+    public GameObject? hovered => _hoverTarget;
+
+    private void UpdateHover(Vector2 p)
+    {
+        var over = FindHandlerObject<IPointerEnterHandler>(Raycast(p));
+        if (_hoverTarget is { destroyed: true }) _hoverTarget = null;
+        if (over == _hoverTarget) return;
+        var hoverEvent = new PointerEvent { position = p, pointerCurrentRaycast = over };
+        var left = _hoverTarget;
+        _hoverTarget = over;
+        Send<IPointerExitHandler>(left, h => h.OnPointerExit(hoverEvent));
+        Send<IPointerEnterHandler>(over, h => h.OnPointerEnter(hoverEvent));
     }
 
     private static GameObject? FindHandlerObject<T>(GameObject? start) where T : class

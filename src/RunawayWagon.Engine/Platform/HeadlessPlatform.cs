@@ -19,6 +19,7 @@ public sealed class HeadlessPlatform : IPlatform
     public int screenWidth { get; set; } = 1920;
     public int screenHeight { get; set; } = 1080;
     public int sleepTimeout { get; set; } = IPlatform.SleepSystemSetting;
+    public bool fullScreen { get; set; }
     public List<(string Path, int Multiplier)> Screenshots { get; } = new();
     public List<string> OpenedUrls { get; } = new();
 

@@ -19,6 +19,8 @@ public interface IPlatform
     void CaptureScreenshot(string path, int multiplier = 1);
     /// <summary>Opens an http(s) address in the system browser; anything else is refused.</summary>
     bool OpenUrl(string url);
+    /// <summary>Whether the game fills the screen; a platform without a window only remembers it.</summary>
+    bool fullScreen { get; set; }
 
     public const int SleepNever = -1;
     public const int SleepSystemSetting = -2;

@@ -18,6 +18,9 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Calls since the last <see cref="Clear"/>, in order.</summary>
     public List<DrawCall> Calls { get; } = new();
 
+    /// <summary>Leave out what an opaque full-screen fill hides, as the window does; off, every call is recorded.</summary>
+    public bool skipsHiddenLayers { get; set; }
+
     /// <summary>Keep recording off for long runs that draw but never look.</summary>
     public bool recording { get; set; } = true;
 

@@ -8,6 +8,8 @@ public interface ITexture
     string name { get; }
     int width { get; }
     int height { get; }
+    /// <summary>True when every pixel is fully opaque (what it covers cannot show through).</summary>
+    bool opaque => false;
 }
 
 [Flags]

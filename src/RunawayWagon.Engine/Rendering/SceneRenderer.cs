@@ -36,7 +36,7 @@ public static class SceneRenderer
         }
     }
 
-    /// <summary>Finds, in drawing order, the last graphic that paints the whole screen in one opaque colour.</summary>
+    /// <summary>Finds, in drawing order, the last graphic that paints the whole screen opaquely.</summary>
     private sealed class CoverFinder : IUiVisitor
     {
         private readonly Rect _screen;
@@ -47,7 +47,9 @@ public static class SceneRenderer
         public void Visit(Graphic g, in UiNode node)
         {
             int ordinal = _ordinal++;
-            if (g is not Image { sprite: null, type: ImageType.Simple } image) return;
+            // A plain fill, or a whole picture without see-through pixels drawn unscaled in shape.
+            if (g is not Image { type: ImageType.Simple } image) return;
+            if (image.sprite is { } sprite && (sprite.texture is not { opaque: true } || image.preserveAspect)) return;
             if (image.color.a * image.tint.a * node.alpha < 1f || node.clip != null || node.placement.rotation != 0f) return;
             var r = node.placement.unturnedRect;
             if (r.xMin <= _screen.xMin && r.yMin <= _screen.yMin && r.xMax >= _screen.xMax && r.yMax >= _screen.yMax)

@@ -4,7 +4,7 @@ namespace RunawayWagon.Engine;
 /// Runs <see cref="onClick"/> on a tap (touch-down and up on it without a drag). Its graphic is
 /// tinted while pressed and when it cannot be used.
 /// </summary>
-public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool _interactable = true;
 
@@ -21,8 +21,36 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public Color normalColor { get; set; } = Color.white;
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>The look under the mouse: a little lighter than the face.</summary>
+    public Color hoverColor { get; set; } = new(1.18f, 1.14f, 1.08f);
 
     public bool isPressed { get; private set; }
+    public bool isHovered { get; private set; }
+    /// <summary>Chosen by key: the game draws its focus ring around it.</summary>
+    public bool hasFocus { get; set; }
+
+    /// <summary>
+    /// What a key that stands for this button does: exactly what a tap does, so a button that
+    /// cannot be used stays unused. True when the button took it.
+    /// </summary>
+    public bool Press()
+    {
+        if (!IsInteractable()) return false;
+        onClick.Invoke();
+        return true;
+    }
+
+    public void OnPointerEnter(PointerEvent e)
+    {
+        isHovered = true;
+        ApplyTint();
+    }
+
+    public void OnPointerExit(PointerEvent e)
+    {
+        isHovered = false;
+        ApplyTint();
+    }
 
     /// <summary>Usable: enabled, interactable, and no canvas group above says otherwise.</summary>
     public bool IsInteractable() => _interactable && isActiveAndEnabled && CanvasGroup.IsInteractable(gameObject);
@@ -32,6 +60,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     protected internal override void OnDisable()
     {
         isPressed = false;
+        isHovered = false;
         ApplyTint();
     }
 
@@ -50,17 +79,13 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         ApplyTint();
     }
 
-    public virtual void OnPointerClick(PointerEvent e)
-    {
-        if (!IsInteractable()) return;
-        onClick.Invoke();
-    }
+    public virtual void OnPointerClick(PointerEvent e) => Press();
 
     private void ApplyTint()
     {
         if (gameObject == null) return;
         var g = targetGraphic ?? GetComponent<Graphic>();
         if (g == null) return;
-        g.tint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
+        g.tint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : isHovered || hasFocus ? hoverColor : normalColor;
     }
 }

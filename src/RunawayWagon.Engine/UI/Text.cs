@@ -19,28 +19,69 @@ public class Text : Graphic, ILayoutElement
     public bool richText { get; set; } = true;
     public float lineSpacing { get; set; } = 1f;
 
+    private (string text, float size, float width, float height, FontStyle style, IRenderer r)? _fitKey;
+    private float _fitSize;
+
+    /// <summary>The size the text is laid out at: its font size times the player's text scale.</summary>
+    public float scaledFontSize => fontSize * (gameObject?.scene?.Screen.textScale ?? 1f);
+
     /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
-    public float preferredWidth => Lay(fontSize, 0f).width;
+    public float preferredWidth => Lay(scaledFontSize, 0f).width;
 
     /// <summary>Height of all lines wrapped at the current width, in canvas units.</summary>
     public float preferredHeight => PreferredHeightAt(rectTransform.size.X);
 
-    internal float PreferredHeightAt(float width) => _text.Length == 0 ? 0f : Lay(fontSize, wrap ? width : 0f).height;
+    internal float PreferredHeightAt(float width) => _text.Length == 0 ? 0f : Lay(scaledFontSize, wrap ? width : 0f).height;
 
     /// <summary>The text as shown, tags removed.</summary>
     public string plainText => richText ? RichText.Strip(_text) : _text;
 
     /// <summary>Number of lines at the current width.</summary>
-    public int lineCount => Lay(fontSize, wrap ? rectTransform.size.X : 0f).lines.Count;
+    public int lineCount => Lay(scaledFontSize, wrap ? rectTransform.size.X : 0f).lines.Count;
 
     protected internal override void Draw(IRenderer renderer, in UiDrawContext context)
     {
         if (_text.Length == 0) return;
         var box = context.rect;
-        var laid = Lay(fontSize * context.pixelsPerUnit, wrap ? box.width : 0f, renderer);
+        float width = wrap ? box.width : 0f;
+        var laid = Lay(FittedSize(context.pixelsPerUnit, box, renderer), width, renderer);
         // Text is drawn upright; a turned box only moves it.
         var shift = context.Turned(box.center) - box.center;
         TextLayout.Draw(renderer, laid, box with { x = box.x + shift.X, y = box.y + shift.Y }, alignment, context.alpha);
+    }
+
+    /// <summary>
+    /// The scaled size, or where a larger text scale would run past the box, the largest size between
+    /// the text's own size and that which still fits. At the own size nothing changes: a text that did
+    /// not fit before is laid out as before.
+    /// </summary>
+    private float FittedSize(float pixelsPerUnit, Rect box, IRenderer renderer)
+    {
+        float baseSize = fontSize * pixelsPerUnit;
+        float scaled = scaledFontSize * pixelsPerUnit;
+        if (scaled <= baseSize) return baseSize;
+        float width = wrap ? box.width : 0f;
+        var key = (_text, scaled, box.width, box.height, fontStyle, renderer);
+        if (_fitKey == key) return _fitSize;
+        bool Fits(float size)
+        {
+            var laid = Lay(size, width, renderer);
+            return laid.height <= box.height + 0.5f && (wrap || laid.width <= box.width + 0.5f);
+        }
+        float fitted = scaled;
+        if (!Fits(scaled))
+        {
+            float lo = baseSize, hi = scaled;
+            for (int i = 0; i < 6; i++)
+            {
+                float mid = (lo + hi) / 2f;
+                if (Fits(mid)) lo = mid; else hi = mid;
+            }
+            fitted = lo;
+        }
+        _fitKey = key;
+        _fitSize = fitted;
+        return fitted;
     }
 
     private LaidText Lay(float size, float width, IRenderer? renderer = null)

@@ -27,4 +27,5 @@ public sealed class FolderOverridePlatform : IPlatform
     public int sleepTimeout { get => _inner.sleepTimeout; set => _inner.sleepTimeout = value; }
     public void CaptureScreenshot(string path, int multiplier = 1) => _inner.CaptureScreenshot(path, multiplier);
     public bool OpenUrl(string url) => _inner.OpenUrl(url);
+    public bool fullScreen { get => _inner.fullScreen; set => _inner.fullScreen = value; }
 }

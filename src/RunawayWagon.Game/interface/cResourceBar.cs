@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Party;
 using RunawayWagon.Rules;
 
@@ -16,6 +17,8 @@ public class cResourceBar : Component
     public RectTransform? _bar;
     public Image? _imageForColor;
     public GameObject? _highlight;
+    /// <summary>The state's mark beside the bar, shown with the colour-blind-safe colours.</summary>
+    public Text? _stateMark;
     private float _startSize;
 
     public ResourceType Type => _type;
@@ -33,6 +36,7 @@ public class cResourceBar : Component
         float value = character.GetResource(_type);
         var state = character.GetResourceState(_type);
         if (_imageForColor != null) _imageForColor.color = cCharacter.ColorOf(state);
+        if (_stateMark != null) _stateMark.text = cSettingsManager.main is { colourBlind: true } ? cCharacter.MarkOf(state) : "";
         if (_bar != null) _bar.sizeDelta = new System.Numerics.Vector2((1f - value / 100f) * _startSize, _bar.sizeDelta.Y);
         _highlight?.SetActive(DraggedItemHelps(_type));
     }

@@ -321,8 +321,16 @@ public class cCharacter : Component, IPointerClickHandler
         for (; slot < _stateSpriteResources.Length; slot++) _stateSpriteResources[slot].DisableWarning();
     }
 
+    /// <summary>Blue, orange and vermilion: three states a player with any common colour blindness tells apart.</summary>
+    public static readonly Color SafeLow = Color.FromBytes(0, 114, 178, 255);
+    public static readonly Color SafeMedium = Color.FromBytes(230, 159, 0, 255);
+    public static readonly Color SafeHigh = Color.FromBytes(213, 94, 0, 255);
+
+    /// <summary>The state's colour; the colour-blind-safe set when the player asked for it.</summary>
     internal static Color ColorOf(ResourceState state)
     {
+        if (cSettingsManager.main is { colourBlind: true })
+            return state switch { ResourceState.LOW => SafeLow, ResourceState.MEDIUM => SafeMedium, _ => SafeHigh };
         return state switch
         {
             ResourceState.LOW => cGlobalVariables.ResourceColorGreen,
@@ -330,6 +338,14 @@ public class cCharacter : Component, IPointerClickHandler
             _ => cGlobalVariables.ResourceColorRed,
         };
     }
+
+    /// <summary>The state as a shape, for players who cannot rely on colour: none when all is well, then one and two marks.</summary>
+    public static string MarkOf(ResourceState state) => state switch
+    {
+        ResourceState.MEDIUM => "!",
+        ResourceState.HIGH => "!!",
+        _ => "",
+    };
 
     private void UpdateActiveMarker()
     {

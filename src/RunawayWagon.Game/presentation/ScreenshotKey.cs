@@ -27,7 +27,12 @@ public sealed class ScreenshotKey : Component
     {
         var input = scene.Input;
         if (input.GetKeyUp(_triggerKey)) TakeScreenshot();
-        if (input.GetKeyDown(_pauseKey)) scene.Time.timeScale = scene.Time.timeScale == 0f ? 1f : 0f;
+        if (input.GetKeyDown(_pauseKey))
+        {
+            // Where the game has a fast-forward, it owns the clock's scale and keeps the pause too.
+            if (Interface.cFastForward.main is { } clock) clock.paused = !clock.paused;
+            else scene.Time.timeScale = scene.Time.timeScale == 0f ? 1f : 0f;
+        }
     }
 
     public string? TakeScreenshot()

@@ -17,6 +17,7 @@ public static class HudSetup
 {
     public const string CanvasName = "HudCanvas";
     public const string ShortcutButtonName = "ShortcutButton";
+    public const string FastForwardButtonName = "FastForwardButton";
     public const string TutorialButtonName = "TutorialButton";
     public const string PursuerMarkerName = "PursuerMarker";
     public const string GoalMarkerName = "GoalMarker";
@@ -48,6 +49,7 @@ public static class HudSetup
         BuildResourcePanel(root);
         BuildSpeedButtons(root);
         BuildShortcut(root);
+        BuildFastForward(root);
         BuildTutorial(root);
         BuildRouteGauges(scene, root);
     }
@@ -75,7 +77,14 @@ public static class HudSetup
             var fill = UiFactory.Element(frame, name + "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(BarWidth, BarHeight));
             var fillImage = Box(fill, cGlobalVariables.ResourceColorGreen);
 
+            // Left of the bar: "!" or "!!" for a bad state when the colour-blind-safe look is on.
+            var mark = UiFactory.Label(row, name + "State", "", 24f, new Vector2(1f, 0.5f), new Vector2(-BarWidth - 14, 0), new Vector2(34, RowHeight),
+                TextAnchor.MiddleRight, FontStyle.Bold);
+            mark.rectTransform.pivot = new Vector2(1f, 0.5f);
+            mark.color = new Color(1f, 0.96f, 0.88f);
+
             var bar = row.AddComponent<cResourceBar>();
+            bar._stateMark = mark;
             bar._type = type;
             bar._bar = fill.GetComponent<RectTransform>();
             bar._imageForColor = fillImage;
@@ -137,6 +146,19 @@ public static class HudSetup
         ButtonIcon(button.gameObject, ShortcutButtonName + "Icon", "hud_shortcut");
         shortcut._button = button.gameObject;
         shortcut._text = Localized(label);
+    }
+
+    /// <summary>Left of the lowest speed button: the road's clock at 1x, 2x or 4x.</summary>
+    private static void BuildFastForward(GameObject root)
+    {
+        var holder = UiFactory.Element(root, "FastForward", new Vector2(1f, 1f), new Vector2(-24 - 200 - 14, -24), new Vector2(120, 72));
+        var button = UiFactory.Button(holder, FastForwardButtonName, "", Vector2.Zero, Vector2.Zero, Vector2.Zero, SpeedFace,
+            () => cFastForward.main?.Toggle());
+        button.GetComponent<RectTransform>()!.StretchToParent();
+        var label = button.gameObject.Find(FastForwardButtonName + "Label")!.GetComponent<Text>()!;
+        label.fontSize = 30f;
+        label.fontStyle = FontStyle.Bold;
+        if (cFastForward.main is { } clock) clock._label = label;
     }
 
     private static void BuildTutorial(GameObject root)

@@ -46,17 +46,19 @@ public static class MediaSetup
 
         var musicObject = new GameObject("MusicPlayer", scene: scene);
         var music = musicObject.AddComponent<cMusicPlayer>();
-        AudioSource Player(string name, bool loop)
+        AudioSource Player(string name, bool loop, bool isMusic)
         {
             var source = new GameObject(name, musicObject).AddComponent<AudioSource>();
             source.loop = loop;
             source.volume = 0f;
+            // Music follows the music volume setting; the ambience is sound like the effects.
+            source.player.isMusic = isMusic;
             return source;
         }
-        music._musicPlayers = new AudioSource?[] { Player("Music1", false), Player("Music2", false) };
-        music._menuMusicPlayer = Player("MenuMusic", true);
-        music._atmoTravelspeedPlayer = Player("TravelSpeedAmbience", true);
-        music._atmoNaturePlayer = Player("NatureAmbience", true);
+        music._musicPlayers = new AudioSource?[] { Player("Music1", false, true), Player("Music2", false, true) };
+        music._menuMusicPlayer = Player("MenuMusic", true, true);
+        music._atmoTravelspeedPlayer = Player("TravelSpeedAmbience", true, false);
+        music._atmoNaturePlayer = Player("NatureAmbience", true, false);
 
         var far = new List<AudioClip>();
         var close = new List<AudioClip>();

@@ -56,6 +56,32 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void The_button_lights_up_while_the_pointer_is_over_it_and_while_it_has_the_key_focus()
+    {
+        var ui = new UiFixture();
+        var img = ui.Box("Ok", new Rect(0, 0, 100, 100));
+        var button = img.gameObject.AddComponent<Button>();
+        void MoveTo(float x, float y)
+        {
+            ui.scene.Input.PointerMove(new Vector2(x, y));
+            ui.scene.Step(0.016f);
+        }
+
+        MoveTo(50, 50);
+        Assert.Equal((true, button.hoverColor), (button.isHovered, img.tint));
+        MoveTo(300, 300);
+        Assert.Equal((false, button.normalColor), (button.isHovered, img.tint));
+
+        button.hasFocus = true;
+        ui.scene.Step(0.016f);
+        Assert.Equal(button.hoverColor, img.tint);
+        button.interactable = false;
+        Assert.Equal(button.disabledColor, img.tint);
+        // A key press is a tap: refused while the button cannot be used.
+        Assert.False(button.Press());
+    }
+
+    [Fact]
     public void The_topmost_graphic_takes_the_touch_and_hidden_or_clipped_ones_do_not()
     {
         var ui = new UiFixture();

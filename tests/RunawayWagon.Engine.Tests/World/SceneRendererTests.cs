@@ -146,4 +146,79 @@ public class SceneRendererTests
         Assert.Equal(108f, call.fontSize);
         Assert.Equal(new Vector2(x, y), new Vector2(call.rect.x, call.rect.y));
     }
+
+    public sealed record Cover(string Name, Action<Image> Make, bool Hides)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Cover> Covers => new(
+        new Cover("opaque fill over the screen", _ => { }, true),
+        new Cover("opaque picture over the screen", i => i.sprite = new Sprite(new HeadlessTexture("sky", 64, 36) { opaque = true }, new Rect(0, 0, 64, 36), new Vector2(0.5f, 0.5f)), true),
+        new Cover("see-through picture", i => i.sprite = new Sprite(new HeadlessTexture("sky", 64, 36), new Rect(0, 0, 64, 36), new Vector2(0.5f, 0.5f)), false),
+        new Cover("picture kept in shape", i =>
+        {
+            i.sprite = new Sprite(new HeadlessTexture("sky", 64, 64) { opaque = true }, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f));
+            i.preserveAspect = true;
+        }, false),
+        new Cover("fill not quite opaque", i => i.color = Color.white.WithAlpha(0.95f), false),
+        new Cover("fill short of the screen's edge", i => i.rectTransform.Place(Vector2.Zero, Vector2.Zero, new Vector2(1919, 1080)), false));
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void An_opaque_full_screen_fill_hides_the_world_and_the_interface_drawn_before_it(Cover cover)
+    {
+        WorldSprite("ground", 0);
+        var back = new GameObject("BackCanvas", null, _scene).AddComponent<Canvas>();
+        UiBox(back, "under");
+        var fill = new GameObject("Cover", back.gameObject).AddComponent<Image>();
+        fill.rectTransform.StretchToParent();
+        cover.Make(fill);
+        UiBox(back, "over");
+        var front = new GameObject("FrontCanvas", null, _scene).AddComponent<Canvas>();
+        front.sortingOrder = 1;
+        UiBox(front, "top");
+
+        var everything = Drawn();
+        _r.skipsHiddenLayers = true;
+        var shown = Drawn();
+
+        Assert.Contains("ground", everything);
+        Assert.Contains("under", everything);
+        var expected = cover.Hides ? everything.Where(n => n is not ("ground" or "under")).ToList() : everything;
+        Assert.Equal(expected, shown);
+    }
+}
+
+public class ParticleStreakTests
+{
+    [Theory]
+    [InlineData(1f, 0f, 0f)]        // a plain particle keeps its square
+    [InlineData(6f, 0f, 0f)]        // falling straight down
+    [InlineData(6f, -1f, 45f)]      // falling down and to the left leans clockwise on screen
+    [InlineData(6f, 1f, -45f)]
+    public void A_stretched_particle_draws_as_a_streak_along_its_flight(float stretch, float sideways, float expectedTurn)
+    {
+        var scene = new Scene("streaks");
+        Scene.Active = scene;
+        var renderer = new HeadlessRenderer();
+        Renderer.Current = renderer;
+        new GameObject("Camera", null, scene).AddComponent<Camera>().orthographicSize = 5;
+        var emitter = new GameObject("rain", null, scene).AddComponent<ParticleEmitter>();
+        emitter.sprite = new Sprite(new HeadlessTexture("drop", 10, 10), new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        emitter.direction = new Vector2(sideways, -1f);
+        emitter.spread = 0f;
+        emitter.sizeVariation = 0f;
+        emitter.startSize = 0.1f;
+        emitter.lifetime = 10f;
+        emitter.emissionRate = 0f;
+        emitter.stretch = stretch;
+        emitter.Emit(1);
+        scene.Step(0.1f);
+        SceneRenderer.Draw(scene, renderer);
+        var drop = Assert.Single(renderer.Calls, c => c.texture?.name == "drop");
+        Assert.Equal(drop.rect.width * stretch, drop.rect.height, 3);
+        if (stretch > 1f) Assert.Equal(expectedTurn, drop.rotation, 2);
+        Assert.Equal(new Vector2(drop.rect.width / 2f, drop.rect.height / 2f), drop.origin);
+    }
 }

@@ -30,16 +30,16 @@ public sealed class EventDialogTests : IDisposable
         // Nothing a hint could show: the default hint.
         { "", new[] { "- |  | Nothing happens." } },
         { "hunger -10", new[] { "- |  | Nothing happens." } },
-        { "additem apple 2; 30:pursuergain 5", new[] { "+2 | apple_picture | Receive 2 Apple", " | hint_random | Who knows?" } },
+        { "additem apple 2; 30:pursuergain 5", new[] { "+2 | apple_picture | Receive 2 Apple", " | hint_random | Who knows?\n30 %: pursuers +5 km; 70 %: nothing" } },
         { "removeitem apple", new[] { "-1 | apple_picture | Lose 1 Apple" } },
         { "additem apple 0", new[] { "+1 | apple_picture | Receive 1 Apple" } },
         // Halves go to the even neighbour; a loss takes the other wording.
-        { "pursuergain 2.5", new[] { "+2 km | hint_pursuers | They gain 2 km  on you" } },
-        { "pursuergain -3", new[] { "-3 km | hint_pursuers | They fall 3 km  behind" } },
+        { "pursuergain 2.5", new[] { "2 km closer | hint_pursuers | They gain 2 km on you" } },
+        { "pursuergain -3", new[] { "3 km back | hint_pursuers | They fall 3 km behind" } },
         { "addshortcut -1", new[] { "-1 | hint_shortcut | Lose 1 shortcut" } },
         // A result without a hint leaves a gap that is not shown; many chance lines make one chance hint.
-        { "hunger 5; addshortcut 2; 20:thirst 5; 40:additem apple; 0:pursuergain 9", new[] { "+2 | hint_shortcut | Receive 2 shortcut", " | hint_random | Who knows?" } },
-        { "10:hunger 5", new[] { " | hint_random | Who knows?" } },
+        { "hunger 5; addshortcut 2; 20:thirst 5; 40:additem apple; 0:pursuergain 9", new[] { "+2 | hint_shortcut | Receive 2 shortcut", " | hint_random | Who knows?\n20 %: thirst +5; 40 %: +1 Apple; 40 %: nothing" } },
+        { "10:hunger 5", new[] { " | hint_random | Who knows?\n10 %: hunger +5; 90 %: nothing" } },
         // An unknown item still shows its count, without picture or description.
         { "additem pear 3", new[] { "+3 |  | " } },
     };
@@ -58,6 +58,36 @@ public sealed class EventDialogTests : IDisposable
         var button = Assert.Single(dialog.Buttons);
         Assert.Equal("Go left", Label(button));
         Assert.Equal(expected, Hints(button));
+    }
+
+    public static TheoryData<string, string, string> OddsCases => new()
+    {
+        // Sure lines are not part of the odds; what the pool leaves over is the chance of nothing.
+        { "thirst -10; 60:additem apple 2", "60 %: +2 Apple; 40 %: nothing", "60 %: +2 Apfel; 40 %: nichts" },
+        // Drawn from 100: a later line gets only what the earlier ones left, and a line at 0 never happens.
+        { "70:pursuergain 2; 50:addshortcut 1; 0:removeitem apple", "70 %: pursuers +2 km; 30 %: +1 shortcut",
+            "70 %: Verfolger +2 km; 30 %: +1 Abkürzung" },
+        { "25:each hunger -5; 25:removeitem apple; 25:_nowhere; 25:hungerrate 0.5",
+            "25 %: everyone hunger –5; 25 %: –1 Apple; 25 %: something happens; 25 %: hunger rate +0.5",
+            "25 %: alle hunger –5; 25 %: –1 Apfel; 25 %: es geschieht etwas; 25 %: hunger-Rate +0.5" },
+        { "50:_left", "50 %: \u201cGo left\u201d; 50 %: nothing", "50 %: \u201eGo left (de)\u201c; 50 %: nichts" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddsCases))]
+    public void A_chance_hint_tells_the_real_odds_of_each_outcome_in_both_languages(string results, string english, string german)
+    {
+        _game.Item("apple", "Apple", "apple_picture")
+            .Event("_fork", "A fork", "The road splits.", options: "_take")
+            .Event("_take", "Take it", results: results)
+            .Event("_left", "Go left")
+            .Load();
+        RunawayWagon.Party.cItemManager.main.GetData("apple").name[(int)GameLanguage.DE] = "Apfel";
+
+        var button = Assert.Single(_game.Start("_fork").Buttons);
+        var chance = button.gameObject!.GetComponent<cButtonEvent>()!.Hints.Single(h => h._hintImage!.sprite?.name == "hint_random");
+        Assert.Equal("Who knows?\n" + english, chance._description![(int)GameLanguage.EN]);
+        Assert.Equal("Wer weiß?\n" + german, chance._description![(int)GameLanguage.DE]);
     }
 
     [Fact]
@@ -185,7 +215,7 @@ public sealed class EventDialogTests : IDisposable
         _game.Tap(ScreenLocator.Locate(hint.gameObject)!.Value);
 
         Assert.True(info.IsShown);
-        Assert.Equal("They fall 2 km  behind", info._textObject!.GetText());
+        Assert.Equal("They fall 2 km behind", info._textObject!.GetText());
         var bubble = info._infoObject!.GetComponent<RectTransform>()!.GetScreenRect();
         var spot = hint.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.InRange(bubble.yMax, spot.y - 20, spot.y);

@@ -42,7 +42,7 @@ internal sealed class DragGame : IDisposable
             .Row(("id", "_a"), ("name_en", "A"), ("inventory", ""))
             .Row(("id", "_b"), ("name_en", "B"), ("inventory", ""));
 
-        if (!WorksheetSet.TryReadFolder(Path.Combine(RepositoryRoot(), "content", "worksheets"), out var shipped, out var error))
+        if (!WorksheetSet.TryReadFolder(Repo.Worksheets, out var shipped, out var error))
             throw new InvalidOperationException(error);
         var set = new WorksheetSet();
         for (int i = 0; i < shipped.Count; i++)
@@ -96,13 +96,6 @@ internal sealed class DragGame : IDisposable
             row["value03"] = value;
         }
         return rows.ToJsonString();
-    }
-
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
     }
 
     public Engine.Scene Scene => Game.Scene;

@@ -11,19 +11,10 @@ namespace RunawayWagon.Game.Tests.Flow;
 /// <summary>The whole game scene with the shipped content, played through its buttons.</summary>
 public sealed class GameSceneFlowTests
 {
-    private static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var assets = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(assets, "tables")) && File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return assets;
-        }
-        throw new DirectoryNotFoundException("The shipped assets folder was not found above " + AppContext.BaseDirectory);
-    }
 
     private static HeadlessGame StartNewGame()
     {
-        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = ShippedAssets(), FixedDt = 0.1f, Language = GameLanguage.EN });
+        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN });
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
         game.ClickOn("NewGameButton");

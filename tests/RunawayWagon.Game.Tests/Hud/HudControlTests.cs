@@ -14,20 +14,11 @@ namespace RunawayWagon.Game.Tests.Hud;
 /// <summary>The speed, shortcut and tutorial buttons of the game scene with the shipped content, pressed through the input queue.</summary>
 public sealed class HudControlTests
 {
-    private static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var assets = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(assets, "tables")) && File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return assets;
-        }
-        throw new DirectoryNotFoundException("The shipped assets folder was not found above " + AppContext.BaseDirectory);
-    }
 
     /// <summary>A new game on the shipped content, running level 1 (difficulty 0: 3 shortcuts of 6 percent, shown from a gap of 6).</summary>
     private static (HeadlessGame game, cGameManager manager, RecordingSoundManager sounds) Running()
     {
-        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = ShippedAssets(), FixedDt = 0.1f, Language = GameLanguage.EN });
+        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN });
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
         var sounds = new GameObject("Sounds", scene: game.Scene).AddComponent<RecordingSoundManager>();

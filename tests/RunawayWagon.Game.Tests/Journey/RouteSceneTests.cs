@@ -14,20 +14,11 @@ namespace RunawayWagon.Game.Tests.Journey;
 /// <summary>The route in the real game scene with the shipped content.</summary>
 public sealed class RouteSceneTests
 {
-    private static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var assets = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(assets, "tables")) && File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return assets;
-        }
-        throw new DirectoryNotFoundException("The shipped assets folder was not found above " + AppContext.BaseDirectory);
-    }
 
     [Fact]
     public void A_new_game_puts_markers_with_distances_on_the_strip_and_objects_into_the_scenery()
     {
-        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = ShippedAssets(), FixedDt = 0.1f, Language = GameLanguage.EN });
+        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN });
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
         game.ClickOn("NewGameButton");

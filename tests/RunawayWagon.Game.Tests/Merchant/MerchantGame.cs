@@ -48,7 +48,7 @@ internal sealed class MerchantGame : IDisposable
             .Row(("id", "trader"), ("name_en", "Trader"), ("flavour_en", "Wares!"), ("name", "Händler"), ("flavour", "Waren!"),
                 ("inventory", "gem 3, fig 1, nothing 2"), ("highvalue", "ore, dual"), ("lowvalue", "slag, dual, nope"));
 
-        if (!WorksheetSet.TryReadFolder(Path.Combine(DragGame.RepositoryRoot(), "content", "worksheets"), out var shipped, out var error))
+        if (!WorksheetSet.TryReadFolder(Repo.Worksheets, out var shipped, out var error))
             throw new InvalidOperationException(error);
         var set = new WorksheetSet();
         for (int i = 0; i < shipped.Count; i++)

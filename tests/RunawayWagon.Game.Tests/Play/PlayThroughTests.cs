@@ -20,20 +20,10 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
     private const string Restart = "_level_fail_popup_button_restart";
     private const string GameWon = "_game_success_popup_button";
 
-    private static string ShippedAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var assets = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(assets, "tables")) && File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return assets;
-        }
-        throw new DirectoryNotFoundException("The shipped assets folder was not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void Every_level_is_played_from_the_menu_to_its_end_with_first_answers_and_a_clean_log()
     {
-        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = ShippedAssets(), FixedDt = 0.1f, Language = GameLanguage.EN, Seed = 7 });
+        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN, Seed = 7 });
         game.RunUntilGameScene();
         var manager = cGameManager.main!;
         game.RunUntil(() => manager.GameState == GameState.MENU, 20, "level set up");

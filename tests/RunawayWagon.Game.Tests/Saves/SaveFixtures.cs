@@ -94,7 +94,11 @@ internal static class Records
         return c;
     }
 
-    public static sSettings Settings() => new() { language = GameLanguage.DE };
+    public static sSettings Settings() => new()
+    {
+        language = GameLanguage.DE, version = 1, musicVolume = 0.3f, soundVolume = 0.7f, textSize = 125, fullScreen = true,
+        colourBlind = true, windowX = 40, windowY = 60, windowWidth = 1600, windowHeight = 900,
+    };
 
     public static List<string> Tables() => ["events", "items", "characters", "properties", "merchants", "flowerpicking", "strings", "global"];
 

@@ -17,8 +17,18 @@ public class ExecutableTests : IDisposable
     {
         var r = Run("--help");
         Assert.True(r.exitCode == 0, r.ToString());
-        foreach (var option in new[] { "--data-dir", "--lang", "--seed", "--fixed-dt", "--replay", "Commands:" })
+        foreach (var option in new[] { "--data-dir", "--lang", "--seed", "--fixed-dt", "--replay", "Commands:", "Keys while playing:", "fast-forward" })
             Assert.Contains(option, r.stdout);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysWhatIsMissingInOneLineAndExitsWithOne()
+    {
+        var r = GameProcess.Run(new[] { "--data-dir", _dir.FullName }, window: false, TimeSpan.FromMinutes(1),
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.exitCode == 1, r.ToString());
+        var line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("runaway: no display: neither DISPLAY nor WAYLAND_DISPLAY is set", line);
     }
 
     [Fact]

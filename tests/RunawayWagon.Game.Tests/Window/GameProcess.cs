@@ -32,24 +32,30 @@ public static class GameProcess
 
     private static string? StartServer()
     {
-        if (FindOnPath("Xvfb") is not { } xvfb) return null;
-        var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // The server picks a free display itself and says which on the descriptor given.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-        Process server;
-        try { server = Process.Start(info)!; }
+        if (FindOnPath("Xvfb") is null || FindOnPath("sh") is not { } sh) return null;
+        // The server picks a free display itself and says which on the descriptor given. A small shell
+        // holds it and stops it once our end of its input closes, which happens however the test
+        // process ends, so no server is left behind even when the run is killed.
+        var info = new ProcessStartInfo(sh)
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp & x=$!; read _; kill $x");
+        Process holder;
+        try { holder = Process.Start(info)!; }
         catch (System.ComponentModel.Win32Exception) { return null; }
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        var line = server.StandardOutput.ReadLineAsync();
+        holder.ErrorDataReceived += (_, _) => { };
+        holder.BeginErrorReadLine();
+        var line = holder.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
         {
-            try { server.Kill(); } catch (InvalidOperationException) { }
+            holder.StandardInput.Close();
             return null;
         }
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            try { server.Kill(); server.WaitForExit(2000); } catch (InvalidOperationException) { }
+            try { holder.StandardInput.Close(); holder.WaitForExit(2000); } catch (InvalidOperationException) { }
         };
         return ":" + number;
     }
@@ -60,17 +66,27 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game with <paramref name="args"/>; under a virtual X server when asked and there is no display.</summary>
-    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout)
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment = null)
+    {
+        // Test classes run in parallel, but two virtual X servers started at once can pick the same
+        // display number and one run then fails for no fault of the game: one window at a time.
+        if (!window || HasDisplay) return RunOnce(args, window, timeout, environment);
+        lock (WindowGate) return RunOnce(args, window, timeout, environment);
+    }
+
+    private static readonly object WindowGate = new();
+
+    private static Result RunOnce(IEnumerable<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment)
     {
         var list = args.ToList();
-        var result = RunOnce(list, window, timeout);
+        var result = Start(list, window, timeout, environment);
         // The virtual X server's wrapper sometimes fails on its own (a display number or its temporary
         // folder taken by another run on a busy machine) and then hides the game's exit code: run again.
-        if (result.stderr.Contains("xvfb-run: error:", StringComparison.Ordinal)) result = RunOnce(list, window, timeout);
+        if (result.stderr.Contains("xvfb-run: error:", StringComparison.Ordinal)) result = Start(list, window, timeout, environment);
         return result;
     }
 
-    private static Result RunOnce(IReadOnlyList<string> args, bool window, TimeSpan timeout)
+    private static Result Start(IReadOnlyList<string> args, bool window, TimeSpan timeout, IDictionary<string, string?>? environment)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo info;
@@ -91,6 +107,11 @@ public static class GameProcess
         info.RedirectStandardError = true;
         info.RedirectStandardInput = true;
         info.UseShellExecute = false;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var p = Process.Start(info) ?? throw new InvalidOperationException("could not start " + info.FileName);
         p.StandardInput.Close();
