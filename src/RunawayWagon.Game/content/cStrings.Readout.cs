@@ -37,7 +37,6 @@ public abstract partial class cStrings
     public const string ratesOwn = "_rates_own";
 
     public const string barValue = "_bar_value";
-    public const string barOwnerPrefix = "_bar_";
 
     public const string captureWarning = "_capture_warning";
     public const string menuRestartLevel = "_menu_restart_level";

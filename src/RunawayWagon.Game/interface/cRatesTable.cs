@@ -40,8 +40,8 @@ public sealed class cRatesTable : Component
             float perMinute = (globals?.ResourceRate(i) ?? 0f) * party * 0.01f * own * 0.01f * 60f;
             Set(_now, i, cFloatToString.RoundTo(character.GetResource(i), 1));
             Set(_perMinute, i, (perMinute > 0f ? "+" : "") + cFloatToString.RoundTo(perMinute, 1));
-            Set(_party, i, cFloatToString.RoundTo(party, 0) + " %");
-            Set(_own, i, cFloatToString.RoundTo(own, 0) + " %");
+            Set(_party, i, Rules.cResultJournal.Amount(party) + " %");
+            Set(_own, i, Rules.cResultJournal.Amount(own) + " %");
         }
     }
 
