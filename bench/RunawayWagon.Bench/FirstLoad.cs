@@ -51,6 +51,25 @@ internal static class FirstLoad
             ];
             using var log = Log.Capture();
 
+            if (Environment.GetEnvironmentVariable("FIRSTLOAD_PROBE") == "1")
+            {
+                // Where a cold first load goes: each step's time and the methods the JIT compiled for it.
+                var w = Stopwatch.StartNew();
+                void Step(string what, Action action)
+                {
+                    long m = System.Runtime.JitInfo.GetCompiledMethodCount();
+                    var j = System.Runtime.JitInfo.GetCompilationTime();
+                    double t0 = w.Elapsed.TotalMilliseconds;
+                    action();
+                    Console.WriteLine(FormattableString.Invariant($"probe {what,-28} {w.Elapsed.TotalMilliseconds - t0,7:F1} ms, jit {System.Runtime.JitInfo.GetCompiledMethodCount() - m,5} methods {(System.Runtime.JitInfo.GetCompilationTime() - j).TotalMilliseconds,6:F1} ms"));
+                }
+                List<string> n = null!, t = null!;
+                Step("decode cold", () => cSheetCache.TryDecode(tables, json, out n, out t));
+                Step("decode warm", () => cSheetCache.TryDecode(tables, json, out n, out t));
+                Step("first sheet (global)", () => SheetJsonHelper.JsonArray<VariableSheetData>(t[n.IndexOf("global")]));
+                Step("check cold", () => WorksheetSet.LoadableProblem(n, t, (n, t)));
+                Step("check warm", () => WorksheetSet.LoadableProblem(n, t, (n, t)));
+            }
             var wall = Stopwatch.StartNew();
             var cpu0 = process.TotalProcessorTime;
             cSheetDataLoader.Attach(new cSheetCache(data), null);
