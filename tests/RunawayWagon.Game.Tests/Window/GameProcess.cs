@@ -32,24 +32,30 @@ public static class GameProcess
 
     private static string? StartServer()
     {
-        if (FindOnPath("Xvfb") is not { } xvfb) return null;
-        var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // The server picks a free display itself and says which on the descriptor given.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-        Process server;
-        try { server = Process.Start(info)!; }
+        if (FindOnPath("Xvfb") is null || FindOnPath("sh") is not { } sh) return null;
+        // The server picks a free display itself and says which on the descriptor given. A small shell
+        // holds it and stops it once our end of its input closes, which happens however the test
+        // process ends, so no server is left behind even when the run is killed.
+        var info = new ProcessStartInfo(sh)
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp & x=$!; read _; kill $x");
+        Process holder;
+        try { holder = Process.Start(info)!; }
         catch (System.ComponentModel.Win32Exception) { return null; }
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        var line = server.StandardOutput.ReadLineAsync();
+        holder.ErrorDataReceived += (_, _) => { };
+        holder.BeginErrorReadLine();
+        var line = holder.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
         {
-            try { server.Kill(); } catch (InvalidOperationException) { }
+            holder.StandardInput.Close();
             return null;
         }
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            try { server.Kill(); server.WaitForExit(2000); } catch (InvalidOperationException) { }
+            try { holder.StandardInput.Close(); holder.WaitForExit(2000); } catch (InvalidOperationException) { }
         };
         return ":" + number;
     }
