@@ -54,6 +54,17 @@ public static class ScenerySetup
         Layer(scene, land, HillsNear, left);
         Layer(scene, land, Trees, left);
 
+        // Weather fog lies thick on the land and thins upwards into the sky; a lighter mist hangs over the road.
+        var weatherFog = Shape(land, "WeatherFog", new Vector3(4f, 2.1f, 0f), new Vector2(22f, 5.4f), ShippedPictures.FadeDown,
+            new Color(0.82f, 0.85f, 0.88f, 0.92f), -51);
+        weatherFog.flipY = true;
+        var mist = weatherFog.gameObject.AddComponent<cFog>();
+        mist._activeStates = Enum.GetValues<GameState>().Where(s => Array.IndexOf(OffRoad, s) < 0).ToArray();
+        mist._activeWeathers = new[] { Weathermodes.Fog };
+        var groundMist = Quad(land, "GroundMist", new Vector3(4f, -0.6f, 0f), new Vector2(22f, 2.2f), new Color(0.85f, 0.87f, 0.9f, 0.4f), -43);
+        groundMist.gameObject.AddComponent<cFog>()._activeStates = mist._activeStates;
+        groundMist.gameObject.GetComponent<cFog>()!._activeWeathers = mist._activeWeathers;
+
         var fog = Quad(land, "Fog", new Vector3(4f, 1.4f, 0f), new Vector2(22f, 3.6f), new Color(0.9f, 0.92f, 0.95f, 0.55f), -52);
         fog.gameObject.AddComponent<cFog>()._activeStates = Veiled;
 
@@ -88,6 +99,18 @@ public static class ScenerySetup
         petals.AddComponent<cParticleMovement>();
         petals.AddComponent<cRegionParticles>()._emitter = emitter;
 
+        var rain = new GameObject("Weather", land);
+        rain.transform.localPosition = new Vector3(5f, 6.4f, 0f);
+        var fall = rain.AddComponent<ParticleEmitter>();
+        fall.sprite = ShippedPictures.Disc;
+        fall.shapeExtents = new Vector2(12f, 0.6f);
+        fall.emissionRate = 0f;
+        fall.maxParticles = 600;
+        fall.sizeVariation = 0.35f;
+        fall.sortingOrder = 26;
+        fall.random = new GameRandom(random.Range(0, int.MaxValue));
+        rain.AddComponent<cWeatherParticles>()._emitter = fall;
+
         BuildLights(scene, land);
         BuildCredits(scene);
     }
@@ -111,6 +134,7 @@ public static class ScenerySetup
         Shape(sun, "SunGlow", Vector3.Zero, new Vector2(3.4f, 3.4f), ShippedPictures.Glow, new Color(1f, 0.93f, 0.7f, 0.55f), -95);
         Shape(sun, "SunDisc", Vector3.Zero, new Vector2(1.05f, 1.05f), ShippedPictures.Disc, new Color(1f, 0.94f, 0.66f), -94);
         behaviour._sun = sun.transform;
+        behaviour._behindClouds = moon.GetComponentsInChildren<SpriteRenderer>().Concat(sun.GetComponentsInChildren<SpriteRenderer>()).ToArray();
     }
 
     private static void BuildLights(Engine.Scene scene, GameObject land)
@@ -273,8 +297,11 @@ public static class ScenerySetup
         {
             var piece = Piece(parent, Clouds, 0.05f, 2f, 8f, random);
             float scale = random.Range(0.8f, 1.6f);
-            Shape(piece, "Cloud", new Vector3(0f, random.Range(3.4f, 4.8f), 0f), new Vector2(3f, 1.5f) * scale, ShippedPictures.Cloud,
+            var cloud = Shape(piece, "Cloud", new Vector3(0f, random.Range(3.4f, 4.8f), 0f), new Vector2(3f, 1.5f) * scale, ShippedPictures.Cloud,
                 new Color(1f, 1f, 1f, 0.88f), -90);
+            var shade = cloud.gameObject.AddComponent<cOvercastTint>();
+            shade._renderer = cloud;
+            shade._clearColor = cloud.color;
             return piece;
         });
 
