@@ -66,6 +66,7 @@ internal static class FirstLoad
                 List<string> n = null!, t = null!;
                 Step("decode cold", () => cSheetCache.TryDecode(tables, json, out n, out t));
                 Step("decode warm", () => cSheetCache.TryDecode(tables, json, out n, out t));
+                Step("JsonDocument alone", () => System.Text.Json.JsonDocument.Parse("[{\"a\": 1}]").Dispose());
                 Step("first sheet (global)", () => SheetJsonHelper.JsonArray<VariableSheetData>(t[n.IndexOf("global")]));
                 Step("check cold", () => WorksheetSet.LoadableProblem(n, t, (n, t)));
                 Step("check warm", () => WorksheetSet.LoadableProblem(n, t, (n, t)));
