@@ -131,7 +131,7 @@ public sealed class DesktopGame : IReplayTarget
                 renderer.Present();
 
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindow();
-                if (failed || _runner is { quitRequested: true }) break;
+                if (failed || _runner is { quitRequested: true } || host.QuitRequested) break;
             }
             StoreWindow();
         }

@@ -88,6 +88,11 @@ public sealed class SimulateCommand : ISubcommand
         HelpName = "threads|processes",
         DefaultValueFactory = _ => "threads",
     };
+    private readonly Option<string?> _from = new("--from")
+    {
+        Description = "report on the games of an earlier run (its games.jsonl) instead of playing",
+        HelpName = "FILE",
+    };
     private readonly Option<bool> _noCharts = new("--no-charts") { Description = "write no PNG charts" };
     /// <summary>Runs as one of the worker processes: game settings in on stdin, one game record out on stdout per line.</summary>
     private readonly Option<bool> _worker = new("--worker") { Hidden = true };
@@ -105,7 +110,7 @@ public sealed class SimulateCommand : ISubcommand
         });
         Command = new Command("simulate", "play many games headless with simulated players and report win rates, losses and events per level")
         {
-            _games, _difficulty, _player, _seed, _content, _out, _jobs, _parallel, _tries, _dt, _noCharts, _worker,
+            _games, _difficulty, _player, _seed, _content, _out, _jobs, _parallel, _tries, _dt, _from, _noCharts, _worker,
         };
     }
 
@@ -129,19 +134,32 @@ public sealed class SimulateCommand : ISubcommand
         }
         if (parsed.GetValue(_worker)) return SimulationWorker.Serve(content, assets, Console.In, output);
 
-        var settings = Plan(parsed).ToList();
-        int jobs = Math.Min(parsed.GetValue(_jobs), settings.Count);
-        var watch = Stopwatch.StartNew();
-        var records = SimulationProgress.Run(settings.Count, error, report =>
-            jobs <= 1 ? SimulationRunner.RunHere(settings, content, assets, report)
-            : parsed.GetValue(_parallel) == "processes" ? SimulationWorker.RunInWorkers(settings, jobs, WorkerArguments(parsed, folder), report)
-            : SimulationRunner.RunInThreads(settings, jobs, content, assets, report));
-        watch.Stop();
+        List<GameRecord> records;
+        if (parsed.GetValue(_from) is { } earlier)
+        {
+            if (!TryReadRecords(earlier, out records, out var problem))
+            {
+                error.WriteLine("runaway simulate: " + problem);
+                return CommandLine.UsageExitCode;
+            }
+        }
+        else
+        {
+            var settings = Plan(parsed).ToList();
+            int jobs = Math.Min(parsed.GetValue(_jobs), settings.Count);
+            var watch = Stopwatch.StartNew();
+            records = SimulationProgress.Run(settings.Count, error, report =>
+                jobs <= 1 ? SimulationRunner.RunHere(settings, content, assets, report)
+                : parsed.GetValue(_parallel) == "processes" ? SimulationWorker.RunInWorkers(settings, jobs, WorkerArguments(parsed, folder), report)
+                : SimulationRunner.RunInThreads(settings, jobs, content, assets, report));
+            watch.Stop();
+            output.Write(SimulationReport.ToText(SimulationReport.Summarize(records)));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{records.Count} games in {watch.Elapsed.TotalSeconds:0.0} s with {jobs} job(s) ({(jobs <= 1 ? "one thread" : parsed.GetValue(_parallel))}): {records.Count / Math.Max(1e-9, watch.Elapsed.TotalSeconds):0.00} games/s"));
+        }
 
         var summaries = SimulationReport.Summarize(records);
-        output.Write(SimulationReport.ToText(summaries));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{records.Count} games in {watch.Elapsed.TotalSeconds:0.0} s with {jobs} job(s) ({(jobs <= 1 ? "one thread" : parsed.GetValue(_parallel))}): {records.Count / Math.Max(1e-9, watch.Elapsed.TotalSeconds):0.00} games/s"));
+        if (parsed.GetValue(_from) != null) output.Write(SimulationReport.ToText(summaries));
 
         string outDir = Path.GetFullPath(parsed.GetValue(_out)!);
         try
@@ -166,6 +184,48 @@ public sealed class SimulateCommand : ISubcommand
         foreach (var r in problems.Take(10))
             error.WriteLine("runaway simulate: " + (r.stall != null ? "stall at " + r.stall : r.errors.FirstOrDefault() ?? $"seed {r.seed}: an error line"));
         return problems.Count == 0 ? 0 : cContentTools.Failed;
+    }
+
+    /// <summary>Reads the game records of an earlier run, one JSON object a line; a bad line names its number.</summary>
+    private static bool TryReadRecords(string file, out List<GameRecord> records, out string problem)
+    {
+        records = new List<GameRecord>();
+        problem = "";
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists)
+            {
+                problem = "no file " + file;
+                return false;
+            }
+            if (info.Length > 1L << 30)
+            {
+                problem = file + " is larger than 1 GiB";
+                return false;
+            }
+            int n = 0;
+            foreach (var line in File.ReadLines(file))
+            {
+                n++;
+                if (line.Length == 0) continue;
+                try
+                {
+                    records.Add(JsonSerializer.Deserialize<GameRecord>(line) ?? throw new JsonException("an empty line"));
+                }
+                catch (JsonException e)
+                {
+                    problem = $"{file} line {n} is no game record: {e.Message}";
+                    return false;
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot read {file}: {e.Message}";
+            return false;
+        }
     }
 
     private IEnumerable<GameSettings> Plan(ParseResult parsed)

@@ -9,6 +9,7 @@ public static class SimulationCharts
 {
     private const string FontName = "Runaway Chart Sans";
     private static bool _fontLoaded;
+    private static string? _font;
 
     public static List<string> Write(IReadOnlyList<DifficultySummary> summaries, string folder)
     {
@@ -32,7 +33,15 @@ public static class SimulationCharts
         {
             Fonts.AddFontFile(FontName, file);
             Fonts.Default = FontName;
+            _font = FontName;
         }
+    }
+
+    /// <summary>Titles and axis labels take the font only when it is set on the finished plot.</summary>
+    private static void Save(Plot plot, string path)
+    {
+        if (_font != null) plot.Font.Set(_font);
+        plot.SavePng(path, 900, 520);
     }
 
     private static string WinRates(IReadOnlyList<DifficultySummary> summaries, string path)
@@ -63,7 +72,7 @@ public static class SimulationCharts
         plot.Title($"Win rate per try, by level ({summaries.FirstOrDefault()?.player} player)");
         plot.YLabel("tries won (%)");
         plot.ShowLegend(Alignment.LowerLeft);
-        plot.SavePng(path, 900, 520);
+        Save(plot, path);
         return path;
     }
 
@@ -90,7 +99,7 @@ public static class SimulationCharts
         plot.XLabel("game seconds since the level began");
         plot.YLabel("gap to the pursuers (km)");
         plot.ShowLegend(Alignment.UpperRight);
-        plot.SavePng(path, 900, 520);
+        Save(plot, path);
         return path;
     }
 }

@@ -37,6 +37,8 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
     public float maxSpin { get; set; }
     public Color color { get; set; } = Color.white;
     public int maxParticles { get; set; } = 200;
+    /// <summary>Length over width: above 1 a particle draws as a streak along its flight (rain), not turned by its spin.</summary>
+    public float stretch { get; set; } = 1f;
     public Sprite? sprite { get; set; }
     public int sortingOrder { get; set; }
     public GameRandom random { get; set; } = new(1);
@@ -100,8 +102,15 @@ public sealed class ParticleEmitter : Component, IWorldDrawable
             var c = color with { a = alpha };
             float px = p.size * ppu;
             var at = camera.WorldToScreen(p.position);
+            float ph = px, turn = p.rotation;
+            if (stretch > 1f)
+            {
+                ph = px * stretch;
+                // The streak's long side points along the flight, on screen (y down).
+                turn = p.velocity.LengthSquared() > 0f ? MathF.Atan2(-p.velocity.X, -p.velocity.Y) * 180f / MathF.PI : 0f;
+            }
             if (sprite?.texture is { } tex)
-                renderer.DrawTexture(tex, sprite.rect, new Rect(at.X, at.Y, px, px), p.rotation, new Vector2(px / 2f, px / 2f), c);
+                renderer.DrawTexture(tex, sprite.rect, new Rect(at.X, at.Y, px, ph), turn, new Vector2(px / 2f, ph / 2f), c);
             else
                 renderer.DrawRectangle(new Rect(at.X - px / 2f, at.Y - px / 2f, px, px), c);
         }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace RunawayWagon.Content;
 
 /// <summary>The fixed text keys, sound names and content ids the code refers to.</summary>
-public abstract class cStrings
+public abstract partial class cStrings
 {
     // Text keys of the "strings" worksheet.
     public const string distance = "_distance";

@@ -69,6 +69,31 @@ public partial class cGameManager
 
     public void LevelFail()
     {
+        ResetToLevelStart();
+
+        var menu = cMainMenu.main;
+        if (menu == null)
+        {
+            Log.Error("No main menu to show the level end on.");
+            return;
+        }
+        var popup = menu.CreatePopup("_level_fail_popup_title", "_level_fail_popup_text", "level_lost", "");
+        int lost = _levelNumber;
+        // The menu it leads to offers this level's restart first.
+        popup.AddButton("_level_fail_popup_button_restart", () =>
+        {
+            LoadLevelFromSavegame();
+            cMainMenu.main?.OfferRestart(lost);
+        });
+        popup.AddButton("_button_menu", LoadMainMenu);
+    }
+
+    /// <summary>
+    /// The saved game goes back to the start of the current level (a lost level, or a restart from the
+    /// pause menu); the next set-up from it plays the level again with the party as it began.
+    /// </summary>
+    public void ResetToLevelStart()
+    {
         var saves = cSavegameManager.main;
         var levelStart = saves.LoadLevelSavegame();
         if (!saves.fileManagerLevel.FileExists() || LevelOf(levelStart) != _levelNumber)
@@ -84,16 +109,6 @@ public partial class cGameManager
         }
         saves.SaveCurrentSavegame(levelStart);
         SaveCollectibles();
-
-        var menu = cMainMenu.main;
-        if (menu == null)
-        {
-            Log.Error("No main menu to show the level end on.");
-            return;
-        }
-        var popup = menu.CreatePopup("_level_fail_popup_title", "_level_fail_popup_text", "level_lost", "");
-        popup.AddButton("_level_fail_popup_button_restart", LoadLevelFromSavegame);
-        popup.AddButton("_button_menu", LoadMainMenu);
     }
 
     /// <summary>Back to the menu with nothing on screen and nobody travelling.</summary>

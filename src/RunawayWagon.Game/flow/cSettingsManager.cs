@@ -62,6 +62,7 @@ public class cSettingsManager : Component
     public int textSize { get => _stored.textSize; set => Change(s => s with { textSize = value }); }
     public bool fullScreen { get => _stored.fullScreen; set => Change(s => s with { fullScreen = value }); }
     public bool colourBlind { get => _stored.colourBlind; set => Change(s => s with { colourBlind = value }); }
+    public bool showUnavailableOptions { get => _stored.showUnavailableOptions; set => Change(s => s with { showUnavailableOptions = value }); }
 
     /// <summary>The window's last place and size, or null when none was stored.</summary>
     public (int x, int y, int width, int height)? window => WindowOf(_stored);

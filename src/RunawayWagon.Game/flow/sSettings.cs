@@ -25,4 +25,6 @@ public struct sSettings
     public int windowY;
     public int windowWidth;
     public int windowHeight;
+    /// <summary>Dialog options whose requirements fail are shown greyed with what they need, instead of left out.</summary>
+    public bool showUnavailableOptions;
 }

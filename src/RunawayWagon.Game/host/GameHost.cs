@@ -50,6 +50,16 @@ public sealed class GameHost
     /// <summary>Everything this game keeps apart from other games in the process.</summary>
     public GameContext Context { get; }
 
+    /// <summary>The player chose Quit; the window closes after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        Log.Info("Quit from the menu");
+        QuitRequested = true;
+    }
+
     public GameHostOptions Options { get; }
     public IPlatform Platform { get; }
     public SceneManager Scenes { get; }

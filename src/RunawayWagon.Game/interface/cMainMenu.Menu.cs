@@ -43,6 +43,7 @@ public partial class cMainMenu
             canContinue = begun && (!loaded || cGameManager.IsPlayableLevel(level));
         }
         ShowGroup(canContinue ? _continueGameButtons : _newGameButtons, true);
+        if (!canContinue) EndRestartOffer();
     }
 
     private void ActivatePauseMenuButtons()
@@ -86,6 +87,7 @@ public partial class cMainMenu
     {
         var game = cGameManager.main;
         if (game == null) return;
+        EndRestartOffer();
         game.LoadLevelFromSavegame();
         game.StartStopLevel();
         EnableButtons(false);

@@ -33,6 +33,8 @@ public partial class cMainMenu : IApplicationPauseHandler
         CloseConnectionPopup();
         _connectionPopup = CreatePopup("_connection_title", "_connection_text", "", "");
         _connectionPopup.SetTimeout(ConnectionTimeout, CancelConnection);
+        // The way back for a player who does not want to wait for the browser.
+        _connectionPopup.AddButton("_connection_cancel", CancelConnection);
         _connectionCancelCallback = onCancel;
     }
 
@@ -83,25 +85,36 @@ public partial class cMainMenu : IApplicationPauseHandler
         CreateConnectionPopup(null);
         yield return new WaitForSeconds(SocialDelay);
         if (!IsConnecting()) yield break;
-        OpenAddress(indirectLink, "social page");
-        CloseConnectionPopup();
+        if (OpenAddress(indirectLink, "social page")) CloseConnectionPopup();
+        else ShowLinkFailed(indirectLink);
     }
 
     /// <summary>Opens the store page so the player can rate the game; the connection popup closes by its timeout.</summary>
     public void OpenRating()
     {
         CreateConnectionPopup(null);
-        OpenAddress(_storeAddress, "store page");
+        if (!OpenAddress(_storeAddress, "store page")) ShowLinkFailed(_storeAddress);
+    }
+
+    /// <summary>A page that did not open says so, with its address to type in, and a button back to the menu.</summary>
+    private void ShowLinkFailed(string address)
+    {
+        CloseConnectionPopup();
+        var popup = CreatePopup(Content.cStrings.linkFailedTitle, Content.cStrings.linkFailedText, "", "");
+        popup._flavour?.Init(cPopup.Strings(Content.cStrings.linkFailedText), UrlSafety.IsWebAddress(address) ? address : "-");
+        popup.AddButton("_menu_back", null);
     }
 
     /// <summary>Only http and https addresses go to the system browser; anything else is refused and logged.</summary>
-    private static void OpenAddress(string address, string what)
+    private static bool OpenAddress(string address, string what)
     {
         if (!UrlSafety.IsWebAddress(address))
         {
             Log.Info("The " + what + " address \"" + address + "\" is not a web address; nothing was opened.");
-            return;
+            return false;
         }
-        if (!Platform.Current.OpenUrl(address)) Log.Info("Could not open the " + what + ": " + address);
+        if (Platform.Current.OpenUrl(address)) return true;
+        Log.Info("Could not open the " + what + ": " + address);
+        return false;
     }
 }

@@ -27,6 +27,7 @@ public sealed class cSettingsScreen : Component
     public Text? _textSizeValue;
     public Text? _fullScreenValue;
     public Text? _colourBlindValue;
+    public Text? _unavailableOptionsValue;
 
     public bool isOpen => _panel != null && _panel.activeSelf;
 
@@ -65,6 +66,7 @@ public sealed class cSettingsScreen : Component
 
     public void ToggleFullScreen() => Edit(s => s.fullScreen = !s.fullScreen);
     public void ToggleColourBlind() => Edit(s => s.colourBlind = !s.colourBlind);
+    public void ToggleUnavailableOptions() => Edit(s => s.showUnavailableOptions = !s.showUnavailableOptions);
 
     public void ToggleLanguage()
     {
@@ -96,6 +98,7 @@ public sealed class cSettingsScreen : Component
         Set(_textSizeValue, s.textSize + " %");
         Set(_fullScreenValue, s.fullScreen ? on : off);
         Set(_colourBlindValue, s.colourBlind ? on : off);
+        Set(_unavailableOptionsValue, s.showUnavailableOptions ? on : off);
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language; <paramref name="fallback"/> before the content has loaded.</summary>

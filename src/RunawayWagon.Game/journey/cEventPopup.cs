@@ -1,6 +1,7 @@
 using System.Globalization;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
@@ -26,10 +27,58 @@ public class cEventPopup : cPopup
     /// <summary>The record shown; its results are what every button applies first.</summary>
     public EventData Event { get; private set; }
 
+    /// <summary>The line that says what the choice before this dialog did; hidden when it did nothing visible.</summary>
+    public cLocalizedText? _resultLine;
+
+    /// <summary>What the choice before this dialog did (both languages), or none.</summary>
+    public string?[]? ResultLine { get; private set; }
+
+    // The dialog opened last, so a choice can hand what it did to the dialog that follows it.
+    private sealed class PerGame
+    {
+        public cEventPopup? latest;
+    }
+
+    private static PerGame PerGameState => GameContext.Current.State<PerGame>();
+
+    public void ShowResultLine(string?[]? line)
+    {
+        ResultLine = line;
+        if (_resultLine == null) return;
+        _resultLine.gameObject.SetActive(line != null);
+        if (line != null) _resultLine.Init(line);
+    }
+
+    /// <summary>
+    /// Runs a choice with its results written down, then tells the player what they did: in the
+    /// dialog the choice opened, or, when none follows, in the banner over the road.
+    /// </summary>
+    private static void RunRecorded(Action choice)
+    {
+        var state = PerGameState;
+        var before = state.latest;
+        cResultJournal.Begin();
+        string[]? line;
+        try
+        {
+            choice();
+        }
+        finally
+        {
+            line = cResultJournal.End();
+        }
+        if (line == null) return;
+        var next = state.latest;
+        if (next != null && next != before && !next.destroyed && !next.closing) next.ShowResultLine(line);
+        else cRoadNotices.main?.ShowResult(line);
+    }
+
     /// <summary>Fills the dialog from a started event and shows it.</summary>
     public void GiveContent(EventData ev)
     {
         Event = ev;
+        PerGameState.latest = this;
+        ShowResultLine(null);
         string sound = string.IsNullOrEmpty(ev.sound) ? GetSoundName(ev.category) : ev.sound;
         GiveContent(ev.name, ev.flavour, sound, PictureName(ev, name => cImageManager.main?.HasFile(name) ?? false));
         CreateButtons(ev);
@@ -77,24 +126,28 @@ public class cEventPopup : cPopup
 
         var table = cEventManager.current;
         if (table == null) Log.Error("No event table in the scene; the options of " + eventData.id + " cannot be offered.");
-        int made = 0;
+        int made = 0, unavailable = 0;
         foreach (var id in options)
         {
             if (table == null) break;
             var option = table.GetData(id);
             if (string.IsNullOrEmpty(option.id)) continue;
-            if (!cRequirementManager.CheckRequirements(option.requirements, ref option.requirementMatch)) continue;
+            if (!cRequirementManager.CheckRequirements(option.requirements, ref option.requirementMatch))
+            {
+                if (cSettingsManager.main is { showUnavailableOptions: true }) AddUnavailableButton(option, unavailable++);
+                continue;
+            }
 
             string?[]?[]? texts = null;
             Sprite?[]? sprites = null;
             string?[]?[]? descriptions = null;
             GetButtonResultString(option.results, ref texts, ref sprites, ref descriptions);
             var chosen = option;
-            var button = AddButton(option.name, () =>
+            var button = AddButton(option.name, () => RunRecorded(() =>
             {
                 cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch);
                 ButtonClick(chosen);
-            }, null, false, texts, sprites, descriptions);
+            }), null, false, texts, sprites, descriptions);
             Name(button, made++);
         }
 
@@ -106,10 +159,29 @@ public class cEventPopup : cPopup
         }
     }
 
+    public const string UnavailableButtonPrefix = "EventButtonUnavailable";
+    public static readonly Color UnavailableFace = new(0.55f, 0.52f, 0.48f);
+
+    /// <summary>
+    /// An option the party cannot take, shown because the player asked for it: greyed, not tappable,
+    /// with what it needs under its label ("needs 1 × Rope").
+    /// </summary>
+    private void AddUnavailableButton(EventData option, int index)
+    {
+        var needs = cRequirementWords.Needs(option.requirements);
+        var texts = cLocalizationManager.instanceOrNone;
+        var label = texts?.Format("{0}\n<size=22>{1}</size>", option.name, needs) ?? option.name;
+        var button = AddButton(label, null);
+        if (button.gameObject is not { } made) return;
+        made.name = UnavailableButtonPrefix + index.ToString(CultureInfo.InvariantCulture);
+        if (made.GetComponent<Button>() is { } control) control.interactable = false;
+        if (made.GetComponent<Image>() is { } face) face.color = UnavailableFace;
+    }
+
     private void AddContinueButton(EventData eventData)
     {
         var button = AddButton(ContinueButton,
-            () => cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch), null, false);
+            () => RunRecorded(() => cResultManager.ApplyResults(eventData.results, null, false, eventData.requirementMatch)), null, false);
         Name(button, 0);
     }
 
@@ -168,9 +240,11 @@ public class cEventPopup : cPopup
                 float v = result.floatValue;
                 int n = (int)MathF.Round(v, MidpointRounding.ToEven);
                 bool gain = v >= 0f;
-                resultString = texts?.Format((gain ? "+" : "") + Number(n) + " {0}", Strings(cStrings.distance));
+                // Beside the pursuers' picture, "2 km closer" or "2 km back": the direction in words, as the result line says it.
+                var words = Strings(gain ? cStrings.hintPursuersCloser : cStrings.hintPursuersBack);
+                resultString = words == null ? null : texts?.Format(words, Number(Math.Abs(n)));
                 resultSprite = _enemyResultSprite;
-                description = texts?.Format((gain ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {4} " + (gain ? " {2}" : " {3}"),
+                description = texts?.Format((gain ? "{0} " : "{1} ") + Number(Math.Abs(n)) + " {4}" + (gain ? " {2}" : " {3}"),
                     Strings(cStrings.resultDescriptionPursuersGain0), Strings(cStrings.resultDescriptionPursuersLose0),
                     Strings(cStrings.resultDescriptionPursuersGain1), Strings(cStrings.resultDescriptionPursuersLose1),
                     Strings(cStrings.distance));

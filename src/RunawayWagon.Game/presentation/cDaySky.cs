@@ -31,6 +31,31 @@ public class cDaySky : Component
     public Transform? _sun;
     public Transform? _moon;
     public Light? _daylight;
+    /// <summary>The sun and moon pictures, which thin out behind an overcast sky.</summary>
+    public SpriteRenderer[] _behindClouds = Array.Empty<SpriteRenderer>();
+    /// <summary>How fast the sky follows a turn of the weather, in full overcast a second.</summary>
+    public float _overcastSpeed = 0.2f;
+    private float _overcast;
+    private float[]? _ownAlpha;
+
+    /// <summary>How grey the sky is now, 0 (clear) to 1.</summary>
+    public float overcast => _overcast;
+
+    /// <summary>How grey each weather makes the sky.</summary>
+    public static float OvercastOf(Weathermodes weather) => weather switch
+    {
+        Weathermodes.Cloudy => 0.55f,
+        Weathermodes.Fog => 0.65f,
+        Weathermodes.Rain => 0.85f,
+        _ => 0f,
+    };
+
+    /// <summary>A colour greyed by the overcast: towards its own brightness, a little darker.</summary>
+    public static Color Overcast(Color c, float overcast)
+    {
+        float grey = (c.r * 0.3f + c.g * 0.55f + c.b * 0.15f) * 0.92f;
+        return Color.Lerp(c, new Color(grey, grey, grey * 1.04f, c.a), overcast * 0.8f);
+    }
     /// <summary>The arc: x from left to right, y from the horizon up by the height (world units).</summary>
     public float _arcLeft = -3f, _arcRight = 11f, _horizon = 0.5f, _arcHeight = 5f;
 
@@ -63,16 +88,29 @@ public class cDaySky : Component
     public Vector2 MoonPosition(float clock) => ArcPosition(clock, Sunset - 0.1f);
 
 
-    protected override void Update(float dt) => Apply(cWeather.main?.ClockTime ?? 0.25f);
+    protected override void Update(float dt)
+    {
+        float target = cWeather.main is { } weather ? OvercastOf(weather.CurrentWeather) : 0f;
+        float step = Math.Max(0f, _overcastSpeed) * dt;
+        _overcast = _overcast < target ? Math.Min(target, _overcast + step) : Math.Max(target, _overcast - step);
+        Apply(cWeather.main?.ClockTime ?? 0.25f);
+    }
 
-    protected override void Start() => Apply(cWeather.main?.ClockTime ?? 0.25f);
+    protected override void Start()
+    {
+        _overcast = cWeather.main is { } weather ? OvercastOf(weather.CurrentWeather) : 0f;
+        Apply(cWeather.main?.ClockTime ?? 0.25f);
+    }
 
     public void Apply(float clock)
     {
         var (top, horizon, light) = ColorsAt(clock);
-        if (_skyTop != null) _skyTop.color = top;
-        if (_skyHorizon != null) _skyHorizon.color = horizon;
-        if (_daylight != null) _daylight.color = light;
+        if (_skyTop != null) _skyTop.color = Overcast(top, _overcast);
+        if (_skyHorizon != null) _skyHorizon.color = Overcast(horizon, _overcast);
+        if (_daylight != null) _daylight.color = Overcast(light, _overcast * 0.6f);
+        if (_ownAlpha == null || _ownAlpha.Length != _behindClouds.Length) _ownAlpha = _behindClouds.Select(r => r.color.a).ToArray();
+        for (int i = 0; i < _behindClouds.Length; i++)
+            _behindClouds[i].color = _behindClouds[i].color with { a = _ownAlpha[i] * (1f - 0.9f * _overcast) };
         if (_sun != null) { var p = SunPosition(clock); _sun.localPosition = new Vector3(p, _sun.localPosition.Z); }
         if (_moon != null) { var p = MoonPosition(clock); _moon.localPosition = new Vector3(p, _moon.localPosition.Z); }
     }

@@ -3,7 +3,11 @@ using RunawayWagon.Flow;
 
 namespace RunawayWagon.Presentation;
 
-/// <summary>A fog veil that fades in over two seconds in its active states and out again in the others; it starts invisible.</summary>
+/// <summary>
+/// A fog veil that fades in over two seconds in its active states and out again in the others; it
+/// starts invisible. A veil given weathers is weather fog: it shows only while the weather is one of
+/// them (and the state one of its states), and fades as the weather turns too.
+/// </summary>
 public class cFog : Component
 {
     public const float FadeDuration = 2f;
@@ -13,6 +17,8 @@ public class cFog : Component
     public Color _fadeColor;
     public SpriteRenderer? _fogSpriteRenderer;
     public GameState _currentState = GameState.NONE;
+    public Weathermodes[] _activeWeathers = Array.Empty<Weathermodes>();
+    private bool? _weatherShown;
 
     protected override void Start()
     {
@@ -26,10 +32,13 @@ public class cFog : Component
     protected override void Update(float dt)
     {
         var state = cGameManager.main?.GameState ?? GameState.NONE;
-        if (state == _currentState || _fogSpriteRenderer == null) return;
+        bool? weatherOn = _activeWeathers.Length == 0 ? null
+            : cWeather.main is { } weather && Array.IndexOf(_activeWeathers, weather.CurrentWeather) >= 0;
+        if ((state == _currentState && weatherOn == _weatherShown) || _fogSpriteRenderer == null) return;
         _currentState = state;
+        _weatherShown = weatherOn;
         var sr = _fogSpriteRenderer;
-        var to = Array.IndexOf(_activeStates, state) >= 0 ? _originalColor : _fadeColor;
-        scene.Tweens.Color(this, sr.color, to, FadeDuration, c => sr.color = c);
+        bool on = Array.IndexOf(_activeStates, state) >= 0 && weatherOn != false;
+        scene.Tweens.Color(this, sr.color, on ? _originalColor : _fadeColor, FadeDuration, c => sr.color = c);
     }
 }

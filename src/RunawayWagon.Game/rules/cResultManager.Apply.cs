@@ -132,23 +132,27 @@ public static partial class cResultManager
                 cMainMenu.main?.OpenRating();
                 break;
             case ResultCommand.PURSUERGAIN:
-                game?.AddPursuerGain(cGlobalVariables.KilometersToPercent * command.floatValue);
+                if (game == null) break;
+                float distance = game.GetPursuerDistance();
+                game.AddPursuerGain(cGlobalVariables.KilometersToPercent * command.floatValue);
+                if (!_reverseEffect) cResultJournal.Pursuers((distance - game.GetPursuerDistance()) / cGlobalVariables.KilometersToPercent);
                 break;
             case ResultCommand.SHOWPATH:
                 cEventSpawner.main?.AddToVisibility(command.intValue);
                 break;
             case ResultCommand.ADDCHARACTER:
-                roster?.AddCharacter(command.stringValue ?? "");
-                break;
             case ResultCommand.REMOVECHARACTER:
-                roster?.RemoveCharacter(command.stringValue ?? "");
+                ChangeMember(roster, command.stringValue ?? "", command.primaryCommand == ResultCommand.ADDCHARACTER);
                 break;
             case ResultCommand.LOCKSPEED:
                 // Content numbers speeds from 1 (rest); taking the lock back is how an item lets go.
                 game?.LockSpeed(command.intValue - 1, !_reverseEffect);
                 break;
             case ResultCommand.ADDSHORTCUT:
-                if (game != null) game.AvailableShortcuts += command.intValue;
+                if (game == null) break;
+                int shortcuts = game.AvailableShortcuts;
+                game.AvailableShortcuts += command.intValue;
+                if (!_reverseEffect) cResultJournal.Shortcuts(game.AvailableShortcuts - shortcuts);
                 break;
             case ResultCommand.GAMESTATE:
                 if (command.stringValue != null) game?.SetState(command.stringValue);
@@ -172,6 +176,18 @@ public static partial class cResultManager
                 break;
             // Target words as the command itself, and invalid lines, do nothing.
         }
+    }
+
+    private static void ChangeMember(cCharacterManager? roster, string id, bool join)
+    {
+        if (roster == null) return;
+        bool before = roster.GetCharacter(id) != null;
+        if (join) roster.AddCharacter(id);
+        else roster.RemoveCharacter(id);
+        bool after = roster.GetCharacter(id) != null;
+        if (before == after || _reverseEffect || !cResultJournal.Recording) return;
+        var names = roster.HasData(id) ? roster.GetData(id).name : null;
+        cResultJournal.Member(id, names, after);
     }
 
     private static void ApplyToTarget(EventResult command, cCharacterManager? roster)
@@ -284,14 +300,42 @@ public static partial class cResultManager
     private static void ReceiveItem(string id, int amount)
     {
         var roster = cCharacterManager.current;
-        if (roster != null && roster.GiveItemToPlayer(id, amount)) return;
         var items = cItemManager.current;
-        if (items != null) items.DropItem(id, amount);
+        if (roster != null && roster.GiveItemToPlayer(id, amount))
+        {
+            RecordItem(items, id, amount);
+            return;
+        }
+        if (items != null)
+        {
+            items.DropItem(id, amount);
+            RecordItem(items, id, amount);
+        }
         else Log.Info("No item table to drop " + id + " into the world.");
     }
 
     private static void RemoveItemFirstInList(string id, int amount)
-        => cCharacterManager.current?.TakeItemFromPlayerOrAnyCharacter(id, amount);
+    {
+        var roster = cCharacterManager.current;
+        if (roster == null) return;
+        int before = UnitsHeld(roster, id);
+        roster.TakeItemFromPlayerOrAnyCharacter(id, amount);
+        RecordItem(cItemManager.current, id, UnitsHeld(roster, id) - before);
+    }
+
+    private static void RecordItem(cItemManager? items, string id, int amount)
+    {
+        if (_reverseEffect || amount == 0 || !cResultJournal.Recording || items == null || !items.HasData(id)) return;
+        cResultJournal.Item(items.GetData(id), amount);
+    }
+
+    /// <summary>Units of an item the player and the party hold together.</summary>
+    private static int UnitsHeld(cCharacterManager roster, string id)
+    {
+        int count = cPlayerInventory.main?.List.Count(i => i.id == id) ?? 0;
+        foreach (var character in roster.GetCharacters()) count += character.Inventory.List.Count(i => i.id == id);
+        return count;
+    }
 
     /// <summary>The first <paramref name="amount"/> members of the list without the property get it; a negative amount means all of them.</summary>
     private static void ReceivePropertyFirstInList(List<cCharacter> list, string id, int amount)
@@ -299,7 +343,11 @@ public static partial class cResultManager
         int remaining = amount;
         foreach (var character in list)
         {
-            if (character.ReceiveProperty(id)) remaining--;
+            if (character.ReceiveProperty(id))
+            {
+                RecordProperty(character, id, gained: true);
+                remaining--;
+            }
             if (remaining == 0) return;
         }
     }
@@ -309,9 +357,25 @@ public static partial class cResultManager
         int remaining = amount;
         foreach (var character in list)
         {
-            if (character.RemoveProperty(id)) remaining--;
+            if (character.RemoveProperty(id))
+            {
+                RecordProperty(character, id, gained: false);
+                remaining--;
+            }
             if (remaining == 0) return;
         }
+    }
+
+    private static void RecordProperty(cCharacter character, string id, bool gained)
+    {
+        if (_reverseEffect || !cResultJournal.Recording || cPropertyManager.current is not { } properties || !properties.HasData(id)) return;
+        cResultJournal.Property(character.Data.id, character.Data.name, properties.GetData(id), gained);
+    }
+
+    private static void RecordResource(cCharacter character, int type, float before)
+    {
+        if (_reverseEffect || !cResultJournal.Recording) return;
+        cResultJournal.Resource(character.Data.id, character.Data.name, type, character.GetResource(type) - before);
     }
 
     private static void ChangeValueSingle(cCharacter? character, int resourceInt, string resourceString, float valueBase, float valueRate)
@@ -325,7 +389,9 @@ public static partial class cResultManager
         bool percent = resourceString.EndsWith('%');
         if (resourceInt >= 0 && resourceInt < (int)ResourceType.COUNT_RESOURCES)
         {
+            float before = character.GetResource(resourceInt);
             character.IncrementResource(resourceInt, valueBase, percent);
+            RecordResource(character, resourceInt, before);
             character.SetResourceRate(resourceInt, character.GetResourceRate(resourceInt) + valueRate);
             return;
         }
@@ -338,7 +404,9 @@ public static partial class cResultManager
         // Always a plain amount: "minimum 10" raises the lowest need by 10. Read as a percentage it
         // would do nothing to a need at 0, which is the usual lowest. A rate word of this kind has
         // no base value and changes nothing.
+        float was = character.GetResource(type);
         character.IncrementResource(type, valueBase, false);
+        RecordResource(character, (int)type, was);
     }
 
     /// <summary>Changes the party-wide rate of one resource; other numbers change nothing.</summary>

@@ -14,6 +14,9 @@ public sealed class EventDialogLayout : Component
     public Image? _picture;
     public Text? _text;
     public LayoutGroup? _buttons;
+    /// <summary>The line of what the choice before did, between the text and the buttons; it takes room only when shown.</summary>
+    public Text? _resultLine;
+    public float _resultLineHeight = 46f;
     /// <summary>The panel and the frame drawn around it.</summary>
     public RectTransform? _box;
     public RectTransform? _frame;
@@ -41,6 +44,16 @@ public sealed class EventDialogLayout : Component
         float left = hasPicture ? _margin + _pictureWidth + _gap : _margin;
         float textWidth = width - _margin - left;
         float buttons = _buttons?.preferredHeight ?? 0f;
+        bool hasResult = _resultLine != null && _resultLine.gameObject.activeSelf;
+        float resultHeight = 0f;
+        if (hasResult)
+        {
+            // A long line wraps to a second row rather than running past the panel.
+            _resultLine!.rectTransform.sizeDelta = new Vector2(width - 2 * _margin, _resultLineHeight);
+            resultHeight = MathF.Max(_resultLineHeight, _resultLine.preferredHeight);
+        }
+        float result = hasResult ? resultHeight + _gap / 2f : 0f;
+        buttons += result;
         // The text's height depends on its width, so the width goes first.
         _text.rectTransform.Place(Vector2.Zero, new Vector2(left, _contentTop), new Vector2(textWidth, _text.rectTransform.sizeDelta.Y));
         float wanted = MathF.Max(_text.preferredHeight, hasPicture ? _pictureHeight : 0f);
@@ -50,6 +63,9 @@ public sealed class EventDialogLayout : Component
 
         float textHeight = MathF.Max(60f, height - _bottomMargin - buttons - _gap - _contentTop);
         _text.rectTransform.Place(Vector2.Zero, new Vector2(left, _contentTop), new Vector2(textWidth, textHeight));
+        if (hasResult)
+            _resultLine!.rectTransform.Place(Vector2.Zero, new Vector2(_margin, height - _bottomMargin - buttons + _gap / 2f),
+                new Vector2(width - 2 * _margin, resultHeight));
         if (hasPicture && _pictureFrame?.GetComponent<RectTransform>() is { } frame)
             frame.Place(Vector2.Zero, new Vector2(_margin, _contentTop), new Vector2(_pictureWidth, MathF.Min(_pictureHeight, textHeight)));
     }

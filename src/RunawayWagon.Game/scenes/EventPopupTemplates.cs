@@ -33,6 +33,7 @@ public static class EventPopupTemplates
     private static readonly Color Ink = new(0.18f, 0.12f, 0.08f);
     private static readonly Color PictureBack = new(0.80f, 0.72f, 0.58f);
     private static readonly Color ButtonFace = new(0.42f, 0.27f, 0.16f);
+    private static readonly Color ResultInk = new(0.45f, 0.16f, 0.08f);
     private static readonly Color HintFace = new(0.97f, 0.93f, 0.85f);
 
     // Kept per game, so two games in one process do not share it.
@@ -99,6 +100,13 @@ public static class EventPopupTemplates
         text.lineSpacing = 1.1f;
         popup._flavour = Localized(text);
 
+        // What the choice before this dialog did, in the dialog's ink on a light band.
+        var result = AddText(box, "EventResultLine", Vector2.Zero, new Vector2(Margin, ContentTop), new Vector2(BoxSize.X - 2 * Margin, 46), 28f,
+            FontStyle.Italic, TextAnchor.MiddleCenter);
+        result.color = ResultInk;
+        popup._resultLine = Localized(result);
+        result.gameObject.SetActive(false);
+
         var column = new GameObject("EventButtons", box);
         column.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -BottomMargin), new Vector2(ButtonWidth, ButtonHeight));
         var layout = column.AddComponent<VerticalLayoutGroup>();
@@ -117,6 +125,7 @@ public static class EventPopupTemplates
         fit._picture = image;
         fit._text = text;
         fit._buttons = layout;
+        fit._resultLine = result;
         fit._box = box.GetComponent<RectTransform>();
         fit._frame = frame.GetComponent<RectTransform>();
         fit._maxHeight = BoxSize.Y;

@@ -38,6 +38,8 @@ public static class GameScene
         MerchantSetup.Build(scene);
         // Resource bars, speed and shortcut buttons, the tutorial, and the pursuers and goal on the route strip.
         HudSetup.Build(scene);
+        // What a choice did when no dialog follows it, and the warning that the pursuers are close.
+        NoticeSetup.Build(scene);
         // The developer line (state, level, progress), shown with F3.
         FlowSetup.BuildDeveloperOverlay(scene);
     }

@@ -22,6 +22,8 @@ public static class MenuSetup
     public const string CreditsButton = "CreditsButton";
     public const string LanguageButton = "LanguageButton";
     public const string SettingsButton = "SettingsButton";
+    public const string RestartLevelButton = "RestartLevelButton";
+    public const string QuitButton = "QuitButton";
     public const string KeysPanel = "PauseKeys";
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
@@ -32,7 +34,7 @@ public static class MenuSetup
     public const string NewsAddress = "https://runaway-wagon.example/news";
     public const string CommunityAddress = "https://runaway-wagon.example/community";
 
-    private static readonly Vector2 ColumnButton = new(520, 88);
+    private static readonly Vector2 ColumnButton = new(520, 78);
     private static readonly Color Silhouette = new(0.1f, 0.07f, 0.06f);
 
     public static void Build(Engine.Scene scene)
@@ -106,8 +108,8 @@ public static class MenuSetup
         board.color = Frame with { a = 0.85f };
         board.raycastTarget = false;
         var layout = column.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = 18f;
-        layout.padding = new RectOffset { left = 28, right = 28, top = 28, bottom = 28 };
+        layout.spacing = 14f;
+        layout.padding = new RectOffset { left = 28, right = 28, top = 24, bottom = 24 };
         layout.childAlignment = TextAnchor.UpperCenter;
         column.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
 
@@ -116,23 +118,30 @@ public static class MenuSetup
         // Over a saved game a new one asks first, since the saved one would be lost.
         var newOverSave = ColumnEntry(column, NewGameButton, "_menu_newgame", menu.OpenNewGamePopup);
         var resume = ColumnEntry(column, ResumeButton, "_menu_resume", menu.ContinueRunningGame);
-        ColumnEntry(column, GlossaryButton, "_menu_glossary", menu.OpenGlossary);
-        ColumnEntry(column, CreditsButton, "_menu_credits", menu.OpenCredits);
-        ColumnEntry(column, LanguageButton, "_menu_language", menu.ChangeLanguage);
+        var restart = ColumnEntry(column, RestartLevelButton, "_menu_restart_running_level", menu.OpenRestartLevelPopup);
+        var glossary = ColumnEntry(column, GlossaryButton, "_menu_glossary", menu.OpenGlossary);
+        var credits = ColumnEntry(column, CreditsButton, "_menu_credits", menu.OpenCredits);
+        var language = ColumnEntry(column, LanguageButton, "_menu_language", menu.ChangeLanguage);
         ColumnEntry(column, SettingsButton, "_menu_settings", () => cSettingsScreen.main?.Open());
+        ColumnEntry(column, QuitButton, "_menu_quit", menu.Quit);
         column.AddComponent<cFocusGroup>();
         // In the pause menu the keys are listed beside the controls.
         var keys = BuildKeysPanel(root);
-        menu._newGameButtons = new[] { newGame };
-        menu._continueGameButtons = new[] { cont, newOverSave };
-        menu._continueRunningGameButtons = new[] { resume, keys };
+        // The pause menu is short: back to the road, the level again, the settings and quit (the book
+        // on the HUD opens the glossary, the settings hold the language).
+        menu._newGameButtons = new[] { newGame, glossary, credits, language };
+        menu._continueGameButtons = new[] { cont, newOverSave, glossary, credits, language };
+        menu._continueRunningGameButtons = new[] { resume, restart, keys };
 
         var small = new Vector2(300, 64);
         Button(root, "RateButton", "_menu_rate", BottomLeft, new Vector2(40, -36), small, menu.OpenRating, 26f, pivot: BottomLeft);
         Button(root, "NewsButton", "_menu_news", BottomLeft, new Vector2(360, -36), small, menu.OpenTwitter, 26f, pivot: BottomLeft);
         Button(root, "CommunityButton", "_menu_community", BottomLeft, new Vector2(680, -36), small, menu.OpenFacebook, 26f, pivot: BottomLeft);
         // Fetches the worksheets again (from the folder or address in the content settings) and reloads every table.
-        Button(root, ReloadButton, "_menu_reload", BottomRight, new Vector2(-40, -90), small, menu.LoadData, 26f, Frame, BottomRight);
+        // An author's tool: shown only with the developer overlay (F3); F5 reloads at any time.
+        var reload = Button(root, ReloadButton, "_menu_reload", BottomRight, new Vector2(-40, -90), small, menu.LoadData, 26f, Frame, BottomRight);
+        root.AddComponent<cDeveloperOnly>()._object = reload.gameObject;
+        reload.gameObject.SetActive(false);
 
         var version = Text(root, "VersionText", "", 26, BottomRight, new Vector2(-44, -30), new Vector2(400, 40), TextAnchor.LowerRight,
             color: Cream with { a = 0.7f }, pivot: BottomRight);

@@ -54,6 +54,17 @@ public static class ScenerySetup
         Layer(scene, land, HillsNear, left);
         Layer(scene, land, Trees, left);
 
+        // Weather fog lies thick on the land and thins upwards into the sky; a lighter mist hangs over the road.
+        var weatherFog = Shape(land, "WeatherFog", new Vector3(4f, 2.1f, 0f), new Vector2(22f, 5.4f), ShippedPictures.FadeDown,
+            new Color(0.82f, 0.85f, 0.88f, 0.92f), -51);
+        weatherFog.flipY = true;
+        var mist = weatherFog.gameObject.AddComponent<cFog>();
+        mist._activeStates = Enum.GetValues<GameState>().Where(s => Array.IndexOf(OffRoad, s) < 0).ToArray();
+        mist._activeWeathers = new[] { Weathermodes.Fog };
+        var groundMist = Quad(land, "GroundMist", new Vector3(4f, -0.6f, 0f), new Vector2(22f, 2.2f), new Color(0.85f, 0.87f, 0.9f, 0.4f), -43);
+        groundMist.gameObject.AddComponent<cFog>()._activeStates = mist._activeStates;
+        groundMist.gameObject.GetComponent<cFog>()!._activeWeathers = mist._activeWeathers;
+
         var fog = Quad(land, "Fog", new Vector3(4f, 1.4f, 0f), new Vector2(22f, 3.6f), new Color(0.9f, 0.92f, 0.95f, 0.55f), -52);
         fog.gameObject.AddComponent<cFog>()._activeStates = Veiled;
 
@@ -88,6 +99,18 @@ public static class ScenerySetup
         petals.AddComponent<cParticleMovement>();
         petals.AddComponent<cRegionParticles>()._emitter = emitter;
 
+        var rain = new GameObject("Weather", land);
+        rain.transform.localPosition = new Vector3(5f, 6.4f, 0f);
+        var fall = rain.AddComponent<ParticleEmitter>();
+        fall.sprite = ShippedPictures.Disc;
+        fall.shapeExtents = new Vector2(12f, 0.6f);
+        fall.emissionRate = 0f;
+        fall.maxParticles = 600;
+        fall.sizeVariation = 0.35f;
+        fall.sortingOrder = 26;
+        fall.random = new GameRandom(random.Range(0, int.MaxValue));
+        rain.AddComponent<cWeatherParticles>()._emitter = fall;
+
         BuildLights(scene, land);
         BuildCredits(scene);
     }
@@ -111,6 +134,7 @@ public static class ScenerySetup
         Shape(sun, "SunGlow", Vector3.Zero, new Vector2(3.4f, 3.4f), ShippedPictures.Glow, new Color(1f, 0.93f, 0.7f, 0.55f), -95);
         Shape(sun, "SunDisc", Vector3.Zero, new Vector2(1.05f, 1.05f), ShippedPictures.Disc, new Color(1f, 0.94f, 0.66f), -94);
         behaviour._sun = sun.transform;
+        behaviour._behindClouds = moon.GetComponentsInChildren<SpriteRenderer>().Concat(sun.GetComponentsInChildren<SpriteRenderer>()).ToArray();
     }
 
     private static void BuildLights(Engine.Scene scene, GameObject land)
@@ -154,7 +178,8 @@ public static class ScenerySetup
         bob._affectedByTravelSpeed = true;
 
         Quad(wagon, "Shaft", new Vector3(2.45f, 0.78f, 0f), new Vector2(1.6f, 0.08f), DarkWood, -15);
-        BuildHorse(wagon);
+        var horse = BuildHorse(wagon);
+        BuildReins(body, horse);
 
         foreach (float x in new[] { -1.05f, 1.05f })
         {
@@ -165,7 +190,30 @@ public static class ScenerySetup
         }
     }
 
-    private static void BuildHorse(GameObject wagon)
+    /// <summary>
+    /// The reins from the front of the wagon box to the horse's mouth, in two lengths that a limb
+    /// solver bends: wagon and horse bob at their own paces, so the reins sag and tighten as they go.
+    /// </summary>
+    private static void BuildReins(GameObject body, GameObject horse)
+    {
+        const float upper = 1.5f, lower = 1.5f;
+        var hand = new GameObject("ReinsHand", body);
+        hand.transform.localPosition = new Vector3(1.5f, 1.18f, 0f);
+        var knot = new GameObject("ReinsKnot", hand);
+        knot.transform.localPosition = new Vector3(upper, 0f, 0f);
+        var bit = new GameObject("ReinsBit", knot);
+        bit.transform.localPosition = new Vector3(lower, 0f, 0f);
+        Quad(hand, "Rein", new Vector3(upper / 2f, 0f, 0f), new Vector2(upper, 0.035f), DarkWood, -11);
+        Quad(knot, "Rein", new Vector3(lower / 2f, 0f, 0f), new Vector2(lower, 0.035f), DarkWood, -11);
+        var mouth = new GameObject("HorseMouth", horse);
+        mouth.transform.localPosition = new Vector3(1.0f, 1.6f, 0f);
+        var reins = hand.AddComponent<IK>();
+        reins._elbowTransform = knot.transform;
+        reins._wristTransform = bit.transform;
+        reins.targetPos = mouth.transform;
+    }
+
+    private static GameObject BuildHorse(GameObject wagon)
     {
         var horse = new GameObject("Horse", wagon);
         horse.transform.localPosition = new Vector3(3.45f, 0f, 0f);
@@ -181,6 +229,7 @@ public static class ScenerySetup
         bob.m_moveSpeed = new Vector3(0f, 4.4f, 0f);
         bob.m_predefinedStart01 = new Vector3(0f, 0.3f, 0f);
         bob._affectedByTravelSpeed = true;
+        return horse;
     }
 
     /// <summary>A campfire by the road ahead of the party (clear of the interface) that comes up when the party rests.</summary>
@@ -273,8 +322,11 @@ public static class ScenerySetup
         {
             var piece = Piece(parent, Clouds, 0.05f, 2f, 8f, random);
             float scale = random.Range(0.8f, 1.6f);
-            Shape(piece, "Cloud", new Vector3(0f, random.Range(3.4f, 4.8f), 0f), new Vector2(3f, 1.5f) * scale, ShippedPictures.Cloud,
+            var cloud = Shape(piece, "Cloud", new Vector3(0f, random.Range(3.4f, 4.8f), 0f), new Vector2(3f, 1.5f) * scale, ShippedPictures.Cloud,
                 new Color(1f, 1f, 1f, 0.88f), -90);
+            var shade = cloud.gameObject.AddComponent<cOvercastTint>();
+            shade._renderer = cloud;
+            shade._clearColor = cloud.color;
             return piece;
         });
 

@@ -22,9 +22,10 @@ public static class SettingsSetup
     public const string TextSizeButton = "SettingsTextSize";
     public const string FullScreenButton = "SettingsFullScreen";
     public const string ColourBlindButton = "SettingsColourBlind";
+    public const string UnavailableOptionsButton = "SettingsUnavailableOptions";
 
     private static readonly Vector2 BoxSize = new(1560, 860);
-    private const float RowHeight = 96f;
+    private const float RowHeight = 84f;
 
     public static void Build(Engine.Scene scene)
     {
@@ -49,6 +50,7 @@ public static class SettingsSetup
         screen._textSizeValue = ToggleRow(box, "_settings_textsize", TextSizeButton, screen.NextTextSize, ref y);
         screen._fullScreenValue = ToggleRow(box, "_settings_fullscreen", FullScreenButton, screen.ToggleFullScreen, ref y);
         screen._colourBlindValue = ToggleRow(box, "_settings_colourblind", ColourBlindButton, screen.ToggleColourBlind, ref y);
+        screen._unavailableOptionsValue = ToggleRow(box, "_settings_unavailable", UnavailableOptionsButton, screen.ToggleUnavailableOptions, ref y);
 
         BuildKeyList(box);
         Button(box, BackButton, "_menu_back", Bottom, new Vector2(0, -32), new Vector2(360, 84), screen.Close, pivot: Bottom);

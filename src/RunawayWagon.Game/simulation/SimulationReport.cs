@@ -33,8 +33,10 @@ public sealed class EventCount
 {
     public string id { get; set; } = "";
     public int met { get; set; }
-    /// <summary>Share of all route events met.</summary>
+    /// <summary>Share of all route events met (of those met in <see cref="level"/>, when that is set).</summary>
     public double share { get; set; }
+    /// <summary>The level the count is about; 0 for the whole game.</summary>
+    public int level { get; set; }
 }
 
 /// <summary>What one difficulty's games showed.</summary>
@@ -50,7 +52,7 @@ public sealed class DifficultySummary
     public double distinctEventsPerGame { get; set; }
     public int distinctEvents { get; set; }
     public List<string> neverMet { get; set; } = new();
-    /// <summary>Route events met more than twice as often as an even share would give.</summary>
+    /// <summary>Route events met in a level more than twice as often as an even share of the route events met there would give.</summary>
     public List<EventCount> tooOften { get; set; } = new();
     public List<EventCount> events { get; set; } = new();
     /// <summary>Events met twice or more within one try of a level, with the number of such tries.</summary>
@@ -97,8 +99,16 @@ public static class SimulationReport
             s.distinctEvents = met.Count;
             s.distinctEventsPerGame = games.Count == 0 ? 0 : games.Average(g => g.attempts.SelectMany(a => a.events).Distinct().Count());
             s.neverMet = routeEvents.Where(id => !met.ContainsKey(id)).OrderBy(id => id, StringComparer.Ordinal).ToList();
-            int pool = Math.Max(1, routeEvents.Count);
-            s.tooOften = s.events.Where(e => e.share > 2.0 / pool).ToList();
+            // Levels may draw from pools of their own, so each level is judged against what was met in it.
+            foreach (var level in attempts.GroupBy(a => a.level).OrderBy(l => l.Key))
+            {
+                var inLevel = level.SelectMany(a => a.events).GroupBy(id => id).ToDictionary(g => g.Key, g => g.Count());
+                int all = inLevel.Values.Sum();
+                if (inLevel.Count < 2) continue;
+                s.tooOften.AddRange(inLevel.Where(kv => (double)kv.Value / all > 2.0 / inLevel.Count)
+                    .Select(kv => new EventCount { id = kv.Key, met = kv.Value, share = Rate(kv.Value, all), level = level.Key })
+                    .OrderByDescending(e => e.met).ThenBy(e => e.id, StringComparer.Ordinal));
+            }
             s.repeatedInLevel = attempts.SelectMany(a => a.events.GroupBy(id => id).Where(g => g.Count() > 1).Select(g => g.Key))
                 .GroupBy(id => id).Select(g => new EventCount { id = g.Key, met = g.Count(), share = Rate(g.Count(), attempts.Count) })
                 .OrderByDescending(e => e.met).ThenBy(e => e.id, StringComparer.Ordinal).ToList();
@@ -205,7 +215,7 @@ public static class SimulationReport
             AppendTable(b, rows);
             b.AppendLine(CultureInfo.InvariantCulture, $"  events: {s.distinctEventsPerGame:0.0} distinct per game, {s.distinctEvents} distinct overall");
             b.AppendLine("  never met: " + (s.neverMet.Count == 0 ? "none" : string.Join(", ", s.neverMet)));
-            b.AppendLine("  met too often: " + (s.tooOften.Count == 0 ? "none" : string.Join(", ", s.tooOften.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.id} {e.share * 100:0}%")))));
+            b.AppendLine("  met too often: " + (s.tooOften.Count == 0 ? "none" : string.Join(", ", s.tooOften.Select(e => string.Create(CultureInfo.InvariantCulture, $"{e.id} {e.share * 100:0}% of level {e.level}")))));
             b.AppendLine("  repeated within a level: " + (s.repeatedInLevel.Count == 0 ? "none"
                 : string.Join(", ", s.repeatedInLevel.Take(8).Select(e => $"{e.id} in {e.met} tries"))));
             foreach (var stall in s.stalls.Take(5)) b.AppendLine("  STALL " + stall);

@@ -189,3 +189,36 @@ public class SceneRendererTests
         Assert.Equal(expected, shown);
     }
 }
+
+public class ParticleStreakTests
+{
+    [Theory]
+    [InlineData(1f, 0f, 0f)]        // a plain particle keeps its square
+    [InlineData(6f, 0f, 0f)]        // falling straight down
+    [InlineData(6f, -1f, 45f)]      // falling down and to the left leans clockwise on screen
+    [InlineData(6f, 1f, -45f)]
+    public void A_stretched_particle_draws_as_a_streak_along_its_flight(float stretch, float sideways, float expectedTurn)
+    {
+        var scene = new Scene("streaks");
+        Scene.Active = scene;
+        var renderer = new HeadlessRenderer();
+        Renderer.Current = renderer;
+        new GameObject("Camera", null, scene).AddComponent<Camera>().orthographicSize = 5;
+        var emitter = new GameObject("rain", null, scene).AddComponent<ParticleEmitter>();
+        emitter.sprite = new Sprite(new HeadlessTexture("drop", 10, 10), new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        emitter.direction = new Vector2(sideways, -1f);
+        emitter.spread = 0f;
+        emitter.sizeVariation = 0f;
+        emitter.startSize = 0.1f;
+        emitter.lifetime = 10f;
+        emitter.emissionRate = 0f;
+        emitter.stretch = stretch;
+        emitter.Emit(1);
+        scene.Step(0.1f);
+        SceneRenderer.Draw(scene, renderer);
+        var drop = Assert.Single(renderer.Calls, c => c.texture?.name == "drop");
+        Assert.Equal(drop.rect.width * stretch, drop.rect.height, 3);
+        if (stretch > 1f) Assert.Equal(expectedTurn, drop.rotation, 2);
+        Assert.Equal(new Vector2(drop.rect.width / 2f, drop.rect.height / 2f), drop.origin);
+    }
+}

@@ -68,6 +68,7 @@ public class GameStartTests
         var global = File.ReadAllText(authored.File("global.json"));
         File.WriteAllText(authored.File("global.json"), global.Replace("\"name\": \"number_of_levels\"", "\"name\": \"number_of_levels_old\"")
             .Replace("[", "[{\"name\": \"number_of_levels\", \"value01\": \"7\", \"value02\": \"7\", \"value03\": \"7\"},", StringComparison.Ordinal));
+        ShowDeveloperTools(game);
         game.ClickOn("ReloadContent");
         Assert.Equal(7, cGlobalVariables.main.LevelCount);
         Assert.True(game.Find("ReloadContent")!.GetComponent<Button>()!.interactable);
@@ -90,9 +91,18 @@ public class GameStartTests
         using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f });
         game.RunUntilGameScene();
         game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "menu");
+        ShowDeveloperTools(game);
         game.ClickOn("ReloadContent");
         Assert.True(game.Find("ReloadContent")!.GetComponent<Button>()!.interactable);
         Assert.Contains("The worksheets could not be fetched: " + cSheetDataLoader.NoConnectorMessage, game.Log.Texts);
         Assert.Equal(5, cGlobalVariables.main.LevelCount);
+    }
+
+    /// <summary>The reload button is an author's tool, shown with the developer overlay.</summary>
+    private static void ShowDeveloperTools(HeadlessGame game)
+    {
+        if (game.Find("ReloadContent") != null) return;
+        game.PressKey("F3");
+        game.Step();
     }
 }

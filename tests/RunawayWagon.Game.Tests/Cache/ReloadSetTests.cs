@@ -83,6 +83,7 @@ public sealed class ReloadSetTests
             tables = File.ReadAllBytes(data.File("tables"));
             json = File.ReadAllBytes(data.File("json"));
 
+            ShowDeveloperTools(game);
             game.ClickOn("ReloadContent");
 
             Assert.Contains(game.Log.Texts, t => t.Contains("is not a set of worksheets the game can run on"));
@@ -102,6 +103,7 @@ public sealed class ReloadSetTests
         using var data = new TempFolder();
         var answer = Shipped().Add("notes", "[{\"id\": \"todo\"}]");
         using var game = Start(data.Path, new AnsweringConnector(() => answer));
+        ShowDeveloperTools(game);
         game.ClickOn("ReloadContent");
         Assert.Contains("notes", cSheetDataLoader.TableNames);
         Assert.DoesNotContain(game.Log.Texts, t => t.Contains("is not a set of worksheets"));
@@ -120,5 +122,13 @@ public sealed class ReloadSetTests
         Assert.True(File.Exists(data.File("tables.damaged")));
         Assert.Equal(5, cGlobalVariables.main.LevelCount);
         Assert.Equal(File.ReadAllBytes(Path.Combine(Repo.Assets, "tables")), File.ReadAllBytes(data.File("tables")));
+    }
+
+    /// <summary>The reload button is an author's tool, shown with the developer overlay.</summary>
+    private static void ShowDeveloperTools(HeadlessGame game)
+    {
+        if (game.Find("ReloadContent") != null) return;
+        game.PressKey("F3");
+        game.Step();
     }
 }

@@ -31,6 +31,8 @@ internal sealed class DialogScene : IDisposable
     private readonly Worksheet _strings = new Worksheet()
         .Row(("id", cStrings.eventButtonContinue), ("value_en", "Go on"), ("value_de", "Weiter"))
         .Row(("id", cStrings.distance), ("value_en", "km"), ("value_de", "km"))
+        .Row(("id", cStrings.hintPursuersCloser), ("value_en", "{0} km closer"), ("value_de", "{0} km näher"))
+        .Row(("id", cStrings.hintPursuersBack), ("value_en", "{0} km back"), ("value_de", "{0} km zurück"))
         .Row(("id", cStrings.resultShortcut), ("value_en", "shortcut"), ("value_de", "Abkürzung"))
         .Row(("id", cStrings.resultContinue), ("value_en", "-"), ("value_de", "-"))
         .Row(("id", cStrings.resultDescriptionNothing), ("value_en", "Nothing happens."), ("value_de", "Nichts passiert."))

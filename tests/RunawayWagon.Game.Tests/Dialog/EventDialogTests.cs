@@ -34,8 +34,8 @@ public sealed class EventDialogTests : IDisposable
         { "removeitem apple", new[] { "-1 | apple_picture | Lose 1 Apple" } },
         { "additem apple 0", new[] { "+1 | apple_picture | Receive 1 Apple" } },
         // Halves go to the even neighbour; a loss takes the other wording.
-        { "pursuergain 2.5", new[] { "+2 km | hint_pursuers | They gain 2 km  on you" } },
-        { "pursuergain -3", new[] { "-3 km | hint_pursuers | They fall 3 km  behind" } },
+        { "pursuergain 2.5", new[] { "2 km closer | hint_pursuers | They gain 2 km on you" } },
+        { "pursuergain -3", new[] { "3 km back | hint_pursuers | They fall 3 km behind" } },
         { "addshortcut -1", new[] { "-1 | hint_shortcut | Lose 1 shortcut" } },
         // A result without a hint leaves a gap that is not shown; many chance lines make one chance hint.
         { "hunger 5; addshortcut 2; 20:thirst 5; 40:additem apple; 0:pursuergain 9", new[] { "+2 | hint_shortcut | Receive 2 shortcut", " | hint_random | Who knows?\n20 %: thirst +5; 40 %: +1 Apple; 40 %: nothing" } },
@@ -215,7 +215,7 @@ public sealed class EventDialogTests : IDisposable
         _game.Tap(ScreenLocator.Locate(hint.gameObject)!.Value);
 
         Assert.True(info.IsShown);
-        Assert.Equal("They fall 2 km  behind", info._textObject!.GetText());
+        Assert.Equal("They fall 2 km behind", info._textObject!.GetText());
         var bubble = info._infoObject!.GetComponent<RectTransform>()!.GetScreenRect();
         var spot = hint.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.InRange(bubble.yMax, spot.y - 20, spot.y);

@@ -92,7 +92,7 @@ public sealed class SaveCycleTests
                     world.LoseAndRestart();
                     now = lastSaved = levelStart;
                     Assert.Equal(now, world.Party());
-                    world.Resume();
+                    world.RestartLostLevel();
                     break;
                 case 3:     // the level is won; the next one starts with the party as it stood
                     world.WinAndGoOn();

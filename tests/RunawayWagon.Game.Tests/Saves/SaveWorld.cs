@@ -110,12 +110,12 @@ internal sealed class SaveWorld : IDisposable
         Travel();
     }
 
-    public void Resume()
+    /// <summary>After a lost level the menu's first control restarts it, through the map and the intro.</summary>
+    public void RestartLostLevel()
     {
         // The closing popup still covers the menu for a moment.
         Game.Wait(1f);
-        Game.ClickOn(MenuSetup.ResumeButton);
-        Game.RunUntil(() => State == GameState.RUNNING, 10, "travelling again");
+        Continue();
     }
 
     /// <summary>
