@@ -65,4 +65,6 @@ if (args.Length == 1 && args[0] == "draws")
     Report("running level");
     return;
 }
+// "firstload": the shipped content loaded once in this fresh process (see FirstLoad).
+if (args.Length == 1 && args[0] == "firstload") { Environment.ExitCode = FirstLoad.Run(); return; }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

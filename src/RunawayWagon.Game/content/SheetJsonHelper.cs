@@ -2,21 +2,30 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace RunawayWagon.Content;
 
 /// <summary>Reads a worksheet text (a JSON array of row objects) into row records, member by name.</summary>
 public static class SheetJsonHelper
 {
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>
+    /// For row types the generated context does not know (there are none in the game); the same settings
+    /// as <see cref="SheetJsonContext"/>, through reflection. Made on first use only.
+    /// </summary>
+    private static class ReflectionOptions
     {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new LenientStringConverter() },
-    };
+        public static readonly JsonSerializerOptions Value = new()
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = false,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            Converters = { new LenientStringConverter() },
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+    }
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -28,7 +37,11 @@ public static class SheetJsonHelper
     public static T[] JsonArray<T>(string? json) where T : class
     {
         string wrapped = "{ \"array\": " + json + "}";
-        var wrapper = JsonSerializer.Deserialize<Wrapper<T>>(wrapped, Options);
+        // The worksheets' own row types read through generated code: no reflection and no code emitted
+        // at run time, which is most of what a cold first read used to cost.
+        var wrapper = SheetJsonContext.Default.GetTypeInfo(typeof(Wrapper<T>)) is JsonTypeInfo<Wrapper<T>> generated
+            ? JsonSerializer.Deserialize(wrapped, generated)
+            : JsonSerializer.Deserialize<Wrapper<T>>(wrapped, ReflectionOptions.Value);
         var rows = wrapper?.array ?? Array.Empty<T>();
         // A null entry in the array is no row at all.
         return Array.FindAll(rows, r => r != null);
@@ -150,7 +163,7 @@ public static class SheetJsonHelper
     /// Text cells sometimes arrive as bare numbers or booleans from the spreadsheet export; they are
     /// taken as their text. A JSON null reads as an empty cell.
     /// </summary>
-    private sealed class LenientStringConverter : JsonConverter<string>
+    internal sealed class LenientStringConverter : JsonConverter<string>
     {
         public override bool HandleNull => true;
 
@@ -172,4 +185,29 @@ public static class SheetJsonHelper
         public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)
             => writer.WriteStringValue(value);
     }
+}
+
+/// <summary>
+/// Generated readers for the row records of the game's worksheets, with the settings every worksheet is
+/// read with: public fields by exact name, numbers also from texts, trailing commas and comments allowed,
+/// text cells through <see cref="SheetJsonHelper.LenientStringConverter"/>.
+/// </summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    PropertyNameCaseInsensitive = false,
+    NumberHandling = JsonNumberHandling.AllowReadingFromString,
+    AllowTrailingCommas = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    GenerationMode = JsonSourceGenerationMode.Metadata,
+    Converters = [typeof(SheetJsonHelper.LenientStringConverter)])]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<VariableSheetData>), TypeInfoPropertyName = "VariableRows")]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<LocalizationSheetData>), TypeInfoPropertyName = "LocalizationRows")]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<CharacterSheetData>), TypeInfoPropertyName = "CharacterRows")]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<ItemSheetData>), TypeInfoPropertyName = "ItemRows")]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<EventSheetData>), TypeInfoPropertyName = "EventRows")]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<PropertySheetData>), TypeInfoPropertyName = "PropertyRows")]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<MerchantSheetData>), TypeInfoPropertyName = "MerchantRows")]
+[JsonSerializable(typeof(SheetJsonHelper.Wrapper<FlowerPickingSheetData>), TypeInfoPropertyName = "FlowerPickingRows")]
+internal sealed partial class SheetJsonContext : JsonSerializerContext
+{
 }

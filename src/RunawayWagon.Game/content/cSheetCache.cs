@@ -99,6 +99,14 @@ public sealed class cSheetCache
     /// <summary>Why the last write of either file failed; none when both last writes succeeded.</summary>
     public string? lastWriteError => _tableFile.lastWriteError ?? _jsonFile.lastWriteError;
 
+    // Our own layout straight from the bytes; anything else through the general decoder.
+    private static List<string>? DecodeList(byte[] bytes)
+    {
+        if (SaveGameCodec.TryReadStrings(bytes, NrbfReader.DefaultMaxCells, out var list)) return list;
+        using var stream = new MemoryStream(bytes, writable: false);
+        return NrbfReader.Read<List<string>>(stream);
+    }
+
     /// <summary>
     /// Reads the bytes of a "tables" and a "json" file (the shipped assets) as the cache files would be
     /// read, without touching the disk. False when either cannot be read or the two do not line up.
@@ -109,10 +117,8 @@ public sealed class cSheetCache
         jsonData = new List<string>();
         try
         {
-            using var t = new MemoryStream(tables, writable: false);
-            using var j = new MemoryStream(json, writable: false);
-            var names = NrbfReader.Read<List<string>>(t);
-            var texts = NrbfReader.Read<List<string>>(j);
+            var names = DecodeList(tables);
+            var texts = DecodeList(json);
             if (names == null || texts == null || names.Count != texts.Count) return false;
             tableNames = names;
             jsonData = texts;

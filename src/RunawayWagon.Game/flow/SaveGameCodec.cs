@@ -341,6 +341,26 @@ internal static class SaveGameCodec
         }
     }
 
+    /// <summary>
+    /// Reads a list of texts written in our layout (the worksheet cache files). As with saves, false for
+    /// any other layout or a broken limit, and the caller falls back to the general decoder; a list read
+    /// here is the list the general decoder would read from the same bytes.
+    /// </summary>
+    public static bool TryReadStrings(ReadOnlySpan<byte> bytes, int maxCells, out List<string>? list)
+    {
+        list = null;
+        var r = new Reader(bytes, maxCells);
+        try
+        {
+            list = r.ReadStrings();
+            return list != null;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>A list as the file records it: its kind, the id of its item array and its count.</summary>
     private sealed record ListRecord(Kind kind, int itemsId, int size);
 
@@ -412,6 +432,21 @@ internal static class SaveGameCodec
             save.globalResourceRates = globalRates == 0 ? null! : Get<float[]>(globalRates);
             save.disabledEvents = Strings(disabled)!;
             return save;
+        }
+
+        public List<string>? ReadStrings()
+        {
+            if (Byte() != (byte)Rec.Header) throw Bad();
+            int rootId = Int();
+            if (rootId <= 0 || Int() != -1 || Int() != 1 || Int() != 0) throw Bad();
+            while (true)
+            {
+                byte rec = Byte();
+                if (rec == (byte)Rec.MessageEnd) break;
+                ReadObject(rec);
+            }
+            if (_pos != _b.Length) throw Bad();
+            return Strings(rootId);
         }
 
         /// <summary>An object member: 0 for none, else the id it refers to.</summary>

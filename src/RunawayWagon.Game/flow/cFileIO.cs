@@ -112,6 +112,8 @@ public class cFileIO<T>
             // Our own save layout reads straight from the bytes; anything else takes the general decoder.
             if (typeof(T) == typeof(sSaveGame) && SaveGameCodec.TryRead(bytes, Limits.MaxCells, out var save))
                 value = (T)(object)save!;
+            else if (typeof(T) == typeof(List<string>) && SaveGameCodec.TryReadStrings(bytes, Limits.MaxCells, out var strings))
+                value = (T)(object)strings!;
             else
             {
                 using var ms = new MemoryStream(bytes, writable: false);

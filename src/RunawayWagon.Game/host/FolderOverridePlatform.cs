@@ -1,7 +1,5 @@
 namespace RunawayWagon.Host;
 
-using RunawayWagon.Scenes;
-
 using RunawayWagon.Engine;
 
 /// <summary>Another platform with its data and asset folders replaced; everything else is passed through.</summary>

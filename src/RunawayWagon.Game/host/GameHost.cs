@@ -1,9 +1,8 @@
 namespace RunawayWagon.Host;
 
-using RunawayWagon.Scenes;
-
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Scenes;
 
 /// <summary>
 /// The one place that sets the game up: the platform, the random seed, the two scenes (loading

@@ -1,7 +1,5 @@
 namespace RunawayWagon.Host;
 
-using RunawayWagon.Scenes;
-
 using RunawayWagon.Content;
 
 /// <summary>What the command line (or a test) may choose about a run; unset values keep the platform's.</summary>

@@ -1,9 +1,8 @@
 namespace RunawayWagon.Host;
 
-using RunawayWagon.Scenes;
-
 using System.Numerics;
 using RunawayWagon.Engine;
+using RunawayWagon.Scenes;
 
 /// <summary>
 /// The game without a window, for tests, tools and the simulator: the same scenes as the desktop

@@ -1,7 +1,5 @@
 namespace RunawayWagon.Host;
 
-using RunawayWagon.Scenes;
-
 using RunawayWagon.Content;
 
 /// <summary>How a headless run is set up; unset folders use the shipped assets and a fresh temporary data folder.</summary>

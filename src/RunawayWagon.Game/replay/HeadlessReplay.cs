@@ -1,11 +1,8 @@
 namespace RunawayWagon.Replay;
 
-using RunawayWagon.Scenes;
-
-using RunawayWagon.Host;
-
 using System.Numerics;
 using RunawayWagon.Engine;
+using RunawayWagon.Host;
 
 /// <summary>Plays a replay script into a <see cref="HeadlessGame"/>, frame by frame at its fixed frame time.</summary>
 public sealed class HeadlessReplay : IReplayTarget

@@ -1,8 +1,6 @@
 using System.Numerics;
 using RunawayWagon.Engine;
 
-using RunawayWagon.Host;
-using RunawayWagon.Scenes;
 namespace RunawayWagon.Replay;
 
 /// <summary>What a replay drives: the window in the desktop build, a headless game in tests.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
 
-using RunawayWagon.Host;
-using RunawayWagon.Scenes;
 namespace RunawayWagon.Replay;
 
 /// <summary>

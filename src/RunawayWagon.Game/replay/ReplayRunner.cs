@@ -1,8 +1,6 @@
 using System.Numerics;
 using RunawayWagon.Engine;
 
-using RunawayWagon.Host;
-using RunawayWagon.Scenes;
 namespace RunawayWagon.Replay;
 
 /// <summary>

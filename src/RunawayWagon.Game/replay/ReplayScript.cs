@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-using RunawayWagon.Host;
-using RunawayWagon.Scenes;
 namespace RunawayWagon.Replay;
 
 /// <summary>

@@ -1,9 +1,8 @@
 namespace RunawayWagon.Scenes;
 
-using RunawayWagon.Host;
-
 using RunawayWagon.Engine;
 using RunawayWagon.Presentation;
+using RunawayWagon.Host;
 
 /// <summary>The objects of the game scene (build index 1). Names are stable: replay scripts click them.</summary>
 public static class GameScene

@@ -1,11 +1,10 @@
 namespace RunawayWagon.Scenes;
 
-using RunawayWagon.Host;
-
 using System.Numerics;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Presentation;
+using RunawayWagon.Host;
 
 /// <summary>The objects of the loading scene (build index 0).</summary>
 public static class LoadingScene

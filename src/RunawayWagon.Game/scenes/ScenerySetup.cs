@@ -178,7 +178,8 @@ public static class ScenerySetup
         bob._affectedByTravelSpeed = true;
 
         Quad(wagon, "Shaft", new Vector3(2.45f, 0.78f, 0f), new Vector2(1.6f, 0.08f), DarkWood, -15);
-        BuildHorse(wagon);
+        var horse = BuildHorse(wagon);
+        BuildReins(body, horse);
 
         foreach (float x in new[] { -1.05f, 1.05f })
         {
@@ -189,7 +190,30 @@ public static class ScenerySetup
         }
     }
 
-    private static void BuildHorse(GameObject wagon)
+    /// <summary>
+    /// The reins from the front of the wagon box to the horse's mouth, in two lengths that a limb
+    /// solver bends: wagon and horse bob at their own paces, so the reins sag and tighten as they go.
+    /// </summary>
+    private static void BuildReins(GameObject body, GameObject horse)
+    {
+        const float upper = 1.5f, lower = 1.5f;
+        var hand = new GameObject("ReinsHand", body);
+        hand.transform.localPosition = new Vector3(1.5f, 1.18f, 0f);
+        var knot = new GameObject("ReinsKnot", hand);
+        knot.transform.localPosition = new Vector3(upper, 0f, 0f);
+        var bit = new GameObject("ReinsBit", knot);
+        bit.transform.localPosition = new Vector3(lower, 0f, 0f);
+        Quad(hand, "Rein", new Vector3(upper / 2f, 0f, 0f), new Vector2(upper, 0.035f), DarkWood, -11);
+        Quad(knot, "Rein", new Vector3(lower / 2f, 0f, 0f), new Vector2(lower, 0.035f), DarkWood, -11);
+        var mouth = new GameObject("HorseMouth", horse);
+        mouth.transform.localPosition = new Vector3(1.0f, 1.6f, 0f);
+        var reins = hand.AddComponent<IK>();
+        reins._elbowTransform = knot.transform;
+        reins._wristTransform = bit.transform;
+        reins.targetPos = mouth.transform;
+    }
+
+    private static GameObject BuildHorse(GameObject wagon)
     {
         var horse = new GameObject("Horse", wagon);
         horse.transform.localPosition = new Vector3(3.45f, 0f, 0f);
@@ -205,6 +229,7 @@ public static class ScenerySetup
         bob.m_moveSpeed = new Vector3(0f, 4.4f, 0f);
         bob.m_predefinedStart01 = new Vector3(0f, 0.3f, 0f);
         bob._affectedByTravelSpeed = true;
+        return horse;
     }
 
     /// <summary>A campfire by the road ahead of the party (clear of the interface) that comes up when the party rests.</summary>

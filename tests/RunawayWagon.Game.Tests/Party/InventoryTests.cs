@@ -233,12 +233,12 @@ public class InventoryTests
         }
 
         // The player's single slot is taken: the tap sends the unit back to a drop point.
-        world[0].OnPointerClick(new PointerEvent());
+        Tap.On(s.Scene, world[0].gameObject);
         s.Step(0.1f);
         Assert.Equal(2, s.WorldItems.Count);
 
         s.Player.RemoveItem("b", 1);
-        world[0].OnPointerClick(new PointerEvent());
+        Tap.On(s.Scene, world[0].gameObject);
         s.Step(0.1f);
         Assert.Single(s.WorldItems);
         Assert.Equal(1, s.Player.GetItemCount("a"));

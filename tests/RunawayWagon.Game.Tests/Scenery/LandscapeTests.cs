@@ -48,4 +48,30 @@ public sealed class LandscapeTests
         Assert.Contains(firstPieces, p => p.destroyed);
         Assert.InRange(game.Scene.FindComponents<cParallaxMovement>().Count, 5, 80);
     }
+
+    [Fact]
+    public void The_reins_keep_hold_of_the_horses_mouth_and_sag_and_tighten_as_wagon_and_horse_bob()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { FixedDt = 0.1f, Seed = 3, Language = GameLanguage.EN });
+        game.RunUntilGameScene();
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 30, "menu");
+        var manager = cGameManager.main!;
+        manager.SetState("running");
+        manager.SetSpeed(TravelSpeed.NORMAL);
+        var reins = game.Scene.FindComponent<IK>()!;
+        var bit = game.Find("ReinsBit")!.transform;
+        var mouth = game.Find("HorseMouth")!.transform;
+        var bends = new List<float>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            game.Step(1);
+            if (manager.GameState != GameState.RUNNING) manager.SetState("running");
+            Assert.False(reins.outOfRange, $"the reins cannot reach the horse at frame {frame}");
+            Assert.True(System.Numerics.Vector3.Distance(bit.position, mouth.position) < 0.01f,
+                $"the reins end {bit.position} away from the mouth {mouth.position} at frame {frame}");
+            bends.Add(reins._theta2);
+        }
+        Assert.True(bends.Min() > 0f, "the reins sag below the line from hand to mouth");
+        Assert.True(bends.Max() - bends.Min() > 0.02f, "the sag follows the bobbing");
+    }
 }

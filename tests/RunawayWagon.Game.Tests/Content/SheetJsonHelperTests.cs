@@ -1,0 +1,75 @@
+using System.Reflection;
+using System.Text.Json;
+using RunawayWagon.Content;
+
+namespace RunawayWagon.Game.Tests.Content;
+
+/// <summary>
+/// The strict reader (the one well-formed worksheets go through) must take every form a worksheet
+/// cell may have by itself. A form it refused would still load, through the per-cell reader, so only
+/// a test of the strict reader alone sees it.
+/// </summary>
+public sealed class SheetJsonHelperTests
+{
+    public static TheoryData<Type> RowTypes() => new()
+    {
+        typeof(VariableSheetData), typeof(LocalizationSheetData), typeof(CharacterSheetData), typeof(ItemSheetData),
+        typeof(EventSheetData), typeof(PropertySheetData), typeof(MerchantSheetData), typeof(FlowerPickingSheetData),
+    };
+
+    [Theory]
+    [MemberData(nameof(RowTypes))]
+    public void Every_row_type_reads_each_cell_form_strictly(Type rowType)
+    {
+        var fields = rowType.GetFields(BindingFlags.Public | BindingFlags.Instance);
+        var texts = fields.Where(f => f.FieldType == typeof(string)).ToArray();
+        var numbers = fields.Where(f => f.FieldType == typeof(float)).ToArray();
+        Assert.Equal(fields.Length, texts.Length + numbers.Length);
+
+        // Row 1: text columns hold bare numbers, booleans and nulls, number columns numbers as texts.
+        // Row 2: the same columns as written by hand, with upper-case copies that must be ignored.
+        var first = new List<string>();
+        var second = new List<string>();
+        for (int i = 0; i < texts.Length; i++)
+        {
+            first.Add($"\"{texts[i].Name}\": " + (i % 3) switch { 0 => "12.50", 1 => "true", _ => "null" });
+            second.Add($"\"{texts[i].Name}\": \"t{i}\", \"{texts[i].Name.ToUpperInvariant()}X\": 3");
+        }
+        foreach (var n in numbers)
+        {
+            first.Add($"\"{n.Name}\": \"2.5\"");
+            second.Add($"\"{n.Name}\": -1e2, \"{n.Name.ToUpperInvariant()}\": \"x\"");
+        }
+        string json = "[ // a comment\n {" + string.Join(", ", first) + "}, null,\n {" + string.Join(", ", second) + ",}, ]";
+
+        var rows = (Array)typeof(SheetJsonHelper).GetMethod(nameof(SheetJsonHelper.JsonArray), [typeof(string)])!
+            .MakeGenericMethod(rowType).Invoke(null, [json])!;
+
+        Assert.Equal(2, rows.Length);
+        object a = rows.GetValue(0)!, b = rows.GetValue(1)!;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            Assert.Equal((i % 3) switch { 0 => "12.50", 1 => "true", _ => "" }, texts[i].GetValue(a));
+            Assert.Equal("t" + i, texts[i].GetValue(b));
+        }
+        foreach (var n in numbers) Assert.Equal((2.5f, -100f), ((float)n.GetValue(a)!, (float)n.GetValue(b)!));
+    }
+
+    [Theory]
+    [InlineData("[{\"id\": {\"x\": 1}}]")]
+    [InlineData("[{\"value\": \"3,5\"}]")]
+    [InlineData("[{\"value\": null}]")]
+    [InlineData("[{\"id\": \"a\"} 7]")]
+    public void The_strict_reader_refuses_a_bad_cell_so_that_the_per_cell_reader_can_name_it(string json)
+    {
+        Assert.ThrowsAny<JsonException>(() => SheetJsonHelper.JsonArray<ItemSheetData>(json));
+    }
+
+    [Fact]
+    public void A_text_cell_longer_than_the_limit_is_cut_on_the_strict_path()
+    {
+        string longText = new('a', ContentLimits.MaxCellLength + 5);
+        var rows = SheetJsonHelper.JsonArray<ItemSheetData>("[{\"id\": \"x\", \"name\": \"" + longText + "\"}]");
+        Assert.Equal(ContentLimits.MaxCellLength, rows[0].name.Length);
+    }
+}
