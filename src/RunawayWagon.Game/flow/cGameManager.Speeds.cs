@@ -1,10 +1,5 @@
-using RunawayWagon.Content;
-using RunawayWagon.Engine;
 using RunawayWagon.Interface;
-using RunawayWagon.Journey;
 using RunawayWagon.Party;
-using RunawayWagon.Presentation;
-
 namespace RunawayWagon.Flow;
 
 /// <summary>Travel speeds: the cap the party's worst resource sets, the locks results put on speeds, the notices.</summary>
