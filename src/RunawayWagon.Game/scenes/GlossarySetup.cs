@@ -89,6 +89,15 @@ public static class GlossarySetup
         row.childAlignment = TextAnchor.UpperLeft;
         listContent.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         listScroll.content = listContent.GetComponent<RectTransform>();
+        // More cards than the view holds: arrows at its edges say so, and page through.
+        var cue = list.AddComponent<cScrollCue>();
+        cue._scroll = listScroll;
+        cue._left = Button(list, "GlossaryScrollLeft", "", BottomLeft, new Vector2(0, -330), new Vector2(70, 120), () => cue.Page(-1), 60f,
+            MenuLook.Wood with { a = 0.9f }, BottomLeft).gameObject;
+        cue._right = Button(list, "GlossaryScrollRight", "", BottomRight, new Vector2(0, -330), new Vector2(70, 120), () => cue.Page(1), 60f,
+            MenuLook.Wood with { a = 0.9f }, BottomRight).gameObject;
+        SetArrow(cue._left, "\u2039");
+        SetArrow(cue._right, "\u203A");
         // Under the cards, inside the list view, so it goes when an entry opens.
         Label(list, "GlossaryHint", "_glossary_hint", 28, Bottom, new Vector2(0, -10), new Vector2(1600, 50), style: FontStyle.Italic,
             pivot: Bottom);
@@ -228,6 +237,13 @@ public static class GlossarySetup
 
         frame.parent!.SetActive(true);
         return info;
+    }
+
+    /// <summary>An arrow for a button: a fixed glyph, not a text key.</summary>
+    private static void SetArrow(GameObject button, string arrow)
+    {
+        if (button.GetComponentInChildren<cLocalizedTextUI>(includeInactive: true) is { } localized) GameObject.Destroy(localized);
+        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.text = arrow;
     }
 
     private static cRatesTable BuildRatesTable(GameObject frame)
