@@ -92,9 +92,9 @@ public static class GlossarySetup
         // More cards than the view holds: arrows at its edges say so, and page through.
         var cue = list.AddComponent<cScrollCue>();
         cue._scroll = listScroll;
-        cue._left = Button(list, "GlossaryScrollLeft", "", BottomLeft, new Vector2(0, -330), new Vector2(70, 120), () => cue.Page(-1), 60f,
+        cue._left = Button(list, "GlossaryScrollLeft", "", BottomLeft, new Vector2(0, -460), new Vector2(70, 120), () => cue.Page(-1), 60f,
             MenuLook.Wood with { a = 0.9f }, BottomLeft).gameObject;
-        cue._right = Button(list, "GlossaryScrollRight", "", BottomRight, new Vector2(0, -330), new Vector2(70, 120), () => cue.Page(1), 60f,
+        cue._right = Button(list, "GlossaryScrollRight", "", BottomRight, new Vector2(0, -460), new Vector2(70, 120), () => cue.Page(1), 60f,
             MenuLook.Wood with { a = 0.9f }, BottomRight).gameObject;
         SetArrow(cue._left, "\u2039");
         SetArrow(cue._right, "\u203A");
