@@ -24,9 +24,15 @@ public class cWeatherParticles : Component
     /// <summary>How much of the weather's full amount falls now, 0 to 1.</summary>
     public float amount => _amount;
 
-    public readonly record struct Fall(float rate, Color color, Vector2 velocity, Vector2 gravity, float size, float stretch, float lifetime, float spread)
+    /// <summary>What falls: particles a second, colour, flight, pull, size, length over width, seconds and spread; <see cref="band"/> is the height it starts at and how far above and below.</summary>
+    public readonly record struct Fall(float rate, Color color, Vector2 velocity, Vector2 gravity, float size, float stretch, float lifetime, float spread, Vector2 band = default)
     {
         public static readonly Fall None = new(0f, Color.clear, new Vector2(0f, -1f), Vector2.Zero, 0.05f, 1f, 1f, 0f);
+
+        /// <summary>From above the top of the view.</summary>
+        public static readonly Vector2 FromAbove = new(6.4f, 0.6f);
+        /// <summary>Low over the land and the road, where the wind drives the sea's spray.</summary>
+        public static readonly Vector2 Low = new(1.4f, 1.9f);
     }
 
     public static Fall For(string region, Weathermodes weather) => (region, weather) switch
@@ -34,8 +40,8 @@ public class cWeatherParticles : Component
         ("pass", Weathermodes.Rain) => new(70f, new Color(1f, 1f, 1f, 0.95f), new Vector2(-0.8f, -1.6f), new Vector2(0f, -0.1f), 0.09f, 1f, 5f, 25f),
         ("pass", Weathermodes.Cloudy) => new(22f, new Color(1f, 1f, 1f, 0.9f), new Vector2(-0.5f, -1.2f), Vector2.Zero, 0.07f, 1f, 6f, 25f),
         ("coast", Weathermodes.Rain) => new(300f, new Color(0.84f, 0.9f, 0.97f, 0.7f), new Vector2(-5f, -9f), Vector2.Zero, 0.045f, 8f, 0.9f, 4f),
-        ("coast", Weathermodes.Cloudy) => new(30f, new Color(0.94f, 0.97f, 1f, 0.5f), new Vector2(-7f, -0.4f), new Vector2(0f, -0.3f), 0.04f, 5f, 1.6f, 6f),
-        ("coast", Weathermodes.Clear) => new(8f, new Color(0.94f, 0.97f, 1f, 0.45f), new Vector2(-5f, -0.2f), new Vector2(0f, -0.3f), 0.035f, 4f, 1.6f, 6f),
+        ("coast", Weathermodes.Cloudy) => new(60f, new Color(0.96f, 0.98f, 1f, 0.8f), new Vector2(-7f, -0.4f), new Vector2(0f, -0.3f), 0.05f, 6f, 1.6f, 6f, Fall.Low),
+        ("coast", Weathermodes.Clear) => new(18f, new Color(0.96f, 0.98f, 1f, 0.7f), new Vector2(-5f, -0.2f), new Vector2(0f, -0.3f), 0.045f, 5f, 1.6f, 6f, Fall.Low),
         ("marsh", Weathermodes.Rain) => new(220f, new Color(0.82f, 0.86f, 0.9f, 0.6f), new Vector2(-0.6f, -6f), Vector2.Zero, 0.03f, 5f, 1.3f, 3f),
         (_, Weathermodes.Rain) => new(280f, new Color(0.78f, 0.85f, 0.95f, 0.75f), new Vector2(-1f, -10f), Vector2.Zero, 0.045f, 8f, 0.8f, 3f),
         _ => Fall.None,
@@ -56,6 +62,9 @@ public class cWeatherParticles : Component
             return;
         }
         _lastRate = fall.rate;
+        var band = fall.band == default ? Fall.FromAbove : fall.band;
+        transform.localPosition = transform.localPosition with { Y = band.X };
+        _emitter.shapeExtents = _emitter.shapeExtents with { Y = band.Y };
         _amount = Math.Min(1f, _amount + _fadeSpeed * dt);
         var game = cGameManager.main;
         float drift = game == null ? 0f : cParticleMovement.StartSpeedFor(game.GameState, game.CurrentTravelSpeedType);
