@@ -120,6 +120,15 @@ public sealed class SimulateCommand : ISubcommand
     {
         // The games' own log lines are read by the simulator, not printed.
         Log.Sink = null;
+        if (parsed.GetValue(_from) is { } earlier)
+        {
+            if (!TryReadRecords(earlier, out var recorded, out var problem))
+            {
+                error.WriteLine("runaway simulate: " + problem);
+                return CommandLine.UsageExitCode;
+            }
+            return Report(parsed, recorded, output, error);
+        }
         string? assets = UserFolders.FindAssetsPath(AppContext.BaseDirectory);
         string? folder = parsed.GetValue(_content) ?? assets;
         if (folder == null)
@@ -134,33 +143,25 @@ public sealed class SimulateCommand : ISubcommand
         }
         if (parsed.GetValue(_worker)) return SimulationWorker.Serve(content, assets, Console.In, output);
 
-        List<GameRecord> records;
-        if (parsed.GetValue(_from) is { } earlier)
-        {
-            if (!TryReadRecords(earlier, out records, out var problem))
-            {
-                error.WriteLine("runaway simulate: " + problem);
-                return CommandLine.UsageExitCode;
-            }
-        }
-        else
-        {
-            var settings = Plan(parsed).ToList();
-            int jobs = Math.Min(parsed.GetValue(_jobs), settings.Count);
-            var watch = Stopwatch.StartNew();
-            records = SimulationProgress.Run(settings.Count, error, report =>
-                jobs <= 1 ? SimulationRunner.RunHere(settings, content, assets, report)
-                : parsed.GetValue(_parallel) == "processes" ? SimulationWorker.RunInWorkers(settings, jobs, WorkerArguments(parsed, folder), report)
-                : SimulationRunner.RunInThreads(settings, jobs, content, assets, report));
-            watch.Stop();
-            output.Write(SimulationReport.ToText(SimulationReport.Summarize(records)));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{records.Count} games in {watch.Elapsed.TotalSeconds:0.0} s with {jobs} job(s) ({(jobs <= 1 ? "one thread" : parsed.GetValue(_parallel))}): {records.Count / Math.Max(1e-9, watch.Elapsed.TotalSeconds):0.00} games/s"));
-        }
+        var settings = Plan(parsed).ToList();
+        int jobs = Math.Min(parsed.GetValue(_jobs), settings.Count);
+        var watch = Stopwatch.StartNew();
+        var records = SimulationProgress.Run(settings.Count, error, report =>
+            jobs <= 1 ? SimulationRunner.RunHere(settings, content, assets, report)
+            : parsed.GetValue(_parallel) == "processes" ? SimulationWorker.RunInWorkers(settings, jobs, WorkerArguments(parsed, folder), report)
+            : SimulationRunner.RunInThreads(settings, jobs, content, assets, report));
+        watch.Stop();
+        int code = Report(parsed, records, output, error);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{records.Count} games in {watch.Elapsed.TotalSeconds:0.0} s with {jobs} job(s) ({(jobs <= 1 ? "one thread" : parsed.GetValue(_parallel))}): {records.Count / Math.Max(1e-9, watch.Elapsed.TotalSeconds):0.00} games/s"));
+        return code;
+    }
 
+    /// <summary>Prints the report and writes its files; 1 when a game stalled or logged an error line.</summary>
+    private int Report(ParseResult parsed, List<GameRecord> records, TextWriter output, TextWriter error)
+    {
         var summaries = SimulationReport.Summarize(records);
-        if (parsed.GetValue(_from) != null) output.Write(SimulationReport.ToText(summaries));
-
+        output.Write(SimulationReport.ToText(summaries));
         string outDir = Path.GetFullPath(parsed.GetValue(_out)!);
         try
         {

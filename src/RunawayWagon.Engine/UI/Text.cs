@@ -7,8 +7,9 @@ namespace RunawayWagon.Engine;
 public class Text : Graphic, ILayoutElement
 {
     private string _text = "";
-    private (string text, float size, float width, FontStyle style, Color color, bool rich, float spacing, IRenderer r)? _key;
+    private (string text, float size, float width, float height, FontStyle style, Color color, bool rich, float spacing, IRenderer r)? _key;
     private LaidText? _laid;
+    private float _laidScale = 1f;
 
     public string text { get => _text; set => _text = value ?? ""; }
     public float fontSize { get; set; } = 14f;
@@ -18,6 +19,20 @@ public class Text : Graphic, ILayoutElement
     public bool wrap { get; set; } = true;
     public bool richText { get; set; } = true;
     public float lineSpacing { get; set; } = 1f;
+    /// <summary>
+    /// A word wider than the box is never cut in two while the text can shrink: it is laid out a tenth
+    /// smaller at a time, down to <see cref="minimumShrink"/> of its size, until every word fits.
+    /// </summary>
+    public bool shrinkLongWords { get; set; } = true;
+    public float minimumShrink { get; set; } = 0.5f;
+    /// <summary>The text also shrinks (as far) while it is taller than its box: for short labels in small boxes.</summary>
+    public bool shrinkToFitBox { get; set; }
+
+    /// <summary>The share of <see cref="fontSize"/> the text is shown at (1 unless a long word made it shrink).</summary>
+    public float shownScale => _laidScale;
+
+    /// <summary>A word is still cut in two at the smallest size, at the current width.</summary>
+    public bool splitsAWord => wrap && Lay(fontSize, rectTransform.size.X).splitWord;
 
     private (string text, float size, float width, float height, FontStyle style, IRenderer r)? _fitKey;
     private float _fitSize;
@@ -88,7 +103,9 @@ public class Text : Graphic, ILayoutElement
     {
         renderer ??= Renderer.Current;
         var tinted = color * tint;
-        var key = (_text, size, width, fontStyle, tinted, richText, lineSpacing, renderer);
+        float unitOfBox = fontSize > 0 ? size / fontSize : 1f;
+        float boxHeight = shrinkToFitBox ? rectTransform.size.Y * unitOfBox : 0f;
+        var key = (_text, size, width, boxHeight, fontStyle, tinted, richText, lineSpacing, renderer);
         if (_laid != null && _key == key) return _laid;
         var runs = richText
             ? RichText.Parse(_text, fontStyle, tinted, 0f)
@@ -99,6 +116,16 @@ public class Text : Graphic, ILayoutElement
             for (int i = 0; i < runs.Count; i++)
                 if (runs[i].size > 0) runs[i] = runs[i] with { size = runs[i].size * unit };
         _laid = TextLayout.Layout(runs, size, width, lineSpacing, renderer.MeasureText);
+        _laidScale = 1f;
+        // German compounds are long ("Wasserschlauch"): shrink rather than break one inside.
+        bool TooBig(LaidText l) => (l.splitWord && shrinkLongWords) || (boxHeight > 0f && l.height > boxHeight + 0.5f);
+        for (float f = 0.9f; TooBig(_laid) && f >= minimumShrink - 1e-3f; f -= 0.1f)
+        {
+            var smaller = new List<TextRun>(runs.Count);
+            foreach (var r in runs) smaller.Add(r.size > 0 ? r with { size = r.size * f } : r);
+            _laid = TextLayout.Layout(smaller, size * f, width, lineSpacing, renderer.MeasureText);
+            _laidScale = f;
+        }
         _key = key;
         return _laid;
     }

@@ -8,7 +8,11 @@ internal readonly record struct TextSegment(string text, FontStyle style, Color 
 /// <summary>One line; <see cref="tallest"/> is its biggest run's height, which smaller runs sit at the bottom of.</summary>
 internal sealed record TextLine(List<TextSegment> segments, float width, float height, float tallest);
 
-internal sealed record LaidText(List<TextLine> lines, float width, float height);
+internal sealed record LaidText(List<TextLine> lines, float width, float height)
+{
+    /// <summary>A word was wider than the whole line and had to be split between characters.</summary>
+    public bool splitWord { get; init; }
+}
 
 /// <summary>
 /// Breaks runs into lines: explicit line breaks always, and at spaces when a width is given. A
@@ -34,6 +38,7 @@ internal static class TextLayout
         var pending = new List<(Token tok, float width)>();
         float lineWidth = 0;
         int pendingWords = 0;
+        bool split = false;
 
         float SizeOf(TextRun r) => r.size > 0 ? r.size : baseSize;
         float Width(string s, TextRun r) => measure(s, SizeOf(r), r.style).X;
@@ -61,6 +66,7 @@ internal static class TextLayout
                         // Too long for any line: each line takes the longest part of it that fits (at least
                         // one character), found by halving, so a long word costs a few measures per line.
                         string rest = tok.text;
+                        split = true;
                         while (rest.Length > 0)
                         {
                             int fit = LongestFit(rest, tok.run, maxWidth - lineWidth);
@@ -88,7 +94,7 @@ internal static class TextLayout
 
         float width = 0, height = 0;
         foreach (var l in lines) { width = MathF.Max(width, l.width); height += l.height; }
-        return new LaidText(lines, width, height);
+        return new LaidText(lines, width, height) { splitWord = split };
 
         bool HasWord() => pendingWords > 0;
 

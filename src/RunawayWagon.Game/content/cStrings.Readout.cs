@@ -29,6 +29,15 @@ public abstract partial class cStrings
     public const string needsResourceAtMost = "_needs_resource_at_most";
     public const string needsNotNow = "_needs_not_now";
 
+    public const string ratesTitle = "_rates_title";
+    public const string ratesNeed = "_rates_need";
+    public const string ratesNow = "_rates_now";
+    public const string ratesPerMinute = "_rates_per_minute";
+    public const string ratesParty = "_rates_party";
+    public const string ratesOwn = "_rates_own";
+
+    public const string barValue = "_bar_value";
+
     public const string captureWarning = "_capture_warning";
     public const string menuRestartLevel = "_menu_restart_level";
     public const string menuRestartRunningLevel = "_menu_restart_running_level";

@@ -1,9 +1,5 @@
-using RunawayWagon.Content;
-using RunawayWagon.Engine;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
-using RunawayWagon.Party;
-using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Flow;
 

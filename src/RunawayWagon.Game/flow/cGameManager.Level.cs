@@ -1,4 +1,3 @@
-using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;

@@ -27,6 +27,8 @@ public class cCharacterInfo : Component
     public cLocalizedText? _shortText;
     /// <summary>The resource table; a plain text, hidden until asked for.</summary>
     public Text? _additionalText;
+    /// <summary>The table a player reads; when there is one, it takes the plain text's place.</summary>
+    public cRatesTable? _ratesTable;
     public cInventoryDisplay? _inventoryDisplay;
     /// <summary>Lit while a single-use item is dragged (it can be used on the character).</summary>
     public Image? _portraitHighlight;
@@ -43,8 +45,10 @@ public class cCharacterInfo : Component
     {
         main = this;
         _audioSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
-        _additionalText?.gameObject.SetActive(false);
+        RatesObject?.SetActive(false);
     }
+
+    private GameObject? RatesObject => _ratesTable != null ? _ratesTable.gameObject : _additionalText?.gameObject;
 
     protected override void OnDestroy()
     {
@@ -93,7 +97,7 @@ public class cCharacterInfo : Component
     public void ToggleAdditionalInfo()
     {
         _showAdditionalInfo = !_showAdditionalInfo;
-        _additionalText?.gameObject.SetActive(_showAdditionalInfo);
+        RatesObject?.SetActive(_showAdditionalInfo);
         if (_showAdditionalInfo) UpdateAdditionalInfo();
     }
 
@@ -122,7 +126,13 @@ public class cCharacterInfo : Component
     /// <summary>Two lines per resource: its value, then the general, global and the character's own rate.</summary>
     private void UpdateAdditionalInfo()
     {
-        if (_additionalText == null || _currentCharacter == null || _currentCharacter.destroyed) return;
+        if (_currentCharacter == null || _currentCharacter.destroyed) return;
+        if (_ratesTable != null)
+        {
+            _ratesTable.Show(_currentCharacter);
+            return;
+        }
+        if (_additionalText == null) return;
         var globals = cGlobalVariables.current != null ? cGlobalVariables.main : null;
         var game = cGameManager.main;
         var number = CultureInfo.CurrentCulture;

@@ -1,7 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
-using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Interface;
 
@@ -66,15 +65,16 @@ public sealed class cRoadNotices : Component
             if (_captureWarning.IsShown) _captureWarning.Hide();
             return;
         }
-        // The text changes only when the shown tenth of a kilometre does, so a frame makes no garbage.
-        int tenths = (int)MathF.Round(distance / cGlobalVariables.KilometersToPercent * 10f);
-        if (!_captureWarning.IsShown || tenths != _shownTenths)
+        // Written as the pursuers' marker on the route strip writes it, so the two always agree; the
+        // text changes only when the shown tenth does, so a frame makes no garbage.
+        string shown = cPursuerMarker.DistanceText(distance);
+        if (!_captureWarning.IsShown || shown != _shownDistance)
         {
-            _shownTenths = tenths;
+            _shownDistance = shown;
             _captureWarning.Show(false);
-            _captureWarning._textObject?.Init(cPopup.Strings(cStrings.captureWarning), cFloatToString.RoundTo(tenths / 10f, 1));
+            _captureWarning._textObject?.Init(cPopup.Strings(cStrings.captureWarning), shown);
         }
     }
 
-    private int _shownTenths = -1;
+    private string _shownDistance = "";
 }

@@ -176,6 +176,8 @@ public class cEventPopup : cPopup
         made.name = UnavailableButtonPrefix + index.ToString(CultureInfo.InvariantCulture);
         if (made.GetComponent<Button>() is { } control) control.interactable = false;
         if (made.GetComponent<Image>() is { } face) face.color = UnavailableFace;
+        // No hint to tap: nothing would happen, so nothing is promised.
+        if (made.GetComponent<cButtonEvent>()?._buttonHintContainer is { } hints) hints.SetActive(false);
     }
 
     private void AddContinueButton(EventData eventData)

@@ -223,22 +223,61 @@ public static class GlossarySetup
         Button(frame, "CharacterGlossaryButton", "_info_glossary", TopLeft, new Vector2(198, 250), new Vector2(172, 56),
             info.OpenGlossaryActiveCharacter, 24f);
 
-        // The resource table beside the panel when asked for: backdrop and text on one object, which the panel shows and hides.
-        var table = new GameObject("CharacterRates", frame);
-        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(680, 370));
-        var tableBack = table.AddComponent<Image>();
-        tableBack.color = MenuLook.Dim with { a = 0.85f };
-        tableBack.raycastTarget = false;
-        var tableText = table.AddComponent<Text>();
-        tableText.fontSize = 19;
-        tableText.alignment = TextAnchor.MiddleCenter;
-        tableText.color = MenuLook.Cream;
-        tableText.richText = false;
-        tableText.raycastTarget = false;
-        info._additionalText = tableText;
+        // The resource table beside the panel when asked for: one row per need, with its icon.
+        info._ratesTable = BuildRatesTable(frame);
 
         frame.parent!.SetActive(true);
         return info;
+    }
+
+    private static cRatesTable BuildRatesTable(GameObject frame)
+    {
+        var table = new GameObject("CharacterRates", frame);
+        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(680, 370));
+        var back = table.AddComponent<Image>();
+        back.color = MenuLook.Dim with { a = 0.88f };
+        back.raycastTarget = false;
+        var rates = table.AddComponent<cRatesTable>();
+        rates._title = Label(table, "RatesTitle", "", 22, TopLeft, new Vector2(16, 8), new Vector2(648, 36), TextAnchor.MiddleLeft,
+            FontStyle.Bold, MenuLook.Gold);
+
+        // Columns: icon, need, now, per minute, party, own.
+        float[] x = { 16, 56, 300, 400, 530, 610 };
+        float[] w = { 32, 236, 90, 120, 72, 62 };
+        string[] headings = { "", cStrings.ratesNeed, cStrings.ratesNow, cStrings.ratesPerMinute, cStrings.ratesParty, cStrings.ratesOwn };
+        for (int c = 1; c < headings.Length; c++)
+            Label(table, "RatesHeading" + c, headings[c], 18, TopLeft, new Vector2(x[c], 48), new Vector2(w[c], 30),
+                c == 1 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, FontStyle.Italic, MenuLook.Cream with { a = 0.75f });
+        Rect(table, "RatesRule", MenuLook.Cream with { a = 0.3f }, TopLeft, new Vector2(16, 80), new Vector2(648, 2));
+
+        int count = (int)ResourceType.COUNT_RESOURCES;
+        var now = new Text[count];
+        var perMinute = new Text[count];
+        var party = new Text[count];
+        var own = new Text[count];
+        for (int i = 0; i < count; i++)
+        {
+            var type = (ResourceType)i;
+            float y = 88 + i * 39;
+            var icon = Rect(table, "RatesIcon" + i, Color.white, TopLeft, new Vector2(x[0], y + 3), new Vector2(32, 32));
+            icon.sprite = ShippedPictures.Get("resource_" + type.ToString().ToLowerInvariant(), pixelsPerUnit: 200f);
+            icon.preserveAspect = true;
+            Label(table, "RatesName" + i, cStrings.resourceName(i), 20, TopLeft, new Vector2(x[1], y), new Vector2(w[1], 38),
+                TextAnchor.MiddleLeft, color: MenuLook.Cream);
+            now[i] = Text(table, "RatesNow" + i, "", 20, TopLeft, new Vector2(x[2], y), new Vector2(w[2], 38), TextAnchor.MiddleRight,
+                FontStyle.Bold, MenuLook.Cream);
+            perMinute[i] = Text(table, "RatesPerMinute" + i, "", 20, TopLeft, new Vector2(x[3], y), new Vector2(w[3], 38), TextAnchor.MiddleRight,
+                color: MenuLook.Cream);
+            party[i] = Text(table, "RatesParty" + i, "", 20, TopLeft, new Vector2(x[4], y), new Vector2(w[4], 38), TextAnchor.MiddleRight,
+                color: MenuLook.Cream);
+            own[i] = Text(table, "RatesOwn" + i, "", 20, TopLeft, new Vector2(x[5], y), new Vector2(w[5], 38), TextAnchor.MiddleRight,
+                color: MenuLook.Cream);
+        }
+        rates._now = now;
+        rates._perMinute = perMinute;
+        rates._party = party;
+        rates._own = own;
+        return rates;
     }
 
     /// <summary>A small arrow on a corner of the portrait that shows the next or the previous member.</summary>

@@ -61,12 +61,21 @@ public static class HudSetup
         var panel = UiFactory.Element(root, "ResourcePanel", new Vector2(0f, 1f), new Vector2(24, -16),
             new Vector2(400, count * RowHeight + 16));
         Box(panel, PanelColor);
+        // Whose bars these are: the name of the member the character info shows, on a tab above the panel.
+        var tab = UiFactory.Element(panel, "ResourceOwner", new Vector2(0f, 0f), new Vector2(0, -40), new Vector2(400, 40));
+        Box(tab, PanelColor);
+        var owner = UiFactory.Label(tab, "ResourceOwnerName", "", 24f, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(368, 40),
+            TextAnchor.MiddleLeft, FontStyle.Bold);
+        owner.color = new Color(0.95f, 0.75f, 0.3f);
+        var readout = panel.AddComponent<cResourceReadout>();
+        readout._owner = Localized(owner);
         for (int i = 0; i < count; i++)
         {
             var type = (ResourceType)i;
             string name = "ResourceBar" + Title(type.ToString());
             var row = UiFactory.Element(panel, name, new Vector2(0f, 0f), new Vector2(16, 8 + i * RowHeight), new Vector2(368, RowHeight));
-            Localized(UiFactory.Label(row, name + "Label", "_resource_" + type.ToString().ToLowerInvariant(), 22f,
+            // Named for what a full bar means ("Fed", not "Hunger"): full is good on every bar.
+            Localized(UiFactory.Label(row, name + "Label", "_bar_" + type.ToString().ToLowerInvariant(), 22f,
                 new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140, RowHeight), TextAnchor.MiddleLeft));
 
             var frame = UiFactory.Element(row, name + "Frame", new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(BarWidth, BarHeight));
@@ -89,6 +98,8 @@ public static class HudSetup
             bar._bar = fill.GetComponent<RectTransform>();
             bar._imageForColor = fillImage;
             bar._highlight = highlight;
+            // A tap on the row tells the value.
+            UiFactory.Tappable(row, Color.clear, () => cResourceReadout.ShowValue(bar));
         }
     }
 

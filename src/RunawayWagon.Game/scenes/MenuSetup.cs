@@ -92,7 +92,9 @@ public static class MenuSetup
     {
         // Up from the start, so the loading panel fades away onto it.
         // It rises away when a journey begins and comes down again when the menu is opened.
-        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU);
+        // The credits opened from it stand over it, not over the road.
+        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU,
+            GameState.CREDITS_MENU);
         BuildLandscape(root);
 
         Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,

@@ -90,6 +90,8 @@ public static class UiFactory
         var name = Label(o, "Name", "", nameFont, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(size, nameFont + 8));
         name.rectTransform.pivot = new Vector2(0.5f, 1f);
         name.color = Color.black;
+        // A long name gets smaller rather than a second line over the picture.
+        name.shrinkToFitBox = true;
         var label = name.gameObject.AddComponent<Content.cLocalizedTextUI>();
         label._textComponent = name;
         slot._itemLabel = label;

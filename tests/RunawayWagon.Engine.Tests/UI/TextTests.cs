@@ -29,7 +29,8 @@ public class TextTests
 
     [Theory]
     [InlineData("hello world foo", 100f, "hello@0,0|world foo@0,20")]
-    [InlineData("abcdefghijklmnop", 100f, "abcdefghij@0,0|klmnop@0,20")]  // a word longer than a line splits
+    [InlineData("abcdefghijklmnop", 100f, "abcdefghijklmnop@0,0")]        // a word longer than a line shrinks the text until it fits
+    [InlineData("abcdefghijklmnopqrstuvwxyz0123", 100f, "abcdefghijklmnopqrst@0,0|uvwxyz0123@0,10")]  // at half size it splits after all
     [InlineData("a\n\nb", 100f, "a@0,0|b@0,40")]                           // an empty line keeps its height
     [InlineData("one two", 70f, "one two@0,0")]                            // exactly fits
     [InlineData("one  two", 40f, "one@0,0|two@0,20")]                      // spaces at a wrap vanish
@@ -44,13 +45,14 @@ public class TextTests
     [Fact]
     public void A_huge_word_is_laid_out_at_most_to_the_limit_and_ends_in_an_ellipsis()
     {
-        // Ten characters a line: a word of 200,000 characters used to be re-measured once per character.
+        // Shrunk to half size first, then twenty characters a line: a word of 200,000 characters used to be
+        // re-measured once per character.
         Label(new string('w', 200_000), 100f, height: 1e6f);
         var lines = DrawnLines();
         int drawn = lines.Sum(l => l.IndexOf('@'));
         Assert.Equal(16 * 1024 + 1, drawn);
         Assert.EndsWith("\u2026", lines[^1][..lines[^1].IndexOf('@')]);
-        Assert.All(lines.SkipLast(1), l => Assert.Equal(10, l.IndexOf('@')));
+        Assert.All(lines.SkipLast(1), l => Assert.Equal(20, l.IndexOf('@')));
     }
 
     [Fact]

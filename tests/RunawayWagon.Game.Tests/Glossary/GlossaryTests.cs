@@ -149,13 +149,11 @@ public sealed class GlossaryTests
             nun.SetResourceRate(ResourceType.TIREDNESS, 0.35f);
             Assert.False(game.Scene.FindObject("CharacterRates", includeInactive: true)!.activeSelf);
             game.ClickOn("CharacterRatesButton");
-            var table = MenuGame.TextOf(game, "CharacterRates").Split('\n');
-            Assert.Equal(15, table.Length);           // two lines per resource, each ending in a line feed
-            Assert.Equal("Zweifel: 42.5", table[0]);
-            Assert.StartsWith("Hunger rate - General: ", table[3]);
-            Assert.EndsWith(" Global: 100.0 Local: 87.2", table[3]);   // one decimal, halves to even
-            Assert.EndsWith(" Local: 0.0", table[5]);                  // no "-0.0"
-            Assert.EndsWith(" Local: 0.4", table[7]);                  // 0.35 as written, not as the nearest binary number
+            string Cell(string name) => MenuGame.TextOf(game, name);
+            Assert.Equal(("Doubt", "42.5"), (Cell("RatesName0"), Cell("RatesNow0")));
+            Assert.Equal(("100 %", "87.2 %"), (Cell("RatesParty1"), Cell("RatesOwn1")));   // one decimal, halves to even
+            Assert.Equal("0 %", Cell("RatesOwn2"));                                         // no "-0.0"
+            Assert.Equal("0.4 %", Cell("RatesOwn3"));                                       // 0.35 as written, not as the nearest binary number
 
             nun.RemoveProperty("stubborn");
             Assert.Equal("Faithful\n", MenuGame.TextOf(game, "CharacterProperties"));

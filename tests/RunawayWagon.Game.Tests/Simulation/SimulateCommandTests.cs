@@ -51,6 +51,13 @@ public sealed class SimulateCommandTests
         Assert.Contains(csv, l => l.StartsWith($"hard,{player},1,6,0,0,6,", StringComparison.Ordinal));
         Assert.Contains($"easy ({player}): 3 games, 3 won (100%)", text);
         Assert.Contains($"hard ({player}): 3 games, 0 won (0%)", text);
+
+        // The recorded games give the same report again without playing.
+        using var again = new TempFolder();
+        var (code2, text2, error2) = Simulate("--from", output.File("games.jsonl"), "--out", again.Path, "--no-charts");
+        Assert.True(code2 == 0, error2);
+        Assert.Equal(File.ReadAllText(output.File("report.json")), File.ReadAllText(again.File("report.json")));
+        Assert.Contains($"hard ({player}): 3 games, 0 won (0%)", text2);
     }
 
     private static (int level, int plays, int wins, double winRate) Figures(JsonNode? level) =>
