@@ -173,10 +173,13 @@ public static class SheetJsonHelper
             {
                 case JsonTokenType.String: return ContentLimits.Cell(reader.GetString() ?? "");
                 case JsonTokenType.Null: return "";
+                // As written: a number's own characters (it has no escapes), or the literal.
                 case JsonTokenType.Number:
-                case JsonTokenType.True:
-                case JsonTokenType.False:
-                    using (var doc = JsonDocument.ParseValue(ref reader)) return doc.RootElement.GetRawText();
+                    return reader.HasValueSequence
+                        ? System.Text.Encoding.UTF8.GetString(System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence))
+                        : System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+                case JsonTokenType.True: return "true";
+                case JsonTokenType.False: return "false";
                 default:
                     throw new JsonException("Expected a text cell but found " + reader.TokenType + ".");
             }

@@ -184,18 +184,24 @@ public sealed class WorksheetSet
         return null;
     }
 
-    private static bool HasRows(string json)
+    // Valid JSON (strictly: no comments, no trailing commas) that is an array with at least one entry. Read
+    // token by token to the end rather than into a document, which costs a cold start noticeably more.
+    internal static bool HasRows(string json)
     {
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            return doc.RootElement.ValueKind == JsonValueKind.Array && doc.RootElement.GetArrayLength() > 0;
+            var reader = new Utf8JsonReader(StrictUtf8.GetBytes(json));
+            bool rows = reader.Read() && reader.TokenType == JsonTokenType.StartArray && reader.Read() && reader.TokenType != JsonTokenType.EndArray;
+            while (reader.Read()) { }
+            return rows;
         }
         catch (JsonException)
         {
             return false;
         }
     }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static int IndexOf(IReadOnlyList<string> names, string name)
     {

@@ -1,5 +1,6 @@
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
+
 namespace RunawayWagon.Flow;
 
 /// <summary>Shortcuts, the pursuers' gains, the difficulty and the last level.</summary>

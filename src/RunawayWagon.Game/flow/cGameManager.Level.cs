@@ -3,6 +3,7 @@ using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
+
 namespace RunawayWagon.Flow;
 
 /// <summary>Starting a level from the menu, and its end: success, failure, the states reset.</summary>

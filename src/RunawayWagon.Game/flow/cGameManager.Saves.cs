@@ -4,6 +4,7 @@ using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
+
 namespace RunawayWagon.Flow;
 
 /// <summary>The save games: what a save holds of the running game, and putting a save back into it.</summary>

@@ -1,5 +1,6 @@
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
+
 namespace RunawayWagon.Flow;
 
 /// <summary>Travel speeds: the cap the party's worst resource sets, the locks results put on speeds, the notices.</summary>

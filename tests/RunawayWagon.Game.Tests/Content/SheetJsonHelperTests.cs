@@ -73,3 +73,50 @@ public sealed class SheetJsonHelperTests
         Assert.Equal(ContentLimits.MaxCellLength, rows[0].name.Length);
     }
 }
+
+/// <summary>Whether a worksheet of the running set has rows, read token by token, agrees with reading it as a whole document.</summary>
+public sealed class WorksheetHasRowsTests
+{
+    [Theory]
+    [InlineData("[{\"id\": \"a\"}]")]
+    [InlineData("  [ 1 ]  ")]
+    [InlineData("[null]")]
+    [InlineData("[[]]")]
+    [InlineData("[]")]
+    [InlineData(" [ ] ")]
+    [InlineData("{\"id\": \"a\"}")]
+    [InlineData("7")]
+    [InlineData("\"text\"")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("[1, 2")]
+    [InlineData("[1,]")]
+    [InlineData("[1] // note")]
+    [InlineData("[1] [2]")]
+    [InlineData("[1] x")]
+    [InlineData("\uFEFF[1]")]
+    [InlineData("[{\"a\": }]")]
+    [InlineData("{\"a\": [1}")]
+    public void Agrees_with_the_whole_document(string json)
+    {
+        bool expected;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            expected = doc.RootElement.ValueKind == JsonValueKind.Array && doc.RootElement.GetArrayLength() > 0;
+        }
+        catch (JsonException)
+        {
+            expected = false;
+        }
+        Assert.Equal(expected, WorksheetSet.HasRows(json));
+    }
+
+    [Fact]
+    public void Nesting_past_the_readers_depth_limit_has_no_rows_either_way()
+    {
+        string deep = "[" + new string('[', 70) + new string(']', 70) + "]";
+        Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(deep));
+        Assert.False(WorksheetSet.HasRows(deep));
+    }
+}
