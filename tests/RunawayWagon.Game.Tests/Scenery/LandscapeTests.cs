@@ -74,4 +74,36 @@ public sealed class LandscapeTests
         Assert.True(bends.Min() > 0f, "the reins sag below the line from hand to mouth");
         Assert.True(bends.Max() - bends.Min() > 0.02f, "the sag follows the bobbing");
     }
+
+    [Fact]
+    public void On_the_road_fog_veils_the_land_and_rain_falls_when_the_weather_turns_to_them()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions { FixedDt = 0.1f, Seed = 3, Language = GameLanguage.EN });
+        game.RunUntilGameScene();
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 30, "menu");
+        var manager = cGameManager.main!;
+        manager.SetState("running");
+        var weather = cWeather.main!;
+        var fog = game.Find("WeatherFog")!.GetComponent<SpriteRenderer>()!;
+        var rain = game.Find("Weather")!.GetComponent<ParticleEmitter>()!;
+
+        void Drive(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                game.Step(1);
+                if (manager.GameState != GameState.RUNNING) manager.SetState("running");
+            }
+        }
+
+        weather.SetWeather(Weathermodes.Fog, 1000f);
+        Drive(30);
+        Assert.True(fog.color.a > 0.8f, $"the fog shows with alpha {fog.color.a}");
+        Assert.Equal(0, rain.particleCount);
+
+        weather.SetWeather(Weathermodes.Rain, 1000f);
+        Drive(30);
+        Assert.True(fog.color.a < 0.01f, $"the fog lifts, alpha {fog.color.a}");
+        Assert.True(rain.particleCount > 100, $"{rain.particleCount} drops in the air");
+    }
 }
