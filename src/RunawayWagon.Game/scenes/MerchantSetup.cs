@@ -107,6 +107,9 @@ public static class MerchantSetup
         barImage.color = BarFront;
         barImage.raycastTarget = false;
         popup._valueImage = barImage;
+        // What the bar is: the chance that the merchant takes the trade as it stands.
+        Localized(Text(box, "MerchantChanceCaption", "_merchant_label_chance", new Vector2(0, barTop + 44f), new Vector2(BarWidth + 360f, 28), 22f,
+            FontStyle.Italic));
 
         var buttons = UiFactory.Element(box, "MerchantButtons", new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(BoxSize.X - 80, 90));
         buttons.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1f);
