@@ -209,12 +209,14 @@ public static class DragSetup
         root.SetActive(false);
         if (bush)
         {
-            Shape(root, "Bush", new Vector3(0f, -0.3f, 0f), new Vector2(2.6f, 1.8f), BushColor, 7);
+            // Behind the party (its portraits draw from 0 up), so a spot never covers a face; while one
+            // is dragged, its overlay on the HUD shows it in front of everything.
+            Shape(root, "Bush", new Vector3(0f, -0.3f, 0f), new Vector2(2.6f, 1.8f), BushColor, -5);
             for (int i = 0; i < 4; i++)
             {
                 float angle = i * MathF.PI / 2f + 0.4f;
                 Shape(root, "Blossom" + i, new Vector3(0.9f * MathF.Cos(angle), 0.6f * MathF.Sin(angle) - 0.2f, 0f),
-                    new Vector2(0.45f, 0.45f), BlossomColors[i % BlossomColors.Length], 8);
+                    new Vector2(0.45f, 0.45f), BlossomColors[i % BlossomColors.Length], -4);
             }
             root.AddComponent<cFlower>();
         }
@@ -222,7 +224,7 @@ public static class DragSetup
         image.size = new Vector2(cDraggableItem.SIZE * 0.6f, cDraggableItem.SIZE * 0.6f);
         // Seen when the item has no picture yet: a plain tile in front of the bush.
         image.color = new Color(0.95f, 0.9f, 0.75f);
-        image.sortingOrder = 9;
+        image.sortingOrder = -3;
         var box = root.AddComponent<BoxCollider2D>();
         box.size = new Vector2(cDraggableItem.SIZE, cDraggableItem.SIZE);
         var item = root.AddComponent<cDraggableItem>();
