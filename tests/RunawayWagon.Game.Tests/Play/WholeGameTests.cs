@@ -150,20 +150,28 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         Assert.All(games, g => Assert.True(g.MetPerAttempt.Take(5).All(level => level.Count >= 4), $"seed {g.Seed}: a level with fewer than four events"));
     }
 
-    [Fact]
-    public void A_new_games_first_intro_offers_the_tutorial_first_and_the_tutorial_ends_in_play()
+    /// <summary>A new game from the menu to the first intro's dialog, answered with its button number <paramref name="answer"/>.</summary>
+    private static HeadlessGame NewGameAnsweringTheIntro(int seed, int answer)
     {
-        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN, Seed = 3 });
+        var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN, Seed = seed });
         game.RunUntilGameScene();
-        var manager = cGameManager.main!;
-        game.RunUntil(() => manager.GameState == GameState.MENU, 20, "level set up");
+        game.RunUntil(() => cGameManager.main!.GameState == GameState.MENU, 20, "level set up");
         game.ClickOn(MenuSetup.NewGameButton);
         game.ClickOn("_difficulty_popup_button");
         game.RunUntil(() => game.Find("_map_start") != null, 20, "map");
         game.ClickOn("_map_start");
-        game.RunUntil(() => game.Find(cEventPopup.ButtonNamePrefix + "0") != null, 60, "intro dialog");
+        string button = cEventPopup.ButtonNamePrefix + answer;
+        game.RunUntil(() => game.Find(button) != null, 60, "intro dialog");
         game.Step(2);   // laid out before it is tapped
-        game.ClickOn(cEventPopup.ButtonNamePrefix + "0");
+        game.ClickOn(button);
+        return game;
+    }
+
+    [Fact]
+    public void A_new_games_first_intro_offers_the_tutorial_first_and_the_tutorial_ends_in_play()
+    {
+        using var game = NewGameAnsweringTheIntro(seed: 3, answer: 0);
+        var manager = cGameManager.main!;
         game.RunUntil(() => manager.GameState == GameState.TUTORIAL01, 10, "tutorial");
         var steps = new List<GameState>();
         game.RunUntil(() =>
@@ -180,17 +188,8 @@ public sealed class WholeGameTests(ITestOutputHelper output)
     [Fact]
     public void A_starving_party_falls_sick_or_hurt_and_loses_the_fast_pace_before_the_level_ends()
     {
-        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN, Seed = 5 });
-        game.RunUntilGameScene();
+        using var game = NewGameAnsweringTheIntro(seed: 5, answer: 1);
         var manager = cGameManager.main!;
-        game.RunUntil(() => manager.GameState == GameState.MENU, 20, "level set up");
-        game.ClickOn(MenuSetup.NewGameButton);
-        game.ClickOn("_difficulty_popup_button");
-        game.RunUntil(() => game.Find("_map_start") != null, 20, "map");
-        game.ClickOn("_map_start");
-        game.RunUntil(() => game.Find(cEventPopup.ButtonNamePrefix + "1") != null, 60, "intro dialog");
-        game.Step(2);   // laid out before it is tapped
-        game.ClickOn(cEventPopup.ButtonNamePrefix + "1");
         game.RunUntil(() => manager.GameState == GameState.RUNNING, 20, "play");
         foreach (var c in cCharacterManager.main.GetCharacters())
         {
