@@ -8,6 +8,8 @@ public class cOnStateHideUI : cOnStateBehavior
 {
     public Action? _closeEvent;
     public Action? _openEvent;
+    /// <summary>Called as the closing slide sets off (what is carried away reacts at once, not once it is gone).</summary>
+    public Action? _closeStartEvent;
     public Vector3 _openPosition;
     public Vector3 _closePosition;
     public RectTransform? _transform;
@@ -39,6 +41,7 @@ public class cOnStateHideUI : cOnStateBehavior
     {
         var screen = _object;
         var done = _closeEvent;
+        _closeStartEvent?.Invoke();
         Slide(_closePosition, screen == null ? done : () =>
         {
             // Reopened meanwhile: the slide in has taken over and the screen stays.

@@ -36,6 +36,7 @@ public static class MenuSetup
 
     private static readonly Vector2 ColumnButton = new(520, 78);
     private static readonly Color Silhouette = new(0.1f, 0.07f, 0.06f);
+    private static readonly GameState[] TitleStates = { GameState.NONE, GameState.LOADING, GameState.MENU, GameState.CREDITS_MENU };
 
     public static void Build(Engine.Scene scene)
     {
@@ -49,6 +50,7 @@ public static class MenuSetup
         menu._facebookAddress = CommunityAddress;
 
         BuildTitle(scene, menu);
+        BuildCurtains(scene);
         BuildCredits(scene, menu);
         BuildPauseButton(scene);
         BuildDawnVeil(scene);
@@ -93,8 +95,7 @@ public static class MenuSetup
         // Up from the start, so the loading panel fades away onto it.
         // It rises away when a journey begins and comes down again when the menu is opened.
         // The credits opened from it stand over it, not over the road.
-        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU,
-            GameState.CREDITS_MENU);
+        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), TitleStates);
         BuildLandscape(root);
 
         Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,
@@ -150,6 +151,46 @@ public static class MenuSetup
         version.gameObject.AddComponent<cVersionNumber>();
 
         menu._extraControls.Add(root.parent!);
+    }
+
+    public const string LeftCurtain = "CurtainLeft";
+    public const string RightCurtain = "CurtainRight";
+    private static readonly Vector2 CurtainSize = new(300, 1080);
+
+    /// <summary>
+    /// Two red drapes frame the title screen. When a journey begins they are drawn apart off the
+    /// screen, the rail pulling their tops ahead; when the menu comes back they are drawn in again and
+    /// their hems swing on as they stop. They hang over the title's picture, under its controls' taps.
+    /// </summary>
+    private static void BuildCurtains(Engine.Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "CurtainsCanvas", 8);
+        Drape(canvas.gameObject, LeftCurtain, "menu_curtain_left", TopLeft, -1f);
+        Drape(canvas.gameObject, RightCurtain, "menu_curtain_right", TopRight, 1f);
+    }
+
+    private static void Drape(GameObject canvas, string name, string picture, Vector2 anchor, float side)
+    {
+        var cloth = Rect(canvas, name, Color.white, anchor, Vector2.Zero, CurtainSize, anchor);
+        cloth.sprite = ShippedPictures.Get(picture, pixelsPerUnit: 100f);
+        var wave = cloth.gameObject.AddComponent<CurtainMoveFX>();
+        var slide = canvas.AddComponent<cOnStateHideUI>();
+        slide._transform = cloth.rectTransform;
+        slide._object = cloth.gameObject;
+        slide._relativeMovement = true;
+        // Out past the screen's edge, with room for the swing of its top.
+        slide._closePosition = new Vector3(side * (CurtainSize.X + 160f), 0f, 0f);
+        slide._openStates = TitleStates;
+        if (side < 0)
+        {
+            slide._closeStartEvent = wave.moveLeftOut;
+            slide._openEvent = wave.moveRightIn;
+        }
+        else
+        {
+            slide._closeStartEvent = wave.moveRightOut;
+            slide._openEvent = wave.moveLeftIn;
+        }
     }
 
     private static GameObject BuildKeysPanel(GameObject root)
