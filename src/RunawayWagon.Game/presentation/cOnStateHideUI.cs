@@ -34,7 +34,22 @@ public class cOnStateHideUI : cOnStateBehavior
     public override void Activate()
     {
         if (_object != null && !_object.activeSelf) _object.SetActive(true);
+        TakesTaps(true);
         Slide(_openPosition, _openEvent);
+    }
+
+    /// <summary>A screen on its way out lets taps through to the one coming in.</summary>
+    private void TakesTaps(bool on)
+    {
+        if (_object == null) return;
+        var group = _object.GetComponent<CanvasGroup>();
+        if (group == null)
+        {
+            if (on) return;
+            group = _object.AddComponent<CanvasGroup>();
+        }
+        group.blocksRaycasts = on;
+        group.interactable = on;
     }
 
     public override void Deactivate()
@@ -42,6 +57,7 @@ public class cOnStateHideUI : cOnStateBehavior
         var screen = _object;
         var done = _closeEvent;
         _closeStartEvent?.Invoke();
+        TakesTaps(false);
         Slide(_closePosition, screen == null ? done : () =>
         {
             // Reopened meanwhile: the slide in has taken over and the screen stays.
@@ -53,6 +69,7 @@ public class cOnStateHideUI : cOnStateBehavior
     public override void ActivateImmediate()
     {
         Place(_openPosition);
+        TakesTaps(true);
         if (_object != null && !_object.activeSelf) _object.SetActive(true);
     }
 
