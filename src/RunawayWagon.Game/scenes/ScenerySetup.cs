@@ -69,7 +69,7 @@ public static class ScenerySetup
         fog.gameObject.AddComponent<cFog>()._activeStates = Veiled;
 
         var ground = Quad(land, "Ground", new Vector3(4f, -1.2f, 0f), new Vector2(22f, 3.2f), Color.white, -50);
-        ground.sprite = ShippedPictures.Get("scenery_valley_ground");
+        ground.sprite = ShippedPictures.Get(cRegionScenery.CurrentPicture("ground"));
         AddRegion(ground.gameObject, ground, "ground", ShippedPictures.Centre);
         Quad(land, "Road", new Vector3(4f, -0.75f, 0f), new Vector2(22f, 1.4f), RoadColor, -46);
         Quad(land, "RoadEdgeFar", new Vector3(4f, -0.05f, 0f), new Vector2(22f, 0.1f), RoadEdgeColor, -45);
@@ -372,7 +372,7 @@ public static class ScenerySetup
         var band = new GameObject("Band", piece);
         band.transform.localPosition = new Vector3(0f, baseY, 0f);
         var sr = band.AddComponent<SpriteRenderer>();
-        sr.sprite = ShippedPictures.Get("scenery_valley_" + role, ShippedPictures.BottomLeft);
+        sr.sprite = ShippedPictures.Get(cRegionScenery.CurrentPicture(role), ShippedPictures.BottomLeft);
         sr.size = size;
         sr.sortingOrder = order;
         AddRegion(band, sr, role, ShippedPictures.BottomLeft);
@@ -384,7 +384,7 @@ public static class ScenerySetup
     /// <summary>A region's picture standing on its base: a tree, a bush, reeds.</summary>
     private static SpriteRenderer RegionShape(GameObject parent, string name, string role, Vector3 position, Vector2 size, int order)
     {
-        var sr = Shape(parent, name, position, size, ShippedPictures.Get("scenery_valley_" + role, ShippedPictures.BottomCentre), Color.white, order);
+        var sr = Shape(parent, name, position, size, ShippedPictures.Get(cRegionScenery.CurrentPicture(role), ShippedPictures.BottomCentre), Color.white, order);
         AddRegion(sr.gameObject, sr, role, ShippedPictures.BottomCentre);
         return sr;
     }

@@ -50,8 +50,8 @@ public class PictureNameTests
         Assert.True(missing.Count == 0, "pictures without a file:\n" + string.Join("\n", missing));
 
         Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("Picture not found") || l.Text.Contains("No picture named") || l.Text.Contains("could not be read"));
-        var twice = game.Renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key);
-        Assert.Empty(twice);
+        Assert.Empty(game.Renderer.DecodedWhileHeld);
+        Assert.Empty(game.Renderer.FreedDraws);
         Assert.Contains("horse_walk_3", game.Renderer.TextureLoads);
         Assert.Contains("scenery_valley_far", game.Renderer.TextureLoads);
     }
@@ -82,7 +82,7 @@ public class PictureNameTests
     }
 
     [Fact]
-    public void A_game_continued_at_level_four_shows_the_pass_on_every_scenery_piece_and_copy()
+    public void A_game_continued_at_level_four_shows_the_pass_on_every_scenery_piece_and_copy_and_frees_the_rest()
     {
         var data = Directory.CreateTempSubdirectory("regions-").FullName;
         try
@@ -107,12 +107,40 @@ public class PictureNameTests
             var pieces = game.Scene.FindComponents<cRegionSprite>();
             Assert.True(pieces.Count > 10, "scenery pieces: " + pieces.Count);
             Assert.All(pieces, p => Assert.StartsWith("scenery_pass_", p._renderer!.sprite!.name));
+
+            // On the road the valley the menu showed and the title's backdrop are freed; new copies
+            // of the bands take the pass at once, without decoding the valley again.
+            game.ClickOn("_map_start");
+            game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "level four running");
+            game.Wait(20f);
+            var renderer = game.Renderer;
+            Assert.Contains("scenery_valley_far", renderer.TextureUnloads);
+            Assert.Equal(new[] { "scenery_pass_" }, Held(renderer).Where(n => n.StartsWith("scenery_")).Select(n => n[..13]).Distinct());
+            Assert.DoesNotContain("menu_backdrop", Held(renderer));
+
+            // The pause menu brings the backdrop back for as long as it is out.
+            game.ClickOn(MenuSetup.PauseButton);
+            game.Wait(1.1f);
+            Assert.Contains("menu_backdrop", Held(renderer));
+            Assert.Contains(renderer.Calls, c => c.texture?.name == "menu_backdrop");
+            game.ClickOn(MenuSetup.ResumeButton);
+            game.Wait(1.1f);
+            Assert.DoesNotContain("menu_backdrop", Held(renderer));
+            Assert.Equal(2, renderer.TextureLoads.Count(n => n == "menu_backdrop"));
+
+            // Nothing freed was drawn, and nothing was decoded while a copy of it was loaded.
+            Assert.Empty(renderer.FreedDraws);
+            Assert.Empty(renderer.DecodedWhileHeld);
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>The pictures loaded and not freed again.</summary>
+    private static IEnumerable<string> Held(HeadlessRenderer renderer) =>
+        renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > renderer.TextureUnloads.Count(u => u == g.Key)).Select(g => g.Key);
 
     private static HeadlessGame Menu(string data)
     {
