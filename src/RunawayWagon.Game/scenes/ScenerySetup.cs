@@ -302,10 +302,11 @@ public static class ScenerySetup
 
     private static void RegisterTemplates(Templates templates, GameRandom random)
     {
-        // Bands are drawn 18 units wide (1944 pixels) at the height of their pictures.
-        templates.Register(Mountains, parent => Band(parent, Mountains, "far", new Vector2(18f, 4.6f), -0.3f, -80, 0.06f));
-        templates.Register(HillsFar, parent => Band(parent, HillsFar, "mid", new Vector2(18f, 2.6f), -0.3f, -70, 0.18f));
-        templates.Register(HillsNear, parent => Band(parent, HillsNear, "near", new Vector2(18f, 1.5f), -0.2f, -60, 0.42f));
+        // Bands are drawn 18 units wide (1944 pixels) at the height of their pictures. Each picture
+        // starts a little above the highest hilltop of any region, so no empty sky is held in memory.
+        templates.Register(Mountains, parent => Band(parent, Mountains, "far", new Vector2(18f, BandHeight(4.6f, 496, 272)), -0.3f, -80, 0.06f));
+        templates.Register(HillsFar, parent => Band(parent, HillsFar, "mid", new Vector2(18f, BandHeight(2.6f, 280, 228)), -0.3f, -70, 0.18f));
+        templates.Register(HillsNear, parent => Band(parent, HillsNear, "near", new Vector2(18f, BandHeight(1.5f, 162, 126)), -0.2f, -60, 0.42f));
 
         templates.Register(Trees, parent =>
         {
@@ -361,6 +362,9 @@ public static class ScenerySetup
         scroll._random = random;
         return piece;
     }
+
+    /// <summary>The height of a band whose picture of <paramref name="pixels"/> rows is the lower part of a whole band of <paramref name="wholePixels"/> rows drawn <paramref name="wholeHeight"/> units high.</summary>
+    private static float BandHeight(float wholeHeight, int wholePixels, int pixels) => wholeHeight * pixels / wholePixels;
 
     /// <summary>A seamless band of the region's hills: each copy follows the last one box width on, without a gap.</summary>
     private static GameObject Band(GameObject? parent, string template, string role, Vector2 size, float baseY, int order, float depth)

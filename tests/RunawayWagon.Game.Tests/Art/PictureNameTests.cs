@@ -108,7 +108,7 @@ public class PictureNameTests
             Assert.True(pieces.Count > 10, "scenery pieces: " + pieces.Count);
             Assert.All(pieces, p => Assert.StartsWith("scenery_pass_", p._renderer!.sprite!.name));
 
-            // On the road the valley the menu showed and the title's backdrop are freed; new copies
+            // On the road the valley the menu showed, the title's backdrop and the map are freed; new copies
             // of the bands take the pass at once, without decoding the valley again.
             game.ClickOn("_map_start");
             game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "level four running");
@@ -117,6 +117,8 @@ public class PictureNameTests
             Assert.Contains("scenery_valley_far", renderer.TextureUnloads);
             Assert.Equal(new[] { "scenery_pass_" }, Held(renderer).Where(n => n.StartsWith("scenery_")).Select(n => n[..13]).Distinct());
             Assert.DoesNotContain("menu_backdrop", Held(renderer));
+            Assert.DoesNotContain("map_land", Held(renderer));
+            Assert.Contains("map_land", renderer.TextureLoads);
 
             // The pause menu brings the backdrop back for as long as it is out.
             game.ClickOn(MenuSetup.PauseButton);
@@ -131,6 +133,33 @@ public class PictureNameTests
             // Nothing freed was drawn, and nothing was decoded while a copy of it was loaded.
             Assert.Empty(renderer.FreedDraws);
             Assert.Empty(renderer.DecodedWhileHeld);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("_speaker", "figure_speaker", 288, 432)]
+    [InlineData("_driver", "figure_driver", 288, 432)]
+    [InlineData("bread", "item_bread", 256, 256)]
+    public void A_glossary_page_shows_the_characters_standing_figure_and_no_picture_larger_than_drawn(string entry, string shown, float w, float h)
+    {
+        var data = Directory.CreateTempSubdirectory("glossary-").FullName;
+        try
+        {
+            using var game = Menu(data);
+            game.ClickOn(MenuSetup.GlossaryButton);
+            game.Step();
+            var glossary = game.Scene.FindComponent<Interface.cGlossary>()!;
+            if (entry.StartsWith('_')) glossary.OpenCharacter(cCharacterManager.main.GetData(entry));
+            else glossary.OpenItem(cItemManager.main.GetData(entry));
+            game.Step();
+            var picture = game.Find("GlossaryPicture")!.GetComponent<Image>()!;
+            Assert.Equal(shown, picture.sprite!.name);
+            Assert.Equal(new System.Numerics.Vector2(w, h), picture.rectTransform.sizeDelta);
+            Assert.Contains(game.Renderer.Calls, c => c.texture?.name == shown && c.rect.width == w && c.rect.height == h);
         }
         finally
         {
