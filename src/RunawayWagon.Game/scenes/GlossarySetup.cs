@@ -177,8 +177,8 @@ public static class GlossarySetup
         var root = UiFactory.Canvas(scene, "GlossaryBannerLayer", 7).gameObject;
         var banner = new GameObject(BannerName, root);
         banner.SetActive(false);
-        // Right of the route strip; closed, it waits wholly above the top edge.
-        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-20, 120), new Vector2(300, 130), TopRight);
+        // Under the right end of the route strip, clear of the goal's cap; closed, it waits wholly above the top edge.
+        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-20, 214), new Vector2(300, 130), TopRight);
         var face = banner.AddComponent<Image>();
         face.color = MenuLook.Frame;      // takes the tap that opens the entry
         Rect(banner, "BannerInner", MenuLook.Parchment, Centre, Vector2.Zero, new Vector2(284, 114));
