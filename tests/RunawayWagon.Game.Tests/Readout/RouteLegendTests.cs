@@ -37,6 +37,14 @@ public class RouteLegendTests
         game.Step();
         Assert.False(legend.Shown);
 
+        // Left open, it goes with the road when the pause menu comes.
+        game.ClickOn(HudSetup.RouteLegendButtonName);
+        game.ClickOn(MenuSetup.PauseButton);
+        game.Wait(1.1f);
+        Assert.False(legend.Shown);
+        game.ClickOn(MenuSetup.ResumeButton);
+        game.Wait(1.1f);
+
         // The capture warning, when it comes, is not left behind the legend.
         game.ClickOn(HudSetup.RouteLegendButtonName);
         Assert.True(legend.Shown);
