@@ -116,7 +116,6 @@ public sealed class HudGaugeTests
         float pursuerX, float gapWidth, float goalX, string goalText)
     {
         using var flow = new FlowGame().Running(travel, pursuers);
-        HudSetup.Build(flow.Scene);
         // The journey stands still, the gauges go on following it.
         flow.Game.GameState = GameState.MENU;
         var grow = UiFactory.Element(flow.Scene.FindObject(RouteSetup.MarkerStripName)!, "Danger", new Vector2(0.5f, 0.5f), Vector2.Zero,
@@ -137,7 +136,6 @@ public sealed class HudGaugeTests
     public void A_pursuer_gain_makes_the_mark_swell_and_settle_back_to_its_own_size()
     {
         using var flow = new FlowGame().Running(30f, 0f);
-        HudSetup.Build(flow.Scene);
         flow.Game.GameState = GameState.MENU;
         var mark = flow.Scene.FindObject(HudSetup.PursuerMarkerName)!.transform;
         flow.Step();
