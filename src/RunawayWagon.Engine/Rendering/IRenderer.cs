@@ -23,6 +23,11 @@ public interface IRenderer
 {
     ITexture LoadTexture(string name, byte[] encoded);
     /// <summary>
+    /// Frees a picture loaded here; it draws nothing afterwards. The texture cache calls this when
+    /// a picture is no longer needed (the last region's hills, the menu's backdrop while travelling).
+    /// </summary>
+    void UnloadTexture(ITexture texture) { }
+    /// <summary>
     /// Draws <paramref name="source"/> (texture pixels; a negative width or height mirrors it) into a
     /// destination of destination.width × destination.height whose point <paramref name="origin"/>
     /// (pixels from its top-left) lands on destination.x, destination.y; it turns about that point,

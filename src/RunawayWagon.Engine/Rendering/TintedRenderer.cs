@@ -15,6 +15,7 @@ internal sealed class TintedRenderer : IRenderer
     }
 
     public ITexture LoadTexture(string name, byte[] encoded) => _inner.LoadTexture(name, encoded);
+    public void UnloadTexture(ITexture texture) => _inner.UnloadTexture(texture);
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint)
         => _inner.DrawTexture(texture, source, destination, rotationDegrees, origin, tint * _tint);
     public void DrawRectangle(Rect rect, Color color) => _inner.DrawRectangle(rect, color * _tint);

@@ -171,9 +171,13 @@ public static class MenuSetup
     private static void BuildLandscape(GameObject root)
     {
         var backdrop = Rect(root, "MenuBackdrop", Color.white, TopLeft, Vector2.Zero, Vector2.Zero);
-        backdrop.sprite = ShippedPictures.Get("menu_backdrop", pixelsPerUnit: 100f);
         backdrop.rectTransform.StretchToParent();
         backdrop.raycastTarget = true;      // the menu keeps taps off the world behind it
+        // A screen of pixels: held only while the title is out, not while the wagon travels.
+        backdrop.gameObject.AddComponent(new Presentation.cPictureWhileShown
+        {
+            _picture = "menu_backdrop", _image = backdrop, _load = name => ShippedPictures.Get(name, pixelsPerUnit: 100f),
+        });
     }
 
     private static void BuildCredits(Engine.Scene scene, cMainMenu menu)
