@@ -16,17 +16,19 @@ public sealed class LongestFirst : ITestCollectionOrderer
     // Longest first, from the durations of whole runs; a class missing here only starts later.
     private static readonly Type[] Long =
     {
-        typeof(Play.WholeGameTests),
+        typeof(Play.WholeGameOfFirstAnswers),
         typeof(Play.PlayThroughTests),
         typeof(Simulation.SimulateCommandTests),
         typeof(Simulation.SimulateRepeatabilityTests),
-        typeof(Window.WindowCollection),
-        typeof(Party.ItemConservationTests),
-        typeof(Saves.SaveCycleTests),
         typeof(Host.TwoGamesTests),
+        typeof(Party.ItemConservationTests),
+        typeof(Window.WindowCollection),
+        typeof(Saves.SaveCycleTests),
+        typeof(Play.WholeGameOfRandomAnswers),
         typeof(Flow.GameSceneFlowTests),
         typeof(Saves.HostileFileTests),
         typeof(Gathering.GatheringTests),
+        typeof(Play.WholeGameTests),
     };
 
     private readonly DefaultTestCollectionOrderer _rest = new();
