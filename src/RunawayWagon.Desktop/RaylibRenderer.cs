@@ -264,6 +264,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             origin, rotationDegrees, ToRaylib(tint));
     }
 
+    public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        EColor tint)
+    {
+        if (texture is not RaylibTexture { valid: true } t) return;
+        float w = t.texture.Width, h = t.texture.Height;
+        float u0 = source.x / w, u1 = source.xMax / w, v0 = source.y / h, v1 = source.yMax / h;
+        var c = ToRaylib(tint);
+        // One textured quad in the batch, corners in the order the library's own picture drawing uses.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void DrawRectangle(Rect rect, EColor color) =>
         Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
 
