@@ -1,6 +1,7 @@
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using RunawayWagon.Content;
+using RunawayWagon.Host;
 
 namespace RunawayWagon.Bench;
 
@@ -18,18 +19,11 @@ public class CacheLoadBenchmark
     private byte[] _tables = null!;
     private byte[] _json = null!;
 
-    private static string Assets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return Path.Combine(dir.FullName, "assets");
-        throw new DirectoryNotFoundException("The repository is not above " + AppContext.BaseDirectory);
-    }
-
     [GlobalSetup]
     public void Setup()
     {
         AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
-        string assets = Assets();
+        string assets = SourceCheckout.Assets;
         _tables = File.ReadAllBytes(Path.Combine(assets, cSheetCache.TablesFileName));
         _json = File.ReadAllBytes(Path.Combine(assets, cSheetCache.JsonFileName));
         _data = Path.Combine(Path.GetTempPath(), "rw-bench-cache-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RunawayWagon.Content;
+using RunawayWagon.Host;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Journey;
@@ -27,7 +28,7 @@ internal static class FirstLoad
     public static int Run()
     {
         var process = Process.GetCurrentProcess();
-        string assets = Path.Combine(Path.GetDirectoryName(TableLoadBenchmark.Worksheets())!, "..", "assets");
+        string assets = SourceCheckout.Assets;
         byte[] tables = File.ReadAllBytes(Path.Combine(assets, cSheetCache.TablesFileName));
         byte[] json = File.ReadAllBytes(Path.Combine(assets, cSheetCache.JsonFileName));
         string data = Path.Combine(Path.GetTempPath(), "rw-firstload-" + Guid.NewGuid().ToString("N"));

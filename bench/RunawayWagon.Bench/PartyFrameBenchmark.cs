@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using RunawayWagon.Content;
+using RunawayWagon.Host;
 using RunawayWagon.Party;
 
 namespace RunawayWagon.Bench;
@@ -23,7 +24,7 @@ public class PartyFrameBenchmark
 
     private static WorksheetSet WithMoreCharacters()
     {
-        if (!WorksheetSet.TryReadFolder(TableLoadBenchmark.Worksheets(), out var shipped, out var error))
+        if (!WorksheetSet.TryReadFolder(SourceCheckout.Worksheets, out var shipped, out var error))
             throw new InvalidOperationException(error);
         var set = new WorksheetSet();
         for (int i = 0; i < shipped.Count; i++)

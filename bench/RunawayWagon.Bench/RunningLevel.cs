@@ -19,7 +19,7 @@ internal sealed class RunningLevel : IDisposable
 
     public RunningLevel(WorksheetSet? worksheets = null)
     {
-        var assets = Path.Combine(Path.GetDirectoryName(TableLoadBenchmark.Worksheets())!, "..", "assets");
+        var assets = SourceCheckout.Assets;
         Game = new HeadlessGame(new HeadlessGameOptions
         {
             ContentFolder = Path.GetFullPath(assets), Worksheets = worksheets, FixedDt = 0.1f,

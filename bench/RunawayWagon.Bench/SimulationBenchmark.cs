@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using RunawayWagon.Content;
+using RunawayWagon.Host;
 using RunawayWagon.Simulation;
 
 namespace RunawayWagon.Bench;
@@ -24,9 +25,7 @@ public class SimulationBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) _assets = Path.Combine(dir.FullName, "assets");
-        if (_assets == null) throw new DirectoryNotFoundException("The repository is not above " + AppContext.BaseDirectory);
+        _assets = SourceCheckout.Assets;
         if (!cContentTools.TryReadContent(_assets, out _content, out var why)) throw new InvalidOperationException(why);
     }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using RunawayWagon.Content;
+using RunawayWagon.Host;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Journey;
@@ -35,17 +36,10 @@ public class TableLoadBenchmark
     private IDataManager[] _tables = null!;
     private EngineScene _scene = null!;
 
-    internal static string Worksheets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln"))) return Path.Combine(dir.FullName, "content", "worksheets");
-        throw new DirectoryNotFoundException("The repository is not above " + AppContext.BaseDirectory);
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        if (!WorksheetSet.TryReadFolder(Worksheets(), out var set, out var error)) throw new InvalidOperationException(error);
+        if (!WorksheetSet.TryReadFolder(SourceCheckout.Worksheets, out var set, out var error)) throw new InvalidOperationException(error);
         _names = set.tableNames;
         _texts = Rows == 0 ? set.jsonData : set.tableNames.Select((n, i) => Grow(n, set.jsonData[i], Rows)).ToList();
 

@@ -44,12 +44,8 @@ public static class UserFolders
     {
         var local = Path.Combine(baseDirectory, "assets");
         if (Directory.Exists(local)) return local;
-        for (var dir = new DirectoryInfo(baseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(dir.FullName, "RunawayWagon.sln")) && Directory.Exists(candidate)) return candidate;
-        }
-        return null;
+        var checkout = Host.SourceCheckout.Find(baseDirectory, "assets");
+        return checkout == null ? null : Path.Combine(checkout, "assets");
     }
 
     /// <summary>

@@ -36,6 +36,14 @@ public sealed class cLoadingScene : Component
 
     private cPopup? _offlinePopup;
 
+    /// <summary>Worksheets handed over directly become the content: held in memory, no cache files read or written.</summary>
+    public static void UseWorksheets(WorksheetSet worksheets, ISheetConnector? connector)
+    {
+        cSheetDataLoader.Reset();
+        cSheetDataLoader.connector = connector;
+        cSheetDataLoader.SetData(worksheets.tableNames, worksheets.jsonData);
+    }
+
     public cPopup? offlinePopup => _offlinePopup;
 
     protected override void Start()

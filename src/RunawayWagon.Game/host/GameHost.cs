@@ -41,7 +41,13 @@ public sealed class GameHost
 
         Scenes.Register(LoadingSceneIndex, LoadingSceneName, s => Build(s, LoadingScene.Build));
         Scenes.Register(GameSceneIndex, GameSceneName, s => Build(s, GameScene.Build));
-        Scenes.LoadScene(LoadingSceneIndex);
+        if (Options.StartInGameScene)
+        {
+            if (Options.Worksheets == null) throw new ArgumentException("Starting in the game scene needs the worksheets in memory.", nameof(options));
+            cLoadingScene.UseWorksheets(Options.Worksheets, Options.SheetConnector);
+            Scenes.LoadScene(GameSceneIndex);
+        }
+        else Scenes.LoadScene(LoadingSceneIndex);
     }
 
     /// <summary>The host of the game that is running; scene set-up reads its options.</summary>

@@ -18,4 +18,9 @@ public sealed class GameHostOptions
     public WorksheetSet? Worksheets { get; set; }
     /// <summary>Where the menu's content reload fetches from; none reads the connector settings.</summary>
     public ISheetConnector? SheetConnector { get; set; }
+    /// <summary>
+    /// Opens the game scene at once with <see cref="Worksheets"/> in memory, without the loading
+    /// scene, for tests that start many fresh games.
+    /// </summary>
+    public bool StartInGameScene { get; set; }
 }

@@ -51,6 +51,7 @@ public sealed class HeadlessGame : IDisposable
             MinimumLoadingSeconds = Options.MinimumLoadingSeconds,
             Worksheets = Options.Worksheets,
             SheetConnector = Options.SheetConnector,
+            StartInGameScene = Options.StartInGameScene,
         }, Platform, Context);
         _audioClock.Start(Context.Audio);
     }
@@ -103,17 +104,24 @@ public sealed class HeadlessGame : IDisposable
             $"({maxFrames * FixedDt:0.###} s of game time); active scene: {Host.Scenes.ActiveScene?.name ?? "none"}.");
     }
 
-    /// <summary>Steps until the game scene is the active scene.</summary>
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds, taking the first button of every event
     /// dialog that opens meanwhile, leaving any trade dialog and reading through the tutorial, as a
     /// player in a hurry would. Other popups are left alone.
     /// </summary>
-    public int RunAnswering(Func<bool> condition, int maxFrames, string what)
+    public int RunAnswering(Func<bool> condition, int maxFrames, string what) => RunAnswering(condition, maxFrames, what, _ => 0);
+
+    /// <summary>
+    /// The same with another player: <paramref name="choose"/> gets the number of buttons of each event
+    /// dialog and gives the one to take (0 is the first).
+    /// </summary>
+    public int RunAnswering(Func<bool> condition, int maxFrames, string what, Func<int, int> choose)
         => RunUntil(() =>
         {
             if (condition()) return true;
-            if (Find(RunawayWagon.Journey.cEventPopup.ButtonNamePrefix + "0") != null) ClickOn(RunawayWagon.Journey.cEventPopup.ButtonNamePrefix + "0");
+            int buttons = 0;
+            while (Find(RunawayWagon.Journey.cEventPopup.ButtonNamePrefix + buttons) != null) buttons++;
+            if (buttons > 0) ClickOn(RunawayWagon.Journey.cEventPopup.ButtonNamePrefix + choose(buttons));
             else if (InTutorial() && Find(HudSetup.TutorialButtonName) is { activeInHierarchy: true }) ClickOn(HudSetup.TutorialButtonName);
             else if (Find(MerchantSetup.RootName) != null && Find(RunawayWagon.Content.cStrings.merchantButtonCancel) != null)
                 ClickOn(RunawayWagon.Content.cStrings.merchantButtonCancel);
@@ -123,6 +131,7 @@ public sealed class HeadlessGame : IDisposable
     private static bool InTutorial() =>
         RunawayWagon.Flow.cGameManager.main is { GameState: >= RunawayWagon.Flow.GameState.TUTORIAL01 and <= RunawayWagon.Flow.GameState.TUTORIAL06 };
 
+    /// <summary>Steps until the game scene is the active scene.</summary>
     public int RunUntilGameScene(int maxFrames = 600) =>
         RunUntil(() => Host.Scenes.ActiveScene?.buildIndex == GameHost.GameSceneIndex, maxFrames, "game scene active");
 

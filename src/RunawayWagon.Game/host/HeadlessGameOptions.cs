@@ -20,4 +20,6 @@ public sealed class HeadlessGameOptions
     public float Dpi { get; set; } = 96f;
     /// <summary>Draws every frame into the headless renderer so drawing runs as in the window; off for long simulations.</summary>
     public bool RenderEachFrame { get; set; } = true;
+    /// <summary>Opens the game scene at once with <see cref="Worksheets"/>, without the loading scene (tests that start many games).</summary>
+    public bool StartInGameScene { get; set; }
 }

@@ -8,31 +8,22 @@ using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
 using RunawayWagon.Scenes;
+using RunawayWagon.Host;
 
 namespace RunawayWagon.Game.Tests.Flow;
 
 using Scene = RunawayWagon.Engine.Scene;
 
 /// <summary>
-/// A game scene cut down to what the level loop touches: the tables, the game manager, a menu that
-/// makes popups, the route planner, the music and a pursuer marker; save files in a temporary folder.
-/// Travel speeds are 0, 0.5, 1, 2 and 4 percent per second (REST to FAST), the pursuers do 1.
+/// The game scene for the level loop, with worksheets held here; save files in the game's own
+/// temporary folder. Travel speeds are 0, 0.5, 1, 2 and 4 percent per second (REST to FAST), the
+/// pursuers do 1. Nobody travels unless a starting party is given.
 /// </summary>
 internal sealed class FlowGame : IDisposable
 {
-    // First of all: the fixture runs in a game context of its own.
-    private readonly FixtureContext _context = new();
-
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "flow-test-" + Guid.NewGuid().ToString("N"));
-
     public FlowGame(float shortcutBonus = 10f, float gatheringDistance = 50f, float gatheringSpread = 0f, int levels = 3, Worksheet? events = null,
         Worksheet? characters = null, Worksheet? items = null, Worksheet? properties = null, string[]? startingParty = null)
     {
-        Platform.Current = new HeadlessPlatform(_dataDir);
-        Log = RunawayWagon.Engine.Log.Capture();
-        Scene = new Scene("game", 1);
-        Scene.Active = Scene;
-
         var globals = new Worksheet()
             .Var("number_of_levels", levels.ToString())
             .Var("pursuer_speed", "1")
@@ -46,58 +37,26 @@ internal sealed class FlowGame : IDisposable
             globals.Var("level" + level + "_distance_between_flowerpicking_events", gatheringDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
             globals.Var("level" + level + "_randomrange_flowerpicking", gatheringSpread.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        cSheetDataLoader.Reset();
-        cSheetDataLoader.SetData(
-            new[] { "global", "events", "flowerpicking", "characters", "items", "properties" },
-            new[] { globals.ToJson(), events?.ToJson() ?? "[]", "[]", characters?.ToJson() ?? "[]", items?.ToJson() ?? "[]", properties?.ToJson() ?? "[]" });
+        Headless = GameFixture.Open(GameFixture.Sheets(("global", globals.ToJson()), ("events", events?.ToJson()), ("characters", characters?.ToJson()),
+            ("items", items?.ToJson()), ("properties", properties?.ToJson())));
 
-        var managers = new GameObject("managers", scene: Scene);
-        managers.AddComponent<cGlobalVariables>();
-        managers.AddComponent<cEventManager>();
-        if (startingParty != null)
-        {
-            // The party's side of the scene: roster, item and property tables, player inventory, glossary, character info.
-            Roster = managers.AddComponent<cCharacterManager>();
-            Roster._charactersAtStart = startingParty;
-            managers.AddComponent<cItemManager>();
-            managers.AddComponent<cPropertyManager>();
-            Player = managers.AddComponent<cPlayerInventory>();
-            Glossary = managers.AddComponent<cGlossary>();
-            managers.AddComponent<cCharacterInfo>();
-        }
-        Flowers = managers.AddComponent<cFlowerPickingManager>();
-        Game = managers.AddComponent<cGameManager>();
+        Game = cGameManager.main!;
         Game._random = new GameRandom(7);
-
-        Spawner = new GameObject("spawner", scene: Scene).AddComponent<cEventSpawner>();
-        Music = new GameObject("music", scene: Scene).AddComponent<cMusicPlayer>();
-        Marker = new GameObject("pursuer marker", scene: Scene).AddComponent<cPursuerMarker>();
-        Sounds = new GameObject("sounds", scene: Scene).AddComponent<RecordingSoundManager>();
-
-        // The game's own popups on a canvas, so their buttons are tapped through the input queue.
-        PopupTemplates.Register(Scene.Templates);
-        var menuObject = new GameObject("menu", scene: Scene);
-        menuObject.AddComponent<RectTransform>();
-        menuObject.AddComponent<Canvas>();
-        Menu = menuObject.AddComponent<cMainMenu>();
-        Menu._popup = PopupTemplates.Popup;
-        Menu._mapPopup = PopupTemplates.Popup;
-        Menu._speedInfoPopupSlow = Notice(menuObject, "slow");
-        Menu._speedInfoPopupFast = Notice(menuObject, "fast");
+        Roster = cCharacterManager.main;
+        Roster._charactersAtStart = startingParty ?? Array.Empty<string>();
+        Player = cPlayerInventory.main!;
+        Glossary = cGlossary.main!;
+        Flowers = cFlowerPickingManager.main;
+        Menu = cMainMenu.main!;
+        Spawner = Scene.FindComponent<cEventSpawner>()!;
+        Music = Scene.FindComponent<cMusicPlayer>()!;
+        Marker = Scene.FindComponent<cPursuerMarker>()!;
+        Sounds = new GameObject("RecordingSounds", scene: Scene).AddComponent<RecordingSoundManager>();
     }
 
-    private static cPopupTimed Notice(GameObject menu, string name)
-    {
-        var holder = new GameObject("speed info " + name, menu);
-        var bubble = new GameObject("bubble", holder);
-        var notice = holder.AddComponent<cPopupTimed>();
-        notice._infoObject = bubble;
-        notice.Hide();
-        return notice;
-    }
-
-    public Scene Scene { get; }
-    public LogCapture Log { get; }
+    public HeadlessGame Headless { get; }
+    public Scene Scene => Headless.Scene;
+    public LogCapture Log => Headless.Log;
     public cGameManager Game { get; }
     public cMainMenu Menu { get; }
     public cFlowerPickingManager Flowers { get; }
@@ -106,13 +65,13 @@ internal sealed class FlowGame : IDisposable
     public cPursuerMarker Marker { get; }
     public RecordingSoundManager Sounds { get; }
     public cSavegameManager Saves => cSavegameManager.main;
-    public cCharacterManager? Roster { get; }
-    public cPlayerInventory? Player { get; }
-    public cGlossary? Glossary { get; }
+    public cCharacterManager Roster { get; }
+    public cPlayerInventory Player { get; }
+    public cGlossary Glossary { get; }
 
     public void Step(float dt = 0.1f, int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Scene.Step(dt);
+        for (int i = 0; i < frames; i++) Headless.Host.Step(dt);
     }
 
     /// <summary>Runs the loading frames; the game then waits in the menu with the level set up.</summary>
@@ -157,11 +116,5 @@ internal sealed class FlowGame : IDisposable
         Tap.On(Scene, popup.Buttons.Single(b => b.Text == label));
     }
 
-    public void Dispose()
-    {
-        Scene.Unload();
-        Log.Dispose();
-        try { Directory.Delete(_dataDir, recursive: true); } catch (DirectoryNotFoundException) { }
-        _context.Dispose();
-    }
+    public void Dispose() => Headless.Dispose();
 }

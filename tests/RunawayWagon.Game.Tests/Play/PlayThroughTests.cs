@@ -16,33 +16,24 @@ namespace RunawayWagon.Game.Tests.Play;
 /// </summary>
 public sealed class PlayThroughTests(ITestOutputHelper output)
 {
-    private const string Next = "_level_success_popup_button_next";
-    private const string Restart = "_level_fail_popup_button_restart";
-    private const string GameWon = "_game_success_popup_button";
-
     [Fact]
     public void Every_level_is_played_from_the_menu_to_its_end_with_first_answers_and_a_clean_log()
     {
-        using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN, Seed = 7 });
-        game.RunUntilGameScene();
-        var manager = cGameManager.main!;
-        game.RunUntil(() => manager.GameState == GameState.MENU, 20, "level set up");
-        game.ClickOn(MenuSetup.NewGameButton);
-        game.RunUntil(() => game.Find("_difficulty_popup_button") != null, 20, "difficulty choice");
-        game.ClickOn("_difficulty_popup_button");
+        using var play = new PlayDriver(seed: 7).NewGame();
+        var game = play.Game;
+        var manager = play.Manager;
 
-        for (int level = 1; level <= 5; level++)
+        for (int level = 1; level <= PlayDriver.Levels; level++)
         {
-            game.RunUntil(() => game.Find("_map_start") != null, 40, "map of level " + level);
+            if (level > 1) play.AwaitMap(level);
             Assert.Equal(level, manager.LevelNumber);
             int logStart = game.Log.Lines.Count;
-            game.ClickOn("_map_start");
-            game.RunAnswering(() => manager.GameState == GameState.RUNNING, 60, "intro event of level " + level);
-            game.RunAnswering(() => game.Find(Next) != null || game.Find(Restart) != null || game.Find(GameWon) != null,
-                4000, "end of level " + level);
+            play.SetOff();
+            play.RunAnswering(PlayDriver.First, () => manager.GameState == GameState.RUNNING, 60, "intro event of level " + level);
+            play.RunAnswering(PlayDriver.First, () => play.LevelOver, 4000, "end of level " + level);
 
             var lines = game.Log.Texts.Skip(logStart).ToList();
-            bool won = game.Find(Restart) == null;
+            bool won = !play.Lost;
             int dialogs = lines.Count(t => t == "Setting game state: POPUP");
             output.WriteLine($"level {level}: {(won ? "won" : "failed")} at frame {game.Frames}, {dialogs} dialogs answered");
             Assert.Contains("Starting event: _introlevel" + level, lines);
@@ -51,24 +42,17 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             {
                 Assert.Equal((GameState.OUTRO, 100f), (manager.GameState, manager.TravelProgress));
                 Assert.Contains("Starting event: _endlevel" + level, lines);
-                if (level < 5) game.ClickOn(Next);
-                else Assert.NotNull(game.Find(GameWon));   // the last level ends the game
+                if (level == PlayDriver.Levels) Assert.NotNull(game.Find(PlayDriver.GameWon));   // the last level ends the game
+                play.GoOn(level);
                 continue;
             }
-
             // A lost level restarts from its start; to see the later ones the save is moved on a level.
-            var saves = cSavegameManager.main;
-            var next = saves.LoadLevelSavegame();
-            next.levelNumber = level + 1;
-            saves.SaveCurrentSavegame(next);
-            saves.SaveLevelSavegame(next);
-            game.ClickOn(Restart);
-            if (level < 5) game.ClickOn(MenuSetup.ContinueButton);
+            play.SkipLevel(level);
         }
 
-        if (game.Find(GameWon) != null)
+        if (game.Find(PlayDriver.GameWon) != null)
         {
-            game.ClickOn(GameWon);
+            game.ClickOn(PlayDriver.GameWon);
             Assert.Equal(GameState.CREDITS_END, manager.GameState);
         }
         Assert.Empty(game.Log.Errors);

@@ -6,7 +6,7 @@ using RunawayWagon.Presentation;
 
 namespace RunawayWagon.Game.Tests.Scenery;
 
-/// <summary>Scene objects that follow the game state, in the cut-down game scene (frames of 0.1 s).</summary>
+/// <summary>Scene objects that follow the game state, added to the game scene (frames of 0.1 s).</summary>
 public sealed class StateBehaviourTests : IDisposable
 {
     private readonly FlowGame _game = new();
@@ -36,8 +36,11 @@ public sealed class StateBehaviourTests : IDisposable
         _game.Step();
         Assert.Equal(expectOpen, toggle._isOpen);
         Assert.Equal(expectOpen, target.enabled);
-        Assert.Equal(0, _game.Scene.Tweens.Count);
+        Assert.False(Animated(toggle) || Animated(target), "the object was animated into its first form");
     }
+
+    private bool Animated(Component c) =>
+        _game.Scene.Tweens.IsTweening(c) || _game.Scene.Tweens.IsTweening(c.transform) || _game.Scene.Tweens.IsTweening(c.gameObject);
 
     [Fact]
     public void A_hiding_object_moves_in_a_second_on_state_changes_and_ignores_changes_between_open_states()
@@ -141,6 +144,8 @@ public sealed class StateBehaviourTests : IDisposable
     public void A_light_halves_within_a_second_at_rest_and_reddens_as_the_pursuers_close_in()
     {
         _game.Running(20f, 18f, speed: TravelSpeed.NORMAL);   // 2 % apart, the switch distance is 5
+        // Alone in the sky: the scene's own lights are put out, so the world's tint is this light's.
+        foreach (var own in _game.Scene.FindComponents<Light>()) own.enabled = false;
         var lighting = Add<cOnStateLighting>(l =>
         {
             var light = l.gameObject.AddComponent<Light>();

@@ -1,21 +1,17 @@
 using RunawayWagon.Content;
 using RunawayWagon.Game.Tests.Saves;
+using RunawayWagon.Host;
 
 namespace RunawayWagon.Game.Tests.Support;
 
-/// <summary>Folders of the repository the tests run from (found by walking up to the solution file).</summary>
+/// <summary>Folders of the checkout the tests run from, and worksheet folders of a test's own.</summary>
 internal static class Repo
 {
-    private static readonly Lazy<string> RootFolder = new(FindRoot);
+    public static string Root => SourceCheckout.Root;
 
-    /// <summary>The folder that holds RunawayWagon.sln.</summary>
-    public static string Root => RootFolder.Value;
+    public static string Assets => SourceCheckout.Assets;
 
-    /// <summary>The shipped assets: the two cache files, pictures and sounds.</summary>
-    public static string Assets => System.IO.Path.Combine(Root, "assets");
-
-    /// <summary>The editable worksheets, one JSON file each.</summary>
-    public static string Worksheets => System.IO.Path.Combine(Root, "content", "worksheets");
+    public static string Worksheets => SourceCheckout.Worksheets;
 
     public static string Path(params string[] parts) => System.IO.Path.Combine([Root, .. parts]);
 
@@ -34,16 +30,5 @@ internal static class Repo
         var assets = new TempFolder();
         Assert.Equal(0, cContentTools.Pack(source.Path, assets.Path, TextWriter.Null, TextWriter.Null));
         return assets;
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(System.IO.Path.Combine(dir.FullName, "RunawayWagon.sln"))
-                && File.Exists(System.IO.Path.Combine(dir.FullName, "assets", "tables")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("The repository (RunawayWagon.sln with assets/tables) was not found above " + AppContext.BaseDirectory);
     }
 }
