@@ -28,6 +28,7 @@ public static class MenuSetup
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
     public const string PauseButton = "PauseButton";
+    public const string TitleMenuName = "TitleMenu";
 
     /// <summary>Scene settings: where the link buttons lead (web addresses only).</summary>
     public const string StoreAddress = "https://runaway-wagon.example/store";
@@ -93,7 +94,7 @@ public static class MenuSetup
         // Up from the start, so the loading panel fades away onto it.
         // It rises away when a journey begins and comes down again when the menu is opened.
         // The credits opened from it stand over it, not over the road.
-        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU,
+        var root = SlidingScreen(scene, TitleMenuName, 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU,
             GameState.CREDITS_MENU);
         BuildLandscape(root);
 
