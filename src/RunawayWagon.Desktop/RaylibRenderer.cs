@@ -179,23 +179,47 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public ITexture LoadTexture(string name, byte[] encoded)
     {
+        // Decoded when first drawn: a picture behind the title's backdrop, or in a dialog not yet
+        // opened, holds only its file's bytes.
+        if (PngSize(encoded) is { } size)
+        {
+            var lazy = new RaylibTexture(this, name, encoded, size.width, size.height);
+            _textures.Add(lazy);
+            return lazy;
+        }
+        Log.Error($"Picture {name} could not be read as a PNG");
+        return new RaylibTexture(name, default);
+    }
+
+    private static (int width, int height)? PngSize(byte[] encoded)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (encoded.Length < 24 || !encoded.AsSpan(0, 8).SequenceEqual(signature) || !encoded.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
+        int w = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(16, 4));
+        int h = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(20, 4));
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
+    /// <summary>Decodes a picture and puts it on the graphics card, once; a file that cannot be read logs and draws nothing.</summary>
+    internal void Decode(RaylibTexture t)
+    {
+        if (t.pending is not { } encoded) return;
+        t.pending = null;
         var image = Raylib.LoadImageFromMemory(".png", encoded);
         if (image.Width == 0 || image.Height == 0)
         {
-            Log.Error($"Picture {name} could not be read as a PNG");
-            return new RaylibTexture(name, default);
+            Log.Error($"Picture {t.name} could not be read as a PNG");
+            return;
         }
         bool opaque = IsOpaque(image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        // Bilinear within the nearest mip level: smooth when drawn small, half the texel reads of trilinear.
+        // No smaller copies yet: most pictures are drawn at about their own size, where bilinear
+        // filtering is sharp and the copies would only take a third more memory (see DrawTexture).
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         // Pictures are drawn whole, never tiled: repeating would blend the opposite edge into a hairline.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var t = new RaylibTexture(name, texture, opaque);
-        _textures.Add(t);
-        return t;
+        t.Decoded(texture, opaque);
     }
 
     /// <summary>Whether a decoded picture has no see-through pixel (a backdrop that hides what lies behind).</summary>
@@ -209,13 +233,60 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
+    public void UnloadTexture(ITexture texture)
+    {
+        if (texture is not RaylibTexture t || !_textures.Remove(t)) return;
+        t.pending = null;
+        if (t.valid) Raylib.UnloadTexture(t.texture);
+        t.texture = default;
+    }
+
+    /// <summary>Below this many screen pixels per picture pixel, bilinear filtering alone skips pixels and shimmers.</summary>
+    private const float MipmapBelow = 0.5f;
+
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, EColor tint)
     {
-        if (texture is not RaylibTexture { valid: true } t) return;
+        if (texture is not RaylibTexture t) return;
+        if (t.pending != null) Decode(t);
+        if (!t.valid) return;
+        // A picture drawn well below its size (an item icon in a slot, a portrait on a card) gets
+        // its smaller copies the first time, and keeps them.
+        if (!t.mipmapped && source.width != 0 && source.height != 0
+            && MathF.Min(MathF.Abs(destination.width / source.width), MathF.Abs(destination.height / source.height)) * _scale < MipmapBelow)
+        {
+            Raylib.GenTextureMipmaps(ref t.texture);
+            // Bilinear within the nearest mip level: smooth when drawn small, half the texel reads of trilinear.
+            Raylib.SetTextureFilter(t.texture, TextureFilter.Bilinear);
+        }
         Raylib.DrawTexturePro(t.texture,
             new Rectangle(source.x, source.y, source.width, source.height),
             new Rectangle(destination.x, destination.y, destination.width, destination.height),
             origin, rotationDegrees, ToRaylib(tint));
+    }
+
+    public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        EColor tint)
+    {
+        if (texture is not RaylibTexture { valid: true } t) return;
+        float w = t.texture.Width, h = t.texture.Height;
+        float u0 = source.x / w, u1 = source.xMax / w, v0 = source.y / h, v1 = source.yMax / h;
+        var c = ToRaylib(tint);
+        // One textured quad in the batch, corners in the order the library's own picture drawing uses.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void DrawRectangle(Rect rect, EColor color) =>
@@ -345,7 +416,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         if (_preparing != null) UploadFonts();
-        foreach (var t in _textures) Raylib.UnloadTexture(t.texture);
+        foreach (var t in _textures)
+            if (t.valid) Raylib.UnloadTexture(t.texture);
         _textures.Clear();
         foreach (var f in _ownedFonts) Raylib.UnloadFont(f);
         _ownedFonts.Clear();

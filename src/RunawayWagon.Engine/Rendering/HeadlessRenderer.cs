@@ -24,8 +24,20 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Keep recording off for long runs that draw but never look.</summary>
     public bool recording { get; set; } = true;
 
-    /// <summary>The name of every picture decoded, in order: a name twice means a picture was decoded twice.</summary>
+    /// <summary>The name of every picture decoded, in order; a picture freed and needed again is decoded again.</summary>
     public List<string> TextureLoads { get; } = new();
+
+    /// <summary>The name of every picture freed, in order.</summary>
+    public List<string> TextureUnloads { get; } = new();
+
+    /// <summary>Pictures decoded while a copy of the same picture was still loaded: each is a picture decoded twice.</summary>
+    public List<string> DecodedWhileHeld { get; } = new();
+
+    /// <summary>Pictures drawn after they were freed (the window would draw nothing there).</summary>
+    public List<string> FreedDraws { get; } = new();
+
+    private readonly Dictionary<string, int> _held = new(StringComparer.Ordinal);
+    private readonly HashSet<ITexture> _freed = new(ReferenceEqualityComparer.Instance);
 
     public Rect? currentClip => _clips.Count > 0 ? _clips.Peek() : null;
 
@@ -47,11 +59,30 @@ public sealed class HeadlessRenderer : IRenderer
         int h = (int)BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(20, 4));
         if (w <= 0 || h <= 0) throw new InvalidDataException($"Picture {name} has no size");
         TextureLoads.Add(name);
+        _held.TryGetValue(name, out int held);
+        if (held > 0) DecodedWhileHeld.Add(name);
+        _held[name] = held + 1;
         return new HeadlessTexture(name, w, h);
     }
 
+    public void UnloadTexture(ITexture texture)
+    {
+        if (texture is not HeadlessTexture || !_freed.Add(texture)) return;
+        TextureUnloads.Add(texture.name);
+        if (_held.TryGetValue(texture.name, out int held) && held > 0) _held[texture.name] = held - 1;
+    }
+
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint)
-        => Add(new DrawCall(DrawKind.Texture, destination, tint, texture: texture, source: source, rotation: rotationDegrees, origin: origin, clip: currentClip));
+    {
+        if (_freed.Count > 0 && _freed.Contains(texture)) FreedDraws.Add(texture.name);
+        Add(new DrawCall(DrawKind.Texture, destination, tint, texture: texture, source: source, rotation: rotationDegrees, origin: origin, clip: currentClip));
+    }
+
+    public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        Add(new DrawCall(DrawKind.Quad, Rect.Enclosing(topLeft, topRight, bottomRight, bottomLeft), tint, texture: texture, source: source, clip: currentClip,
+            corners: new[] { topLeft, topRight, bottomRight, bottomLeft }));
+    }
 
     public void DrawRectangle(Rect rect, Color color) => Add(new DrawCall(DrawKind.Rectangle, rect, color, clip: currentClip));
 

@@ -49,11 +49,12 @@ public static class SceneRenderer
             int ordinal = _ordinal++;
             // A plain fill, or a whole picture without see-through pixels drawn unscaled in shape.
             if (g is not Image { type: ImageType.Simple } image) return;
-            if (image.sprite is { } sprite && (sprite.texture is not { opaque: true } || image.preserveAspect)) return;
             if (image.color.a * image.tint.a * node.alpha < 1f || node.clip != null || node.placement.rotation != 0f) return;
             var r = node.placement.unturnedRect;
-            if (r.xMin <= _screen.xMin && r.yMin <= _screen.yMin && r.xMax >= _screen.xMax && r.yMax >= _screen.yMax)
-                lastCover = ordinal;
+            if (r.xMin > _screen.xMin || r.yMin > _screen.yMin || r.xMax < _screen.xMax || r.yMax < _screen.yMax) return;
+            // Asked last: a window decodes a picture to tell whether it is opaque.
+            if (image.sprite is { } sprite && (image.preserveAspect || sprite.texture is not { opaque: true })) return;
+            lastCover = ordinal;
         }
 
         public void PushClip(Rect screenRect) { }

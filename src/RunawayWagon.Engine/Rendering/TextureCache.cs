@@ -28,6 +28,26 @@ public sealed class TextureCache
 
     public void Clear() => _textures.Clear();
 
+    /// <summary>
+    /// Frees every loaded picture whose name (the file name without ".png") matches, so a screen or
+    /// region that is gone holds no memory; asked for again, a picture is read and decoded afresh.
+    /// Sprites made of a freed picture draw nothing, so only pictures nothing shows any more belong here.
+    /// A file that failed to load stays known as failed. Returns how many were freed.
+    /// </summary>
+    public int Release(Func<string, bool> nameMatches)
+    {
+        List<string>? gone = null;
+        foreach (var (path, texture) in _textures)
+            if (texture != null && nameMatches(Path.GetFileNameWithoutExtension(path))) (gone ??= new()).Add(path);
+        if (gone == null) return 0;
+        foreach (var path in gone)
+        {
+            renderer.UnloadTexture(_textures[path]!);
+            _textures.Remove(path);
+        }
+        return gone.Count;
+    }
+
     /// <summary>The texture of a .png file, loaded on first use.</summary>
     public ITexture? LoadTexture(string path)
     {

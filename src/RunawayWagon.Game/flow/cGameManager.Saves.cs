@@ -37,6 +37,9 @@ public partial class cGameManager
             }
         }
         if (cPlayerInventory.main is { } player) save.playerInventory = player.List.Select(item => item.id).ToList();
+        // Units lying in the world belong to nobody; the record puts them in the player's row, where a
+        // game set up from it finds them (the world itself is not saved).
+        if (cItemManager.current is { } items) save.playerInventory.AddRange(items.DroppedUnitsInWorld());
         save.levelTime = _levelTime;
         save.levelNumber = _levelNumber;
         save.availableShortcuts = _availableShortcuts;

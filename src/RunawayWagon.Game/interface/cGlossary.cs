@@ -1,3 +1,4 @@
+using System.Numerics;
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
@@ -141,7 +142,7 @@ public class cGlossary : Component
     {
         PrepareDetails();
         OpenedCharacter = data;
-        ShowDetailsImage(data.image);
+        ShowDetailsImage(PageImage(data));
 
         var texts = cLocalizationManager.instanceOrNone;
         var member = cCharacterManager.current?.GetCharacter(data.id);
@@ -188,12 +189,31 @@ public class cGlossary : Component
         OpenedItem = default;
     }
 
+    /// <summary>The standing figure of a character, "figure_" and its id, when there is one; else its portrait.</summary>
+    public static string FigureName(CharacterData data) => "figure_" + (data.id ?? "").TrimStart('_');
+
+    private static string PageImage(CharacterData data)
+    {
+        var figure = FigureName(data);
+        return Presentation.cImageManager.main?.HasFile(figure) == true ? figure : data.image;
+    }
+
+    private Vector2? _detailsImageBox;
+
     private void ShowDetailsImage(string image)
     {
         if (_detailsImage == null) return;
-        _detailsImage.sprite = Presentation.cImageManager.main?.GetFile(image);
+        var sprite = Presentation.cImageManager.main?.GetFile(image);
+        _detailsImage.sprite = sprite;
         _detailsImage.preserveAspect = true;
-        _detailsImage.enabled = _detailsImage.sprite != null;
+        _detailsImage.enabled = sprite != null;
+        // Within the picture box, never larger than the picture itself: an enlarged one looks blurred.
+        var box = _detailsImageBox ??= _detailsImage.rectTransform.sizeDelta;
+        if (sprite is { rect: { width: > 0, height: > 0 } r })
+        {
+            float k = MathF.Min(1f, MathF.Min(box.X / r.width, box.Y / r.height));
+            _detailsImage.rectTransform.sizeDelta = new Vector2(r.width * k, r.height * k);
+        }
     }
 
     private void AddText(string?[]? strings)

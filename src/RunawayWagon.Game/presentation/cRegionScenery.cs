@@ -41,6 +41,21 @@ public class cRegionScenery : Component
         if (manager != null) SetRegion(RegionOfLevel(manager.LevelNumber));
     }
 
-    /// <summary>Shows <paramref name="region"/> from the next frame on; the pictures follow by themselves.</summary>
-    public void SetRegion(string region) => _region = region;
+    /// <summary>
+    /// Shows <paramref name="region"/>: every region picture in the scene (also switched-off copies)
+    /// takes it at once, and the pictures of the region left are freed, since nothing shows them
+    /// any more. Coming back loads them again.
+    /// </summary>
+    public void SetRegion(string region)
+    {
+        if (string.IsNullOrEmpty(region) || region == _region) return;
+        var left = _region;
+        _region = region;
+        foreach (var piece in scene.FindComponents<cRegionSprite>(includeInactive: true)) piece.Apply(region);
+        string prefix = cRegionSprite.PictureName(left, "");
+        TextureCache.Shared.Release(name => name.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
+    /// <summary>The picture of <paramref name="role"/> in the region shown now (the first before the scenery exists).</summary>
+    public static string CurrentPicture(string role) => cRegionSprite.PictureName(main?.region ?? Regions[0], role);
 }

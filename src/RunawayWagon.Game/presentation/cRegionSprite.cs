@@ -20,16 +20,18 @@ public class cRegionSprite : Component
     // Copies of a layer live wherever the scroller puts them, so each piece looks for itself.
     protected override void Update(float dt)
     {
-        if (cRegionScenery.main is { } scenery && !ReferenceEquals(scenery.region, _shown)) Apply(scenery.region);
+        if (cRegionScenery.main is { } scenery && scenery.region != _shown) Apply(scenery.region);
     }
 
     public void Apply(string region)
     {
         _renderer ??= GetComponent<SpriteRenderer>();
-        if (_renderer == null || _load == null || ReferenceEquals(_shown, region)) return;
+        if (_renderer == null || _load == null || _shown == region) return;
         _shown = region;
         var size = _renderer.size;
-        _renderer.sprite = _load("scenery_" + region + "_" + _role);
+        _renderer.sprite = _load(PictureName(region, _role));
         _renderer.size = size;
     }
+
+    public static string PictureName(string region, string role) => "scenery_" + region + "_" + role;
 }

@@ -59,7 +59,8 @@ public static class GlossarySetup
 
     public static cGlossary BuildGlossary(Engine.Scene scene)
     {
-        var root = Screen(scene, "GlossaryScreen", 9, GameState.GLOSSARY);
+        // It slides in from the right like a page laid over the screen, and back out when closed.
+        var root = SlidingScreen(scene, "GlossaryScreen", 9, new Vector2(1960, 0), linear: true, GameState.GLOSSARY);
         var glossary = root.parent!.AddComponent<cGlossary>();
         glossary._characterButton = ListButton;
         glossary._spacer = Spacer;
@@ -196,7 +197,8 @@ public static class GlossarySetup
     /// </summary>
     public static cCharacterInfo BuildCharacterInfo(Engine.Scene scene)
     {
-        var root = Screen(scene, "CharacterInfoLayer", 6, PlayStates);
+        // In from the left edge as a level comes on screen, out again when the menu or the glossary takes over.
+        var root = SlidingScreen(scene, "CharacterInfoLayer", 6, new Vector2(-(InfoPanelSize.X + 80f), 0), PlayStates);
         var frame = Box(root, InfoPanelName, BottomLeft, new Vector2(24, -InfoPanelBottom), InfoPanelSize, BottomLeft);
         frame.parent!.SetActive(false);     // woken once wired
         var info = frame.AddComponent<cCharacterInfo>();

@@ -88,7 +88,10 @@ public static class MenuPopupTemplates
 
         // The country: land with a river, the road drawn as dashes from node to node.
         var map = Rect(box, "MapLand", Color.white, Top, new Vector2(0, 170), new Vector2(1380, 470), Top);
-        map.sprite = ShippedPictures.Get("map_land", pixelsPerUnit: 100f);
+        map.gameObject.AddComponent(new Presentation.cPictureWhileShown
+        {
+            _picture = "map_land", _image = map, _load = name => ShippedPictures.Get(name, pixelsPerUnit: 100f),
+        });
 
         var cursors = new GameObject[MapLevels];
         var locks = new GameObject[MapLevels];

@@ -69,7 +69,7 @@ public static class ScenerySetup
         fog.gameObject.AddComponent<cFog>()._activeStates = Veiled;
 
         var ground = Quad(land, "Ground", new Vector3(4f, -1.2f, 0f), new Vector2(22f, 3.2f), Color.white, -50);
-        ground.sprite = ShippedPictures.Get("scenery_valley_ground");
+        ground.sprite = ShippedPictures.Get(cRegionScenery.CurrentPicture("ground"));
         AddRegion(ground.gameObject, ground, "ground", ShippedPictures.Centre);
         Quad(land, "Road", new Vector3(4f, -0.75f, 0f), new Vector2(22f, 1.4f), RoadColor, -46);
         Quad(land, "RoadEdgeFar", new Vector3(4f, -0.05f, 0f), new Vector2(22f, 0.1f), RoadEdgeColor, -45);
@@ -302,10 +302,11 @@ public static class ScenerySetup
 
     private static void RegisterTemplates(Templates templates, GameRandom random)
     {
-        // Bands are drawn 18 units wide (1944 pixels) at the height of their pictures.
-        templates.Register(Mountains, parent => Band(parent, Mountains, "far", new Vector2(18f, 4.6f), -0.3f, -80, 0.06f));
-        templates.Register(HillsFar, parent => Band(parent, HillsFar, "mid", new Vector2(18f, 2.6f), -0.3f, -70, 0.18f));
-        templates.Register(HillsNear, parent => Band(parent, HillsNear, "near", new Vector2(18f, 1.5f), -0.2f, -60, 0.42f));
+        // Bands are drawn 18 units wide (1944 pixels) at the height of their pictures. Each picture
+        // starts a little above the highest hilltop of any region, so no empty sky is held in memory.
+        templates.Register(Mountains, parent => Band(parent, Mountains, "far", new Vector2(18f, BandHeight(4.6f, 496, 272)), -0.3f, -80, 0.06f));
+        templates.Register(HillsFar, parent => Band(parent, HillsFar, "mid", new Vector2(18f, BandHeight(2.6f, 280, 228)), -0.3f, -70, 0.18f));
+        templates.Register(HillsNear, parent => Band(parent, HillsNear, "near", new Vector2(18f, BandHeight(1.5f, 162, 126)), -0.2f, -60, 0.42f));
 
         templates.Register(Trees, parent =>
         {
@@ -362,6 +363,9 @@ public static class ScenerySetup
         return piece;
     }
 
+    /// <summary>The height of a band whose picture of <paramref name="pixels"/> rows is the lower part of a whole band of <paramref name="wholePixels"/> rows drawn <paramref name="wholeHeight"/> units high.</summary>
+    private static float BandHeight(float wholeHeight, int wholePixels, int pixels) => wholeHeight * pixels / wholePixels;
+
     /// <summary>A seamless band of the region's hills: each copy follows the last one box width on, without a gap.</summary>
     private static GameObject Band(GameObject? parent, string template, string role, Vector2 size, float baseY, int order, float depth)
     {
@@ -372,7 +376,7 @@ public static class ScenerySetup
         var band = new GameObject("Band", piece);
         band.transform.localPosition = new Vector3(0f, baseY, 0f);
         var sr = band.AddComponent<SpriteRenderer>();
-        sr.sprite = ShippedPictures.Get("scenery_valley_" + role, ShippedPictures.BottomLeft);
+        sr.sprite = ShippedPictures.Get(cRegionScenery.CurrentPicture(role), ShippedPictures.BottomLeft);
         sr.size = size;
         sr.sortingOrder = order;
         AddRegion(band, sr, role, ShippedPictures.BottomLeft);
@@ -384,7 +388,7 @@ public static class ScenerySetup
     /// <summary>A region's picture standing on its base: a tree, a bush, reeds.</summary>
     private static SpriteRenderer RegionShape(GameObject parent, string name, string role, Vector3 position, Vector2 size, int order)
     {
-        var sr = Shape(parent, name, position, size, ShippedPictures.Get("scenery_valley_" + role, ShippedPictures.BottomCentre), Color.white, order);
+        var sr = Shape(parent, name, position, size, ShippedPictures.Get(cRegionScenery.CurrentPicture(role), ShippedPictures.BottomCentre), Color.white, order);
         AddRegion(sr.gameObject, sr, role, ShippedPictures.BottomCentre);
         return sr;
     }

@@ -47,6 +47,33 @@ public class AssetAndLocatorTests : IDisposable
     }
 
     [Fact]
+    public void Freed_pictures_are_decoded_again_when_asked_for_and_the_others_are_kept()
+    {
+        File.WriteAllBytes(Path.Combine(_dir, "hills_far.png"), PngHeader(200, 50));
+        File.WriteAllBytes(Path.Combine(_dir, "hills_near.png"), PngHeader(200, 20));
+        File.WriteAllBytes(Path.Combine(_dir, "wagon.png"), PngHeader(300, 150));
+        File.WriteAllText(Path.Combine(_dir, "hills_broken.png"), "not a picture");
+        var renderer = new HeadlessRenderer();
+        var cache = new TextureCache(renderer);
+        using var log = Log.Capture();
+        var far = cache.FindSprite(_dir, "hills_far")!.texture;
+        var wagon = cache.FindSprite(_dir, "wagon")!.texture;
+        cache.FindSprite(_dir, "hills_near");
+        Assert.Null(cache.FindSprite(_dir, "hills_broken"));
+
+        Assert.Equal(2, cache.Release(name => name.StartsWith("hills_")));
+        Assert.Equal(new[] { "hills_far", "hills_near" }, renderer.TextureUnloads.Order());
+        Assert.Same(wagon, cache.FindSprite(_dir, "wagon")!.texture);
+        Assert.NotSame(far, cache.FindSprite(_dir, "hills_far")!.texture);
+        // A file that could not be read is not read again, nor logged again.
+        Assert.Null(cache.FindSprite(_dir, "hills_broken"));
+        Assert.Equal(new[] { "hills_far", "wagon", "hills_near", "hills_far" }, renderer.TextureLoads);
+        Assert.Empty(renderer.DecodedWhileHeld);
+        Assert.Single(log.Errors);
+        Assert.Equal(0, cache.Release(name => name == "nothing loaded"));
+    }
+
+    [Fact]
     public void The_locator_finds_interface_rect_centres_and_world_collider_centres()
     {
         var scene = new Scene("locate");

@@ -50,8 +50,8 @@ public class PictureNameTests
         Assert.True(missing.Count == 0, "pictures without a file:\n" + string.Join("\n", missing));
 
         Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("Picture not found") || l.Text.Contains("No picture named") || l.Text.Contains("could not be read"));
-        var twice = game.Renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > 1).Select(g => g.Key);
-        Assert.Empty(twice);
+        Assert.Empty(game.Renderer.DecodedWhileHeld);
+        Assert.Empty(game.Renderer.FreedDraws);
         Assert.Contains("horse_walk_3", game.Renderer.TextureLoads);
         Assert.Contains("scenery_valley_far", game.Renderer.TextureLoads);
     }
@@ -82,7 +82,7 @@ public class PictureNameTests
     }
 
     [Fact]
-    public void A_game_continued_at_level_four_shows_the_pass_on_every_scenery_piece_and_copy()
+    public void A_game_continued_at_level_four_shows_the_pass_on_every_scenery_piece_and_copy_and_frees_the_rest()
     {
         var data = Directory.CreateTempSubdirectory("regions-").FullName;
         try
@@ -107,12 +107,69 @@ public class PictureNameTests
             var pieces = game.Scene.FindComponents<cRegionSprite>();
             Assert.True(pieces.Count > 10, "scenery pieces: " + pieces.Count);
             Assert.All(pieces, p => Assert.StartsWith("scenery_pass_", p._renderer!.sprite!.name));
+
+            // On the road the valley the menu showed, the title's backdrop and the map are freed; new copies
+            // of the bands take the pass at once, without decoding the valley again.
+            game.ClickOn("_map_start");
+            game.RunAnswering(() => cGameManager.main!.GameState == GameState.RUNNING, 60, "level four running");
+            game.Wait(20f);
+            var renderer = game.Renderer;
+            Assert.Contains("scenery_valley_far", renderer.TextureUnloads);
+            Assert.Equal(new[] { "scenery_pass_" }, Held(renderer).Where(n => n.StartsWith("scenery_")).Select(n => n[..13]).Distinct());
+            Assert.DoesNotContain("menu_backdrop", Held(renderer));
+            Assert.DoesNotContain("map_land", Held(renderer));
+            Assert.Contains("map_land", renderer.TextureLoads);
+
+            // The pause menu brings the backdrop back for as long as it is out.
+            game.ClickOn(MenuSetup.PauseButton);
+            game.Wait(1.1f);
+            Assert.Contains("menu_backdrop", Held(renderer));
+            Assert.Contains(renderer.Calls, c => c.texture?.name == "menu_backdrop");
+            game.ClickOn(MenuSetup.ResumeButton);
+            game.Wait(1.1f);
+            Assert.DoesNotContain("menu_backdrop", Held(renderer));
+            Assert.Equal(2, renderer.TextureLoads.Count(n => n == "menu_backdrop"));
+
+            // Nothing freed was drawn, and nothing was decoded while a copy of it was loaded.
+            Assert.Empty(renderer.FreedDraws);
+            Assert.Empty(renderer.DecodedWhileHeld);
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("_speaker", "figure_speaker", 288, 432)]
+    [InlineData("_driver", "figure_driver", 288, 432)]
+    [InlineData("bread", "item_bread", 256, 256)]
+    public void A_glossary_page_shows_the_characters_standing_figure_and_no_picture_larger_than_drawn(string entry, string shown, float w, float h)
+    {
+        var data = Directory.CreateTempSubdirectory("glossary-").FullName;
+        try
+        {
+            using var game = Menu(data);
+            game.ClickOn(MenuSetup.GlossaryButton);
+            game.Step();
+            var glossary = game.Scene.FindComponent<Interface.cGlossary>()!;
+            if (entry.StartsWith('_')) glossary.OpenCharacter(cCharacterManager.main.GetData(entry));
+            else glossary.OpenItem(cItemManager.main.GetData(entry));
+            game.Step();
+            var picture = game.Find("GlossaryPicture")!.GetComponent<Image>()!;
+            Assert.Equal(shown, picture.sprite!.name);
+            Assert.Equal(new System.Numerics.Vector2(w, h), picture.rectTransform.sizeDelta);
+            Assert.Contains(game.Renderer.Calls, c => c.texture?.name == shown && c.rect.width == w && c.rect.height == h);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The pictures loaded and not freed again.</summary>
+    private static IEnumerable<string> Held(HeadlessRenderer renderer) =>
+        renderer.TextureLoads.GroupBy(n => n).Where(g => g.Count() > renderer.TextureUnloads.Count(u => u == g.Key)).Select(g => g.Key);
 
     private static HeadlessGame Menu(string data)
     {

@@ -20,8 +20,10 @@ public class CharacterDisplayTests
         Assert.Equal(new[] { true, true, true }, slots.Select(s => s.Shown));
         Assert.Equal(new[] { ResourceType.HUNGER, ResourceType.TIREDNESS, ResourceType.SICKNESS }, slots.Select(s => s.Type));
         Assert.Same(f.Icons[(int)ResourceType.TIREDNESS], slots[1]._icon!.sprite);
-        Assert.Equal(cCharacter.ColorOf(ResourceState.HIGH), slots[0]._icon!.color);
+        // The ring carries the state's colour; the badge inside keeps its own, so the need stays recognisable.
+        Assert.Equal(cCharacter.ColorOf(ResourceState.HIGH), slots[0]._imageForColor!.color);
         Assert.Equal(cCharacter.ColorOf(ResourceState.MEDIUM), slots[1]._imageForColor!.color);
+        Assert.Equal(Color.white, slots[0]._icon!.color);
         Assert.Equal(cCharacter.ColorOf(ResourceState.HIGH), c._stateSpriteGeneral!.color);
 
         // Fewer bad resources free the slots on the right.

@@ -11,7 +11,7 @@ namespace RunawayWagon.Game.Tests.Simulation;
 /// <summary><c>runaway simulate</c> end to end: content whose outcome is known, repeatability from the seed, and stalls.</summary>
 public sealed class SimulateCommandTests
 {
-    private static (int code, string output, string error) Simulate(params string[] args)
+    internal static (int code, string output, string error) Simulate(params string[] args)
     {
         var parsed = new CommandLine(Subcommands.All()).Parse(new[] { "simulate" }.Concat(args).ToArray());
         Assert.Null(parsed.error);
@@ -29,8 +29,9 @@ public sealed class SimulateCommandTests
     {
         using var content = SimFixture.Folder();
         using var output = new TempFolder();
+        // Three threads: the report does not depend on how the games run (SimulateRepeatabilityTests).
         var (code, text, error) = Simulate("--content", content.Path, "--out", output.Path, "--games", "3", "--difficulty", "all",
-            "--player", player, "--tries", "2", "--jobs", "1", "--no-charts");
+            "--player", player, "--tries", "2", "--jobs", "3", "--no-charts");
         Assert.True(code == 0, error + text);
 
         var report = JsonNode.Parse(File.ReadAllText(output.File("report.json")))!.AsArray();
@@ -80,24 +81,6 @@ public sealed class SimulateCommandTests
         Assert.All(games, g => Assert.Equal("stall", g["outcome"]!.GetValue<string>()));
     }
 
-    [Fact]
-    public void The_same_seeds_give_the_same_report_however_the_games_run_and_other_seeds_another()
-    {
-        string Run(string seed, string jobs, string parallel, TempFolder output)
-        {
-            var (code, text, error) = Simulate("--out", output.Path, "--games", "3", "--seed", seed, "--difficulty", "easy",
-                "--player", "random", "--tries", "1", "--jobs", jobs, "--parallel", parallel, "--no-charts");
-            Assert.True(code is 0 or 1, error + text);
-            return File.ReadAllText(output.File("report.json")) + File.ReadAllText(output.File("games.jsonl"));
-        }
-
-        using TempFolder a = new(), b = new(), c = new(), d = new();
-        string alone = Run("5", "1", "threads", a);
-        Assert.Equal(alone, Run("5", "3", "threads", b));
-        Assert.Equal(alone, Run("5", "2", "processes", c));
-        Assert.NotEqual(alone, Run("6", "3", "threads", d));
-    }
-
     [Theory]
     [InlineData("--games 0", "--games")]
     [InlineData("--difficulty medium", "medium")]
@@ -109,5 +92,35 @@ public sealed class SimulateCommandTests
         var parsed = new CommandLine(Subcommands.All()).Parse(new[] { "simulate" }.Concat(args.Split(' ')).ToArray());
         Assert.NotNull(parsed.error);
         Assert.Contains(named, parsed.error);
+    }
+}
+
+/// <summary>
+/// Repeatability from the seed, in a class of its own: its four runs take as long as the rest of the
+/// simulate tests together, so it runs beside them instead of after them.
+/// </summary>
+public sealed class SimulateRepeatabilityTests
+{
+    [Fact]
+    public async Task The_same_seeds_give_the_same_report_however_the_games_run_and_other_seeds_another()
+    {
+        static string Run(string seed, string jobs, string parallel, TempFolder output)
+        {
+            var (code, text, error) = SimulateCommandTests.Simulate("--out", output.Path, "--games", "3", "--seed", seed, "--difficulty", "easy",
+                "--player", "random", "--tries", "1", "--jobs", jobs, "--parallel", parallel, "--no-charts");
+            Assert.True(code is 0 or 1, error + text);
+            return File.ReadAllText(output.File("report.json")) + File.ReadAllText(output.File("games.jsonl"));
+        }
+
+        // The runs are independent of each other (each has its own games and output folder), so they
+        // go side by side; the reports are compared once all are in.
+        using TempFolder a = new(), b = new(), c = new(), d = new();
+        var runs = new[] { ("5", "1", "threads", a), ("5", "3", "threads", b), ("5", "2", "processes", c), ("6", "3", "threads", d) }
+            .Select(r => Task.Run(() => Run(r.Item1, r.Item2, r.Item3, r.Item4))).ToArray();
+        var reports = await Task.WhenAll(runs);
+        string alone = reports[0];
+        Assert.Equal(alone, reports[1]);
+        Assert.Equal(alone, reports[2]);
+        Assert.NotEqual(alone, reports[3]);
     }
 }
