@@ -23,7 +23,6 @@ public sealed class HudGaugeTests
     {
         // Limits 30 and 60: a value equal to a limit is already in the worse state.
         using var party = new PartyFixture();
-        HudSetup.Build(party.Scene);
         var monk = party.AddMember("_monk");
         var nun = party.AddMember("_nun");
         party.Step();
@@ -69,15 +68,15 @@ public sealed class HudGaugeTests
     public void A_dragged_single_use_item_that_surely_lowers_a_resource_lights_its_bar_and_warning(ItemCategory category, string results, bool lit)
     {
         using var party = new PartyFixture();
-        HudSetup.Build(party.Scene);
         var monk = party.AddMember("_monk");
+        party.IntoPlay();   // the HUD shows while travelling, where items are dragged
         party.Info.SetCharacter(monk);
         var slot = new GameObject("slot", scene: party.Scene);
         var highlight = new GameObject("highlight", slot).AddComponent<SpriteRenderer>();
         var warning = slot.AddComponent<cResourceWarning>();
         warning._highlight = highlight;
         warning.EnableWarning(ResourceType.HUNGER, null, ResourceState.HIGH);
-        var bar = party.Scene.FindObject("ResourceBarHungerHighlight")!;
+        var bar = party.Scene.FindObject("ResourceBarHungerHighlight", includeInactive: true)!;
         party.Step();
         Assert.False(bar.activeSelf);
 
