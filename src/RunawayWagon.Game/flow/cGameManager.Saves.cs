@@ -37,8 +37,8 @@ public partial class cGameManager
             }
         }
         if (cPlayerInventory.main is { } player) save.playerInventory = player.List.Select(item => item.id).ToList();
-        // Units lying in the world belong to nobody; the record puts them in the player's row, where a
-        // game set up from it finds them (the world itself is not saved).
+        // The world itself is not saved. Saving puts what lies there into the row first; a unit the row
+        // refused is written there all the same, and a game set up from the record drops it again.
         if (cItemManager.current is { } items) save.playerInventory.AddRange(items.DroppedUnitsInWorld());
         save.levelTime = _levelTime;
         save.levelNumber = _levelNumber;
@@ -52,8 +52,18 @@ public partial class cGameManager
 
     public void SaveGame()
     {
+        PickUpDroppedUnits();
         cSavegameManager.main.SaveCurrentSavegame(CreateSavegame());
         SaveCollectibles();
+    }
+
+    /// <summary>
+    /// Before a save: units the player let go of in the world go back into the row, their effects with
+    /// them, so the saved rates and the saved row agree and nothing lying about is lost with the world.
+    /// </summary>
+    private static void PickUpDroppedUnits()
+    {
+        if (cItemManager.current is { } items && cPlayerInventory.main is { } row) items.ReturnDroppedUnits(row);
     }
 
     /// <summary>Sets up the level of the current save game, for the player to play it.</summary>

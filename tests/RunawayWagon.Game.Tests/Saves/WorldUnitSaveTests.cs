@@ -9,25 +9,31 @@ public sealed class WorldUnitSaveTests
 {
     public enum Cycle { CloseAndContinue, LoseAndRestart, WinAndGoOn }
 
+    /// <summary>
+    /// The charm (doubt rate -15 while held) lies in the world when the game is saved or the level ends.
+    /// Whatever follows, the party is as it was with the charm in the row: the unit once, its effect once.
+    /// </summary>
     [Theory]
     [InlineData(Cycle.CloseAndContinue)]
     [InlineData(Cycle.LoseAndRestart)]
     [InlineData(Cycle.WinAndGoOn)]
-    public void A_unit_lying_in_the_world_comes_back_once_in_the_row(Cycle cycle)
+    public void A_unit_lying_in_the_world_comes_back_once_in_the_row_with_its_effect_once(Cycle cycle)
     {
         using var world = new SaveWorld();
         world.NewGame();
         world.Player.ReceiveItem("charm", 1);
         // The next level starts with the charm in the row, so a restart of it has the charm too.
         world.WinAndGoOn();
+        string withCharm = world.Party();
         DropOnTheGround(world, "charm");
         Assert.Equal(new[] { "charm" }, WorldUnits(world));
         Assert.Equal(0, world.Player.GetItemCount("charm"));
-        world.Manager.SaveGame();
+        Assert.NotEqual(withCharm, world.Party());      // its effect went with it
 
         switch (cycle)
         {
             case Cycle.CloseAndContinue:
+                world.Manager.SaveGame();               // the autosave on the road
                 world.Restart();
                 world.Continue();
                 break;
@@ -40,26 +46,35 @@ public sealed class WorldUnitSaveTests
                 break;
         }
 
-        Assert.Equal(1, world.Player.GetItemCount("charm"));
+        Assert.Equal(withCharm, world.Party());
         Assert.Empty(WorldUnits(world));
         Assert.Empty(world.Game.Log.Errors);
     }
 
     [Fact]
-    public void A_unit_is_saved_once_whether_it_lies_in_the_world_or_was_picked_up_again()
+    public void The_autosave_puts_a_unit_lying_in_the_world_back_into_the_row_and_a_unit_picked_up_is_saved_once()
     {
         using var world = new SaveWorld();
         world.NewGame();
         world.Player.ReceiveItem("charm", 1);
-        var row = world.Player.List.Select(i => i.id).ToList();
-        DropOnTheGround(world, "charm");
-        Assert.Equal(row.Where(id => id != "charm").Append("charm"), world.Manager.CreateSavegame().playerInventory);
+        world.Player.ReceiveItem("map", 1);
+        string withBoth = world.Party();
 
-        var unit = world.Game.Scene.FindComponents<cDraggableItem>().Single(d => !d.gameObject.destroyed && d.Item.id == "charm");
+        DropOnTheGround(world, "charm");
+        world.Manager.SaveGame();
+        Assert.Empty(WorldUnits(world));
+        Assert.Equal(withBoth, world.Party());
+        Assert.Equal(1, world.Manager.CreateSavegame().playerInventory.Count(id => id == "charm"));
+        int maps = world.Player.GetItemCount("map");
+
+        DropOnTheGround(world, "map");
+        var unit = world.Game.Scene.FindComponents<cDraggableItem>().Single(d => !d.gameObject.destroyed && d.Item.id == "map");
         world.Game.Click(Camera.main!.WorldToScreen(unit.transform.position));
         world.Game.Step();
         Assert.Empty(WorldUnits(world));
-        Assert.Equal(1, world.Manager.CreateSavegame().playerInventory.Count(id => id == "charm"));
+        world.Manager.SaveGame();
+        Assert.Equal(withBoth, world.Party());
+        Assert.Equal(maps, world.Manager.CreateSavegame().playerInventory.Count(id => id == "map"));
     }
 
     private static List<string> WorldUnits(SaveWorld world) => cItemManager.main.DroppedUnitsInWorld().ToList();
