@@ -33,7 +33,6 @@ public partial class cGameManager
 
     public void LevelSuccess()
     {
-        PickUpDroppedUnits();
         var save = CreateSavegame();
         save.levelNumber++;
         SetLevelStartingValues(ref save);
@@ -103,7 +102,6 @@ public partial class cGameManager
             // is now, rather than the whole game starting over or going back a level.
             Log.Warning("The save of the level's start could not be read; level "
                 + _levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + " restarts with the party as it is.");
-            PickUpDroppedUnits();
             levelStart = CreateSavegame();
             SetLevelStartingValues(ref levelStart);
             saves.SaveLevelSavegame(levelStart);

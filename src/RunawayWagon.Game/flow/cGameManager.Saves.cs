@@ -37,9 +37,13 @@ public partial class cGameManager
             }
         }
         if (cPlayerInventory.main is { } player) save.playerInventory = player.List.Select(item => item.id).ToList();
-        // The world itself is not saved. Saving puts what lies there into the row first; a unit the row
-        // refused is written there all the same, and a game set up from the record drops it again.
-        if (cItemManager.current is { } items) save.playerInventory.AddRange(items.DroppedUnitsInWorld());
+        // Units lying on the ground belong to nobody and their effects are not in the values above: they
+        // go into a list after the party's, and a game set up from the record lays them down again.
+        if (cItemManager.current?.DroppedUnitsInWorld().Take(SaveGameLimits.MaxUnitsOnGround).ToList() is { Count: > 0 } ground)
+        {
+            while (save.inventories.Count < save.characters.Count) save.inventories.Add(new List<string>());
+            save.inventories.Add(ground);
+        }
         save.levelTime = _levelTime;
         save.levelNumber = _levelNumber;
         save.availableShortcuts = _availableShortcuts;
@@ -52,18 +56,8 @@ public partial class cGameManager
 
     public void SaveGame()
     {
-        PickUpDroppedUnits();
         cSavegameManager.main.SaveCurrentSavegame(CreateSavegame());
         SaveCollectibles();
-    }
-
-    /// <summary>
-    /// Before a save: units the player let go of in the world go back into the row, their effects with
-    /// them, so the saved rates and the saved row agree and nothing lying about is lost with the world.
-    /// </summary>
-    private static void PickUpDroppedUnits()
-    {
-        if (cItemManager.current is { } items && cPlayerInventory.main is { } row) items.ReturnDroppedUnits(row);
     }
 
     /// <summary>Sets up the level of the current save game, for the player to play it.</summary>
@@ -282,6 +276,11 @@ public partial class cGameManager
                 int taken = restore ? player.RestoreItem(id, count) : player.ReceiveItem(id, count);
                 if (taken == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, count);
             }
+        // What lay on the ground lies there again, as it was: nobody's, its effects not acting.
+        if (save.characters != null && save.inventories != null && save.inventories.Count > save.characters.Count
+            && cItemManager.current is { } items)
+            foreach (var (id, count) in cInventory.Runs(save.inventories[save.characters.Count] ?? new List<string>()))
+                if (items.HasData(id)) items.DropItem(id, count);
     }
 
     // A list shorter than the party (a damaged or hand-made save) gives that character nothing

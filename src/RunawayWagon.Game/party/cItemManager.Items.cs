@@ -111,21 +111,6 @@ public partial class cItemManager
     public IEnumerable<string> DroppedUnitsInWorld() =>
         _droppedItemsList.Where(d => d != null && !d.gameObject.destroyed && !string.IsNullOrEmpty(d.Item.id)).Select(d => d.Item.id);
 
-    /// <summary>
-    /// Puts every unit lying in the world into <paramref name="row"/>, as if the player had picked it up
-    /// (its effects act again); a unit the row refuses stays where it lies.
-    /// </summary>
-    public void ReturnDroppedUnits(cInventory row)
-    {
-        foreach (var d in _droppedItemsList.ToList())
-        {
-            if (d == null || d.gameObject.destroyed || string.IsNullOrEmpty(d.Item.id)) continue;
-            if (row.ReceiveItem(d.Item, 1) <= 0) continue;
-            GameObject.Destroy(d.gameObject);
-            _droppedItemsList.Remove(d);
-        }
-    }
-
     /// <summary>Takes every dropped unit out of the world, for a game set up afresh from a saved record.</summary>
     public void ClearDroppedUnits()
     {

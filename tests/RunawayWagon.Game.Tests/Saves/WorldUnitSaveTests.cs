@@ -10,14 +10,15 @@ public sealed class WorldUnitSaveTests
     public enum Cycle { CloseAndContinue, LoseAndRestart, WinAndGoOn }
 
     /// <summary>
-    /// The charm (doubt rate -15 while held) lies in the world when the game is saved or the level ends.
-    /// Whatever follows, the party is as it was with the charm in the row: the unit once, its effect once.
+    /// The charm (doubt rate -15 while held) lies on the ground when the game is saved or the level ends.
+    /// Whatever follows, it is there once, in the row or on the ground as the record it came from had it,
+    /// and once picked up the party is as it was with the charm in the row: its effect counts once.
     /// </summary>
     [Theory]
-    [InlineData(Cycle.CloseAndContinue)]
-    [InlineData(Cycle.LoseAndRestart)]
-    [InlineData(Cycle.WinAndGoOn)]
-    public void A_unit_lying_in_the_world_comes_back_once_in_the_row_with_its_effect_once(Cycle cycle)
+    [InlineData(Cycle.CloseAndContinue, false)]
+    [InlineData(Cycle.LoseAndRestart, true)]     // the level's start, when the charm was in the row
+    [InlineData(Cycle.WinAndGoOn, false)]
+    public void A_unit_lying_on_the_ground_is_kept_once_with_its_effect_once(Cycle cycle, bool inRow)
     {
         using var world = new SaveWorld();
         world.NewGame();
@@ -26,9 +27,9 @@ public sealed class WorldUnitSaveTests
         world.WinAndGoOn();
         string withCharm = world.Party();
         DropOnTheGround(world, "charm");
+        string withoutCharm = world.Party();
         Assert.Equal(new[] { "charm" }, WorldUnits(world));
-        Assert.Equal(0, world.Player.GetItemCount("charm"));
-        Assert.NotEqual(withCharm, world.Party());      // its effect went with it
+        Assert.NotEqual(withCharm, withoutCharm);       // its effect went with it
 
         switch (cycle)
         {
@@ -46,35 +47,42 @@ public sealed class WorldUnitSaveTests
                 break;
         }
 
-        Assert.Equal(withCharm, world.Party());
+        Assert.Equal(inRow ? withCharm : withoutCharm, world.Party());
+        Assert.Equal(inRow ? Array.Empty<string>() : new[] { "charm" }, WorldUnits(world));
+        if (!inRow)
+        {
+            PickUp(world, "charm");
+            Assert.Equal(withCharm, world.Party());
+        }
         Assert.Empty(WorldUnits(world));
         Assert.Empty(world.Game.Log.Errors);
     }
 
     [Fact]
-    public void The_autosave_puts_a_unit_lying_in_the_world_back_into_the_row_and_a_unit_picked_up_is_saved_once()
+    public void A_record_lists_the_ground_after_the_party_only_while_something_lies_there()
     {
         using var world = new SaveWorld();
         world.NewGame();
         world.Player.ReceiveItem("charm", 1);
-        world.Player.ReceiveItem("map", 1);
-        string withBoth = world.Party();
+        int members = world.Roster.GetCharacters().Count;
+        Assert.Equal(members, world.Manager.CreateSavegame().inventories.Count);
 
         DropOnTheGround(world, "charm");
-        world.Manager.SaveGame();
-        Assert.Empty(WorldUnits(world));
-        Assert.Equal(withBoth, world.Party());
-        Assert.Equal(1, world.Manager.CreateSavegame().playerInventory.Count(id => id == "charm"));
-        int maps = world.Player.GetItemCount("map");
+        var save = world.Manager.CreateSavegame();
+        Assert.Equal(new[] { "charm" }, save.inventories[members]);
+        Assert.DoesNotContain("charm", save.playerInventory);
 
-        DropOnTheGround(world, "map");
-        var unit = world.Game.Scene.FindComponents<cDraggableItem>().Single(d => !d.gameObject.destroyed && d.Item.id == "map");
+        PickUp(world, "charm");
+        save = world.Manager.CreateSavegame();
+        Assert.Equal(members, save.inventories.Count);
+        Assert.Single(save.playerInventory, "charm");
+    }
+
+    private static void PickUp(SaveWorld world, string id)
+    {
+        var unit = world.Game.Scene.FindComponents<cDraggableItem>().Single(d => !d.gameObject.destroyed && d.Item.id == id);
         world.Game.Click(Camera.main!.WorldToScreen(unit.transform.position));
         world.Game.Step();
-        Assert.Empty(WorldUnits(world));
-        world.Manager.SaveGame();
-        Assert.Equal(withBoth, world.Party());
-        Assert.Equal(maps, world.Manager.CreateSavegame().playerInventory.Count(id => id == "map"));
     }
 
     private static List<string> WorldUnits(SaveWorld world) => cItemManager.main.DroppedUnitsInWorld().ToList();
