@@ -35,13 +35,32 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Rect _screen;
 
     private Task<List<PreparedFont>>? _preparing;
+    // Started before the window opens; the first renderer takes it over.
+    private static Task<List<PreparedFont>>? s_early;
 
     public RaylibRenderer()
     {
         // Finding and rasterising the faces takes a while; it runs beside the game's own start-up
         // and only the upload to the graphics card waits for the first text.
+        _preparing = Interlocked.Exchange(ref s_early, null) ?? StartPreparing();
+    }
+
+    /// <summary>
+    /// Starts finding and rasterising the faces on workers (no graphics card is needed for that), so
+    /// the work runs while the window opens; the next renderer made uses it.
+    /// </summary>
+    public static void PrepareFontsEarly()
+    {
+        // The library's own information lines stay off, as they are once the window opens.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var task = StartPreparing();
+        if (Interlocked.CompareExchange(ref s_early, task, null) != null) DiscardWhenDone(task);
+    }
+
+    private static Task<List<PreparedFont>> StartPreparing()
+    {
         var codepoints = Codepoints();
-        _preparing = Task.Run(() => PrepareFonts(codepoints));
+        return Task.Run(() => PrepareFonts(codepoints));
     }
 
     /// <summary>Letters of English and German plus the punctuation texts use.</summary>
@@ -367,6 +386,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         });
         return prepared.OfType<PreparedFont>().ToList();
     }
+
+    /// <summary>Frees faces that were prepared but that no renderer took.</summary>
+    private static unsafe void DiscardWhenDone(Task<List<PreparedFont>> task) =>
+        task.ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            foreach (var p in t.Result)
+            {
+                Raylib.UnloadImage(p.atlas);
+                Raylib.UnloadFontData((GlyphInfo*)p.glyphs, p.count);
+                Raylib.MemFree((void*)p.recs);
+            }
+        }, TaskScheduler.Default);
 
     // What the library's own font loader leaves around each glyph in the atlas.
     private const int GlyphPadding = 4;

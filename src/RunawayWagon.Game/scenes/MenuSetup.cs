@@ -28,6 +28,7 @@ public static class MenuSetup
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
     public const string PauseButton = "PauseButton";
+    public const string TitleMenuName = "TitleMenu";
 
     /// <summary>Scene settings: where the link buttons lead (web addresses only).</summary>
     public const string StoreAddress = "https://runaway-wagon.example/store";
@@ -99,7 +100,7 @@ public static class MenuSetup
         // Up from the start, so the loading panel fades away onto it.
         // It rises away when a journey begins and comes down again when the menu is opened.
         // The credits opened from it stand over it, not over the road.
-        var root = SlidingScreen(scene, "TitleMenu", 8, TitleClosedOffset, TitleStates);
+        var root = SlidingScreen(scene, TitleMenuName, 8, TitleClosedOffset, TitleStates);
 
         Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,
             color: Silhouette with { a = 0.6f });

@@ -58,7 +58,7 @@ public class RosterTests
         var ys = new List<float>();
         for (int i = 0; i < 22; i++)
         {
-            s.Scene.Step(0.05f);
+            s.Step(0.05f);
             ys.Add(RosterScene.Y(b));
         }
         Assert.True(ys.Min() < -20f, "dips below its start first");
@@ -73,13 +73,14 @@ public class RosterTests
         using var s = Party("_a", "_b", "_c", "_d");
         s.AddParty("_a", "_b", "_c");
         s.Roster.RemoveCharacter("_a");
-        using var log = Log.Capture();
-
-        s.AddParty("_d");
+        using (var log = Log.Capture())
+        {
+            s.AddParty("_d");
+            // Three members: asked once per member and once more for its own place.
+            Assert.Equal(4, log.Texts.Count(t => t == "Error: no main character found."));
+        }
         s.Step(1.2f);
 
-        // Three members: asked once per member and once more for its own place.
-        Assert.Equal(4, log.Texts.Count(t => t == "Error: no main character found."));
         Assert.Equal(new[] { 0f, RosterScene.Distance, 2 * RosterScene.Distance },
             s.Roster.GetCharacters().Select(c => (float)Math.Round(RosterScene.X(c), 3)));
         Assert.Equal(new[] { "_d", "_b", "_c" }, s.Roster.GetCharacters().Select(c => c.Data.id));
@@ -320,7 +321,7 @@ public class SavedPlayerItemsTests
     {
         using var s = new RosterScene(playerSlots: 1);
         s.Item("bread", ItemCategory.SINGLEUSE).Item("rope", ItemCategory.EQUIPMENT).Load();
-        var manager = new GameObject("gm", scene: s.Scene).AddComponent<cGameManager>();
+        var manager = cGameManager.main!;
 
         manager.LoadVariablesFromSavegame(new sSaveGame { playerInventory = new List<string> { "bread", "bread", "rope", "ghost" } });
 

@@ -1,5 +1,7 @@
 using RunawayWagon.Content;
+using RunawayWagon.Flow;
 using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Support;
 
@@ -27,10 +29,12 @@ internal static class GameFixture
     /// <summary>
     /// A game on <paramref name="sheets"/>; <paramref name="frameTime"/> is what <see cref="HeadlessGame.Step"/> advances.
     /// Frames are not drawn unless <paramref name="render"/>: most tests only read the game's state.
+    /// Pictures and sounds come from <paramref name="contentFolder"/>, else the assets beside the test binaries.
     /// </summary>
-    public static HeadlessGame Open(WorksheetSet sheets, float frameTime = 0.1f, int seed = 1, bool render = false) =>
+    public static HeadlessGame Open(WorksheetSet sheets, float frameTime = 0.1f, int seed = 1, bool render = false, string? contentFolder = null) =>
         new(new HeadlessGameOptions
         {
+            ContentFolder = contentFolder,
             Worksheets = sheets,
             StartInGameScene = true,
             FixedDt = frameTime,
@@ -38,4 +42,16 @@ internal static class GameFixture
             Language = GameLanguage.EN,
             RenderEachFrame = render,
         });
+
+    /// <summary>
+    /// Puts the game into play without the menus' buttons (the game manager may be switched off) and
+    /// runs frames until the title menu has slid out of the way of taps.
+    /// </summary>
+    public static void IntoPlay(HeadlessGame game)
+    {
+        cGameManager.main!.GameState = GameState.RUNNING;
+        var title = game.Scene.FindObject(MenuSetup.TitleMenuName)!.transform;
+        game.Step();
+        game.RunUntil(() => !game.Scene.Tweens.IsTweening(title), 200, "title menu out of the way");
+    }
 }
