@@ -246,7 +246,7 @@ public static class HudSetup
         goalMarker._displayDistance = goalDistance;
         goalMarker._beyondOffset = StripCapWidth / 2f + 4f;
 
-        BuildRouteLegend(hud, size);
+        BuildRouteLegend(scene, hud, size);
     }
 
     /// <summary>
@@ -254,7 +254,7 @@ public static class HudSetup
     /// every kind of event with its icon. A "?" cap at the strip's left end, a tap on the strip and the
     /// L key open and close it.
     /// </summary>
-    private static void BuildRouteLegend(GameObject hud, Vector2 stripSize)
+    private static void BuildRouteLegend(Engine.Scene scene, GameObject hud, Vector2 stripSize)
     {
         float stripTop = 110f, half = stripSize.X / 2f;
         var legend = hud.AddComponent<cRouteLegend>();
@@ -280,7 +280,9 @@ public static class HudSetup
         const float cellWidth = 290f, cellHeight = 46f, top = 46f, iconSide = 40f;
         int rows = (entries.Length + columns - 1) / columns;
         // Below the distances written under the strip's marks.
-        var panel = UiFactory.Element(hud, RouteLegendName, new Vector2(0.5f, 0f), new Vector2(0, stripTop + stripSize.Y + 24f),
+        // Over the notices that share its place, while the player reads it; it closes when the capture warning comes up.
+        var layer = UiFactory.Canvas(scene, "RouteLegendCanvas", 8).gameObject;
+        var panel = UiFactory.Element(layer, RouteLegendName, new Vector2(0.5f, 0f), new Vector2(0, stripTop + stripSize.Y + 24f),
             new Vector2(columns * cellWidth + 40f, top + rows * cellHeight + 38f));
         panel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         // A tap on the legend puts it away again.
