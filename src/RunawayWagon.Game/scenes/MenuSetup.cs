@@ -177,7 +177,11 @@ public static class MenuSetup
     private static void Drape(GameObject canvas, string name, string picture, Vector2 anchor, float side)
     {
         var cloth = Rect(canvas, name, Color.white, anchor, Vector2.Zero, CurtainSize, anchor);
-        cloth.sprite = ShippedPictures.Get(picture, pixelsPerUnit: 100f);
+        // Held only while the drape is out, like the title's picture behind it.
+        cloth.gameObject.AddComponent(new cPictureWhileShown
+        {
+            _picture = picture, _image = cloth, _load = n => ShippedPictures.Get(n, pixelsPerUnit: 100f),
+        });
         var wave = cloth.gameObject.AddComponent<CurtainMoveFX>();
         var slide = canvas.AddComponent<cOnStateHideUI>();
         slide._transform = cloth.rectTransform;

@@ -22,7 +22,7 @@ using Scene = RunawayWagon.Engine.Scene;
 /// a recording sound manager, and a picture folder with one picture, "apple_picture". Add rows,
 /// then <see cref="Load"/>; the game manager then only holds the level state of the given level.
 /// </summary>
-internal sealed class DialogScene : IDisposable
+internal sealed class DialogScene : SceneFixture
 {
     private readonly Worksheet _events = new(), _items = new();
     private readonly Worksheet _strings = new Worksheet()
@@ -41,21 +41,12 @@ internal sealed class DialogScene : IDisposable
         .Row(("id", cStrings.resultDescriptionPursuersLose0), ("value_en", "They fall"), ("value_de", "Sie fallen"))
         .Row(("id", cStrings.resultDescriptionPursuersLose1), ("value_en", "behind"), ("value_de", "zurück"));
     private readonly TempFolder _pictures = new();
-    private HeadlessGame? _game;
 
     public DialogScene()
     {
         File.Copy(Path.Combine(Repo.Assets, "item_apple.png"), _pictures.File("apple_picture.png"));
     }
 
-    private HeadlessGame Loaded => _game ?? throw new InvalidOperationException("Load the worksheets first.");
-    public Scene Scene => Loaded.Scene;
-    public LogCapture Log => Loaded.Log;
-    public cEventManager Events => cEventManager.main;
-    public cItemManager Items => cItemManager.main;
-    public cGameManager Game => cGameManager.main!;
-    public cPlayerInventory Player => cPlayerInventory.main!;
-    public cMainMenu Menu => cMainMenu.main!;
     public RecordingSoundManager Sounds { get; private set; } = null!;
     public Sprite Apple => cImageManager.main!.GetFile("apple_picture")!;
 
@@ -76,13 +67,9 @@ internal sealed class DialogScene : IDisposable
 
     public DialogScene Load(int level = 1)
     {
-        _game = GameFixture.Open(GameFixture.Sheets(("strings", _strings.ToJson()), ("events", _events.ToJson()), ("items", _items.ToJson())),
-            frameTime: 0.02f, contentFolder: _pictures.Path);
-        cCharacterManager.main._charactersAtStart = Array.Empty<string>();
-        Sounds = new GameObject("RecordingSounds", scene: Scene).AddComponent<RecordingSoundManager>();
-        _game.RunUntil(() => Game.GameState == GameState.MENU, 10, "tables loaded");
-        // From here the game manager only holds the level state.
-        Game.enabled = false;
+        Open(GameFixture.Sheets(("strings", _strings.ToJson()), ("events", _events.ToJson()), ("items", _items.ToJson())),
+            frameTime: 0.02f, contentFolder: _pictures.Path,
+            beforeLoading: () => Sounds = new GameObject("RecordingSounds", scene: Scene).AddComponent<RecordingSoundManager>());
         Game.LoadVariablesFromSavegame(new sSaveGame
         {
             levelNumber = level,
@@ -97,7 +84,7 @@ internal sealed class DialogScene : IDisposable
 
     public void Step(int frames = 1)
     {
-        Loaded.Step(frames);
+        Headless.Step(frames);
     }
 
     /// <summary>Starts the event and lets one frame pass; the dialog it opens is the one not closing.</summary>
@@ -128,9 +115,9 @@ internal sealed class DialogScene : IDisposable
         Step();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _game?.Dispose();
+        base.Dispose();
         _pictures.Dispose();
     }
 }

@@ -22,12 +22,11 @@ using Scene = RunawayWagon.Engine.Scene;
 /// the camera, the menu, the glossary and the day clock. The game manager only holds state once
 /// loaded: tests put the party where they want it with <see cref="At"/>.
 /// </summary>
-internal sealed class RouteWorld : IDisposable
+internal sealed class RouteWorld : SceneFixture
 {
     private readonly Worksheet _events = new();
     private readonly Worksheet _characters = new();
     private readonly int _seed;
-    private HeadlessGame? _game;
 
     public float TriggerDistance = 10f;
     public float RandomDistance;
@@ -35,17 +34,8 @@ internal sealed class RouteWorld : IDisposable
 
     public RouteWorld(int seed = 1) => _seed = seed;
 
-    private HeadlessGame Loaded => _game ?? throw new InvalidOperationException("Load the worksheets first.");
-    public Scene Scene => Loaded.Scene;
-    public LogCapture Log => Loaded.Log;
-    public cGlobalVariables Globals => cGlobalVariables.main;
-    public cGameManager Game => cGameManager.main!;
-    public cEventManager Events => cEventManager.main;
-    public cCharacterManager Characters => cCharacterManager.main;
-    public cGlossary Glossary => cGlossary.main!;
+    public cCharacterManager Characters => Roster;
     public cWeather Clock => Scene.FindComponent<cWeather>()!;
-    public cMainMenu Menu => cMainMenu.main!;
-    public cEventSpawner Spawner => Scene.FindComponent<cEventSpawner>()!;
     public GameObject Strip => Scene.FindObject(RouteSetup.MarkerStripName)!;
     public GameObject Scenery => Scene.FindObject(RouteSetup.SceneryName)!;
     public Camera Camera => Camera.main!;
@@ -77,13 +67,9 @@ internal sealed class RouteWorld : IDisposable
             .Var("event_visibility_range", VisibilityRange.ToString(CultureInfo.InvariantCulture))
             .Var("level1_distance_between_events", F(TriggerDistance))
             .Var("level1_randomrange_event", F(RandomDistance));
-        _game = GameFixture.Open(GameFixture.Sheets(("global", globals.ToJson()), ("events", _events.ToJson()), ("characters", _characters.ToJson())),
-            frameTime: 0.02f, seed: _seed);
-        Characters._charactersAtStart = Array.Empty<string>();
         // The level set-up in the menu plans a route; it places nothing and draws no event until the test says so.
-        Spawner.enabled = false;
-        _game.RunUntil(() => Game.GameState == GameState.MENU, 10, "tables loaded");
-        Game.enabled = false;
+        Open(GameFixture.Sheets(("global", globals.ToJson()), ("events", _events.ToJson()), ("characters", _characters.ToJson())),
+            frameTime: 0.02f, seed: _seed, beforeLoading: () => Spawner.enabled = false);
         Events._random = new GameRandom(_seed);
         Spawner._random = new GameRandom(_seed);
         Game.LoadVariablesFromSavegame(new sSaveGame
@@ -93,7 +79,7 @@ internal sealed class RouteWorld : IDisposable
             travelSpeedType = TravelSpeed.NORMAL,
             globalResourceRates = Enumerable.Repeat(100f, 7).ToArray(),
         });
-        GameFixture.IntoPlay(_game);
+        IntoPlay();
         Spawner.enabled = true;
         return this;
     }
@@ -115,7 +101,7 @@ internal sealed class RouteWorld : IDisposable
 
     public void Step(int frames = 1)
     {
-        Loaded.Step(frames);
+        Headless.Step(frames);
     }
 
     public bool Started(string id) => Log.Contains("Starting event: " + id);
@@ -133,5 +119,4 @@ internal sealed class RouteWorld : IDisposable
         Step();
     }
 
-    public void Dispose() => _game?.Dispose();
 }

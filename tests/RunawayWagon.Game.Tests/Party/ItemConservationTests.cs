@@ -131,9 +131,9 @@ public class ItemConservationTests
                 }
                 case 6: // a tap on a world unit
                 {
-                    var world = OnScreen(s.Game);
+                    var world = OnScreen(s.Headless);
                     if (world.Count == 0) break;
-                    TapAt(s.Game, ScreenOf(world[step.A % world.Count]));
+                    TapAt(s.Headless, ScreenOf(world[step.A % world.Count]));
                     break;
                 }
                 case 7: // a single-use unit from the player is used on a member
@@ -159,28 +159,28 @@ public class ItemConservationTests
                 {
                     if (FilledSlot(s.PlayerRow, step.A) is not { } slot) break;
                     s.Player.SetTarget(member.Inventory);
-                    TapAt(s.Game, ScreenOf(slot));
+                    TapAt(s.Headless, ScreenOf(slot));
                     s.Player.SetTarget(null);
                     break;
                 }
                 case 10: // a unit pulled up out of a player slot and let go over open ground
                 {
                     if (FilledSlot(s.PlayerRow, step.A) is not { } slot) break;
-                    DragTo(s.Game, ScreenOf(slot), OpenGround, release: false);
+                    DragTo(s.Headless, ScreenOf(slot), OpenGround, release: false);
                     Assert.True(cDraggableItem.IsDragging);
-                    s.Game.Input.PointerUp(OpenGround);
-                    s.Game.Step();
+                    s.Headless.Input.PointerUp(OpenGround);
+                    s.Headless.Step();
                     break;
                 }
                 case 11: // a world unit dragged and let go over open ground stays in the scenery
                 {
-                    var world = OnScreen(s.Game);
+                    var world = OnScreen(s.Headless);
                     if (world.Count == 0) break;
-                    DragTo(s.Game, ScreenOf(world[step.A % world.Count]), OpenGround);
+                    DragTo(s.Headless, ScreenOf(world[step.A % world.Count]), OpenGround);
                     break;
                 }
             }
-            s.Game.Step();
+            s.Headless.Step();
             Assert.False(cDraggableItem.IsDragging, "a drag was left running after step " + step);
             AssertCounts(s, expected, "after step " + step);
         }

@@ -37,7 +37,7 @@ internal sealed class RecordingSoundManager : cSoundManager
 /// sound manager. The game manager only holds state. Members are made from the game's character
 /// template; a picture "monk" (200 x 100 pixels, pivot at the bottom-left corner) is built in.
 /// </summary>
-internal sealed class PartyFixture : IDisposable
+internal sealed class PartyFixture : SceneFixture
 {
     public const float LabelLifetime = PartyTemplates.ChangeLabelLifetime;
 
@@ -48,7 +48,6 @@ internal sealed class PartyFixture : IDisposable
     private readonly Worksheet _items = new();
     private readonly Worksheet _properties = new();
 
-    public readonly HeadlessGame Headless;
     /// <summary>The built-in portraits: 200 x 100 pixels with the pivot at the bottom-left corner.</summary>
     public readonly Sprite[] Portraits = { Picture("monk", 200, 100, 0f, 0f) };
 
@@ -73,23 +72,13 @@ internal sealed class PartyFixture : IDisposable
                 _globals.Var($"speed{speed}_{ResourceWords[r]}_rate", v.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             }
 
-        Headless = GameFixture.Open(Sheets());
-        Roster._charactersAtStart = Array.Empty<string>();
-        Headless.RunUntil(() => Game.GameState == GameState.MENU, 10, "tables loaded");
-        Game.enabled = false;
+        Open(Sheets());
         Sounds = new GameObject("RecordingSounds", scene: Scene).AddComponent<RecordingSoundManager>();
         Images._portraitFiles = Portraits;
         Change(save => save.globalResourceRates = Enumerable.Repeat(100f, 7).ToArray());
     }
 
-    public Scene Scene => Headless.Scene;
-    public cGlobalVariables Globals => cGlobalVariables.main;
-    public cGameManager Game => cGameManager.main!;
-    public cCharacterManager Roster => cCharacterManager.main;
-    public cItemManager Items => cItemManager.main;
-    public cPropertyManager PropertyTable => cPropertyManager.main;
-    public cCharacterInfo Info => cCharacterInfo.main!;
-    public cPlayerInventory Player => cPlayerInventory.main!;
+    public cPropertyManager PropertyTable => Properties;
     public cWeather Weather => Scene.FindComponent<cWeather>()!;
     public RecordingSoundManager Sounds { get; }
     public cImageManager Images => cImageManager.main!;
@@ -106,8 +95,6 @@ internal sealed class PartyFixture : IDisposable
         cSheetDataLoader.SetData(sheets.tableNames, sheets.jsonData);
     }
 
-    /// <summary>Puts the game into play and waits until the title menu is out of the way of taps.</summary>
-    public void IntoPlay() => GameFixture.IntoPlay(Headless);
 
     /// <summary>Changes the running game the way a loaded save game does.</summary>
     private void Change(Action<sSaveGame> change)
@@ -199,5 +186,4 @@ internal sealed class PartyFixture : IDisposable
     public static List<cFloatingInfo> Labels(cCharacter c)
         => c._stateChangeStartPosition!.GetComponentsInChildren<cFloatingInfo>(includeInactive: true);
 
-    public void Dispose() => Headless.Dispose();
 }

@@ -22,7 +22,7 @@ using Scene = RunawayWagon.Engine.Scene;
 /// with their later slots switched off. The game is in play with the title menu out of the way; the
 /// game manager only holds state. Call <see cref="Load"/> after adding rows.
 /// </summary>
-internal sealed class RosterScene : IDisposable
+internal sealed class RosterScene : SceneFixture
 {
     public const float Distance = DragSetup.CharacterDistance;
 
@@ -32,7 +32,6 @@ internal sealed class RosterScene : IDisposable
     private readonly Worksheet _properties = new();
     private readonly int _playerSlots, _characterSlots;
     private readonly bool _gathering;
-    private HeadlessGame? _game;
 
     public RosterScene(int playerSlots = 5, int characterSlots = 4, bool gathering = true)
     {
@@ -42,16 +41,8 @@ internal sealed class RosterScene : IDisposable
         (_playerSlots, _characterSlots, _gathering) = (playerSlots, characterSlots, gathering);
     }
 
-    public HeadlessGame Game => _game ?? throw new InvalidOperationException("Load the worksheets first.");
-    public Scene Scene => Game.Scene;
-    public cCharacterManager Roster => cCharacterManager.main;
-    public cItemManager Items => cItemManager.main;
-    public cPropertyManager Properties => cPropertyManager.main;
-    public cCharacterInfo Info => cCharacterInfo.main!;
-    public cPlayerInventory Player => cPlayerInventory.main!;
     public cInventoryDisplay PlayerRow => Player.Display!;
     public cInventoryDisplay CharacterRow => Info._inventoryDisplay!;
-    public cGlossary Glossary => cGlossary.main!;
     public cFlowerPickingManager Gathering => cFlowerPickingManager.main;
     /// <summary>Where the members stand.</summary>
     public GameObject RowAnchor => Roster._characterPosition!;
@@ -78,12 +69,9 @@ internal sealed class RosterScene : IDisposable
     /// <summary>Opens the game on the worksheets and waits until its tables are loaded.</summary>
     public RosterScene Load()
     {
-        _game = GameFixture.Open(GameFixture.Sheets(("global", _globals.ToJson()), ("characters", _characters.ToJson()), ("items", _items.ToJson()),
+        Open(GameFixture.Sheets(("global", _globals.ToJson()), ("characters", _characters.ToJson()), ("items", _items.ToJson()),
             ("properties", _properties.ToJson())), frameTime: 0.05f, seed: 1234);
-        Roster._charactersAtStart = Array.Empty<string>();
-        _game.RunUntil(() => cGameManager.main!.GameState == GameState.MENU, 10, "tables loaded");
-        cGameManager.main!.enabled = false;
-        GameFixture.IntoPlay(_game);
+        IntoPlay();
         if (!_gathering) GameObject.Destroy(Gathering);
         // The player's slots stand on cards in holders that the row moves about; the character info's stand in its row.
         Cut(PlayerRow, _playerSlots, slot => slot.transform.parent!.parent!.gameObject);
@@ -116,7 +104,7 @@ internal sealed class RosterScene : IDisposable
 
     public void Step(float seconds, float dt = 0.05f)
     {
-        for (float t = 0; t < seconds - 1e-4f; t += dt) Game.Host.Step(dt);
+        for (float t = 0; t < seconds - 1e-4f; t += dt) Headless.Host.Step(dt);
     }
 
     public static float X(cCharacter c) => c.transform.localPosition.X;
@@ -124,5 +112,4 @@ internal sealed class RosterScene : IDisposable
 
     public static string Ids(IEnumerable<ItemData> items) => string.Join(",", items.Select(i => i.id));
 
-    public void Dispose() => _game?.Dispose();
 }

@@ -18,30 +18,17 @@ using Scene = RunawayWagon.Engine.Scene;
 /// every resource at 40 and every rate at 100; the party-wide rates are all 100. The game manager
 /// only holds state.
 /// </summary>
-internal sealed class ResultScene : IDisposable
+internal sealed class ResultScene : SceneFixture
 {
     public const float Start = 40f;
 
     private readonly Worksheet _events = new(), _characters = new(), _items = new(), _properties = new(), _merchants = new();
     private readonly int _seed;
-    private HeadlessGame? _game;
 
     public ResultScene(int seed = 1) => _seed = seed;
 
-    private HeadlessGame Loaded => _game ?? throw new InvalidOperationException("Load the worksheets first.");
-    public Scene Scene => Loaded.Scene;
-    public HeadlessPlatform Platform => Loaded.Platform;
-    public cGameManager Game => cGameManager.main!;
-    public cEventManager Events => cEventManager.main;
-    public cEventSpawner Spawner => Scene.FindComponent<cEventSpawner>()!;
+    public HeadlessPlatform Platform => Headless.Platform;
     public cMerchantManager Merchants => cMerchantManager.main;
-    public cCharacterManager Roster => cCharacterManager.main;
-    public cItemManager Items => cItemManager.main;
-    public cPropertyManager Properties => cPropertyManager.main;
-    public cCharacterInfo Info => cCharacterInfo.main!;
-    public cPlayerInventory Player => cPlayerInventory.main!;
-    public cGlossary Glossary => cGlossary.main!;
-    public cMainMenu Menu => cMainMenu.main!;
 
     public ResultScene Event(string id, string results, string flavour = "")
         => Row(_events, ("id", id), ("results", results), ("flavour", flavour), ("frequency", "1"));
@@ -64,11 +51,8 @@ internal sealed class ResultScene : IDisposable
     /// <summary>Opens the game on the worksheets and waits for its tables; the travel progress is 50 so pursuers have room to gain.</summary>
     public ResultScene Load()
     {
-        _game = GameFixture.Open(GameFixture.Sheets(("events", _events.ToJson()), ("characters", _characters.ToJson()), ("items", _items.ToJson()),
+        Open(GameFixture.Sheets(("events", _events.ToJson()), ("characters", _characters.ToJson()), ("items", _items.ToJson()),
             ("properties", _properties.ToJson()), ("merchants", _merchants.ToJson())), seed: _seed);
-        Roster._charactersAtStart = Array.Empty<string>();
-        _game.RunUntil(() => Game.GameState == GameState.MENU, 10, "tables loaded");
-        Game.enabled = false;
         // The draws of the test start from the seed, whatever the set-up drew.
         GameRandom.Shared = new GameRandom(_seed);
         Game.LoadVariablesFromSavegame(new sSaveGame
@@ -97,5 +81,4 @@ internal sealed class ResultScene : IDisposable
     public void Apply(string cell, bool reverse = false, cCharacter? active = null, cCharacter? match = null)
         => cResultManager.ApplyResults(Lines(cell), active, reverse, match);
 
-    public void Dispose() => _game?.Dispose();
 }
