@@ -32,7 +32,9 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 set +e
-dotnet test RunawayWagon.sln 2>&1 | tee "$log"
+# Release: the tests run the code as it ships (nothing in src or tests differs between the two
+# configurations), and the long play-through tests run in about half the time of a debug build.
+dotnet test RunawayWagon.sln -c Release 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 

@@ -4,11 +4,13 @@
 # both programs once, alternating, on one shared virtual X server; the table shows medians.
 #
 #   bench/floor.sh [--rounds N] [--floor DIR] [--game "COMMAND"] [--before "COMMAND"] [--keep DIR]
+#                  [--display N]
 #
 # --floor  the floor program's project folder (default ../shared/floor beside the repository)
 # --game   how to start the game (default: the build ./run.sh starts, published first)
 # --before another build of the game (an older commit) measured in the same rounds, for a
 #          before/after table taken side by side
+# --display the virtual X server's number (default: the first free one from 90)
 # --keep   keep every run's log and the screenshots (taken in an untimed run of each build) in DIR
 #
 # Start-up: the whole process, floor with 1 frame against the game at --fixed-dt 1 with the replay
@@ -23,6 +25,7 @@ floor="$repo/../shared/floor"
 game=""
 before=""
 keep=""
+display_number=""
 while [ $# -gt 0 ]; do
     case "$1" in
         --rounds) rounds="$2"; shift 2 ;;
@@ -30,7 +33,8 @@ while [ $# -gt 0 ]; do
         --game) game="$2"; shift 2 ;;
         --before) before="$2"; shift 2 ;;
         --keep) keep="$2"; shift 2 ;;
-        -h|--help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        --display) display_number="$2"; shift 2 ;;
+        -h|--help) sed -n '2,20p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "floor.sh: unknown argument $1 (--help lists them)" >&2; exit 2 ;;
     esac
 done
@@ -56,7 +60,7 @@ trap cleanup EXIT
 
 # One X server for every run, so its start-up is in no figure.
 display=""
-for n in $(seq 90 120); do
+for n in ${display_number:-$(seq 90 120)}; do
     if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then display=":$n"; break; fi
 done
 [ -n "$display" ] || { echo "floor.sh: no free X display number" >&2; exit 2; }

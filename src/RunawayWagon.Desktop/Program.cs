@@ -52,6 +52,9 @@ if (assetsPath == null)
     assetsPath = Path.Combine(AppContext.BaseDirectory, "assets");
     Log.Warning($"No assets folder next to the game or in its repository; looking in {assetsPath}");
 }
+// The faces and the sound files' headers are read on workers while the window opens.
+RaylibRenderer.PrepareFontsEarly();
+MediaSetup.OpenInBackground(assetsPath);
 var platform = new RaylibPlatform(dataPath, assetsPath, options.language ?? UserFolders.DeviceLanguage());
 Platform.Current = platform;
 Log.Info($"Runaway Wagon {platform.appVersion}; data in {dataPath}");

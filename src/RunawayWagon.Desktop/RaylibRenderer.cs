@@ -35,13 +35,32 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Rect _screen;
 
     private Task<List<PreparedFont>>? _preparing;
+    // Started before the window opens; the first renderer takes it over.
+    private static Task<List<PreparedFont>>? s_early;
 
     public RaylibRenderer()
     {
         // Finding and rasterising the faces takes a while; it runs beside the game's own start-up
         // and only the upload to the graphics card waits for the first text.
+        _preparing = Interlocked.Exchange(ref s_early, null) ?? StartPreparing();
+    }
+
+    /// <summary>
+    /// Starts finding and rasterising the faces on workers (no graphics card is needed for that), so
+    /// the work runs while the window opens; the next renderer made uses it.
+    /// </summary>
+    public static void PrepareFontsEarly()
+    {
+        // The library's own information lines stay off, as they are once the window opens.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var task = StartPreparing();
+        if (Interlocked.CompareExchange(ref s_early, task, null) != null) DiscardWhenDone(task);
+    }
+
+    private static Task<List<PreparedFont>> StartPreparing()
+    {
         var codepoints = Codepoints();
-        _preparing = Task.Run(() => PrepareFonts(codepoints));
+        return Task.Run(() => PrepareFonts(codepoints));
     }
 
     /// <summary>Letters of English and German plus the punctuation texts use.</summary>
@@ -282,6 +301,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             origin, rotationDegrees, ToRaylib(tint));
     }
 
+    public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        EColor tint)
+    {
+        if (texture is not RaylibTexture { valid: true } t) return;
+        float w = t.texture.Width, h = t.texture.Height;
+        float u0 = source.x / w, u1 = source.xMax / w, v0 = source.y / h, v1 = source.yMax / h;
+        var c = ToRaylib(tint);
+        // One textured quad in the batch, corners in the order the library's own picture drawing uses.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(t.texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void DrawRectangle(Rect rect, EColor color) =>
         Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
 
@@ -360,6 +404,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         });
         return prepared.OfType<PreparedFont>().ToList();
     }
+
+    /// <summary>Frees faces that were prepared but that no renderer took.</summary>
+    private static unsafe void DiscardWhenDone(Task<List<PreparedFont>> task) =>
+        task.ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            foreach (var p in t.Result)
+            {
+                Raylib.UnloadImage(p.atlas);
+                Raylib.UnloadFontData((GlyphInfo*)p.glyphs, p.count);
+                Raylib.MemFree((void*)p.recs);
+            }
+        }, TaskScheduler.Default);
 
     // What the library's own font loader leaves around each glyph in the atlas.
     private const int GlyphPadding = 4;

@@ -103,17 +103,34 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        CollectComponents(list, includeInactive);
         return list;
+    }
 
+    /// <summary>Adds this object's and its children's components of type <typeparamref name="T"/> to <paramref name="into"/>, depth first.</summary>
+    internal void CollectComponents<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (destroyed || (!includeInactive && !activeInHierarchy)) return;
+        Collect(this, into, includeInactive);
+
+        // Below an object in the hierarchy that is active, a child is active in the hierarchy exactly
+        // when it is active itself, so the walk need not climb back to the root for every child.
         static void Collect(GameObject o, List<T> into, bool inactive)
         {
-            if (o.destroyed || (!inactive && !o.activeInHierarchy)) return;
-            foreach (var c in o._components)
-                if (c is T t && !c._destroyed) into.Add(t);
-            foreach (var child in o._children) Collect(child, into, inactive);
+            var components = o._components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i]._destroyed) into.Add(t);
+            var children = o._children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (!child.destroyed && (inactive || child._activeSelf)) Collect(child, into, inactive);
+            }
         }
     }
+
+    /// <summary>The live child list, for walks inside the engine that neither change it nor call out.</summary>
+    internal List<GameObject> childList => _children;
 
     /// <summary>Finds a direct or deeper child by name ("a/b" walks a path).</summary>
     public GameObject? Find(string path)

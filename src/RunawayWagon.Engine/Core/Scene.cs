@@ -76,8 +76,11 @@ public sealed class Scene
 
     public GameObject? FindObject(string name, bool includeInactive = false)
     {
-        foreach (var r in _roots.ToArray())
+        // The walk calls nothing that could add or remove an object, so it reads the live lists by
+        // index: lookups by name run several times a frame in tests and tools, and allocate nothing.
+        for (int i = 0; i < _roots.Count; i++)
         {
+            var r = _roots[i];
             if (r.destroyed) continue;
             if (!includeInactive && !r.activeSelf) continue;
             if (r.name == name) return r;
@@ -88,8 +91,10 @@ public sealed class Scene
 
         static GameObject? FindIn(GameObject o, string name, bool inactive)
         {
-            foreach (var c in o.children)
+            var children = o.childList;
+            for (int i = 0; i < children.Count; i++)
             {
+                var c = children[i];
                 if (c.destroyed || (!inactive && !c.activeSelf)) continue;
                 if (c.name == name) return c;
                 if (FindIn(c, name, inactive) is { } f) return f;
@@ -108,7 +113,7 @@ public sealed class Scene
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in _roots.ToArray()) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        for (int i = 0; i < _roots.Count; i++) _roots[i].CollectComponents(list, includeInactive);
         return list;
     }
 

@@ -1,3 +1,3 @@
 namespace RunawayWagon.Engine;
 
-public enum DrawKind { Texture, Rectangle, Text, PushClip, PopClip }
+public enum DrawKind { Texture, Rectangle, Text, PushClip, PopClip, Quad }

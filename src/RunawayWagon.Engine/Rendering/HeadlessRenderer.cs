@@ -78,6 +78,12 @@ public sealed class HeadlessRenderer : IRenderer
         Add(new DrawCall(DrawKind.Texture, destination, tint, texture: texture, source: source, rotation: rotationDegrees, origin: origin, clip: currentClip));
     }
 
+    public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        Add(new DrawCall(DrawKind.Quad, Rect.Enclosing(topLeft, topRight, bottomRight, bottomLeft), tint, texture: texture, source: source, clip: currentClip,
+            corners: new[] { topLeft, topRight, bottomRight, bottomLeft }));
+    }
+
     public void DrawRectangle(Rect rect, Color color) => Add(new DrawCall(DrawKind.Rectangle, rect, color, clip: currentClip));
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color)

@@ -34,6 +34,16 @@ public interface IRenderer
     /// clockwise on screen for positive degrees. With a zero origin and no rotation it is the plain rectangle.
     /// </summary>
     void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint);
+    /// <summary>
+    /// Draws <paramref name="source"/> (texture pixels) stretched over a four-cornered shape, corners in
+    /// screen pixels from the top-left clockwise: how a picture bends (a swaying cloth is drawn as a
+    /// stack of these). A renderer that draws only rectangles gives the shape's bounding box.
+    /// </summary>
+    void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+    {
+        DrawTexture(texture, source, Rect.Enclosing(topLeft, topRight, bottomRight, bottomLeft), 0f, Vector2.Zero, tint);
+    }
+
     void DrawRectangle(Rect rect, Color color);
     void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color);
     Vector2 MeasureText(string text, float fontSize, FontStyle style);

@@ -18,6 +18,8 @@ internal sealed class TintedRenderer : IRenderer
     public void UnloadTexture(ITexture texture) => _inner.UnloadTexture(texture);
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint)
         => _inner.DrawTexture(texture, source, destination, rotationDegrees, origin, tint * _tint);
+    public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)
+        => _inner.DrawTextureQuad(texture, source, topLeft, topRight, bottomRight, bottomLeft, tint * _tint);
     public void DrawRectangle(Rect rect, Color color) => _inner.DrawRectangle(rect, color * _tint);
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, Color color)
         => _inner.DrawText(text, topLeft, fontSize, style, color * _tint);

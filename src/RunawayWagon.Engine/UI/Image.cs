@@ -54,7 +54,9 @@ public class Image : Graphic, ILayoutElement
         }
         if (sprite?.texture is { } tex)
         {
-            if (context.rotation == 0f) renderer.DrawTexture(tex, source, dest, 0f, Vector2.Zero, c);
+            float top = material.GetFloat(Material.MoveTop), bottom = material.GetFloat(Material.MoveBottom);
+            if (top != 0f || bottom != 0f) DrawBent(renderer, tex, source, dest, top, bottom, c, context);
+            else if (context.rotation == 0f) renderer.DrawTexture(tex, source, dest, 0f, Vector2.Zero, c);
             else
             {
                 var pivot = context.pivot;
@@ -67,6 +69,30 @@ public class Image : Graphic, ILayoutElement
             // Plain fills cannot turn; their centre still follows the turn.
             var shift = context.Turned(dest.center) - dest.center;
             renderer.DrawRectangle(dest with { x = dest.x + shift.X, y = dest.y + shift.Y }, c);
+        }
+    }
+
+    /// <summary>Rows of the bent picture: enough for a smooth curve along both side edges.</summary>
+    public const int BendRows = 24;
+
+    /// <summary>
+    /// The picture as a stack of rows, each row's edges moved sideways by the bend at its height, so
+    /// the outline and what is painted on it curve together.
+    /// </summary>
+    private static void DrawBent(IRenderer renderer, ITexture tex, Rect source, Rect dest, float top, float bottom, Color c,
+        UiDrawContext context)
+    {
+        Vector2 Corner(float x, float v)
+        {
+            // The top's offset fades out downwards and the bottom's upwards, each with the square of the distance.
+            float shift = -dest.width * (top * (1f - v) * (1f - v) + bottom * v * v);
+            return context.Turned(new Vector2(x + shift, dest.y + dest.height * v));
+        }
+        for (int i = 0; i < BendRows; i++)
+        {
+            float v0 = i / (float)BendRows, v1 = (i + 1) / (float)BendRows;
+            var rowSource = source with { y = source.y + source.height * v0, height = source.height * (v1 - v0) };
+            renderer.DrawTextureQuad(tex, rowSource, Corner(dest.x, v0), Corner(dest.xMax, v0), Corner(dest.xMax, v1), Corner(dest.x, v1), c);
         }
     }
 }

@@ -6,6 +6,14 @@ namespace RunawayWagon.Engine;
 /// </summary>
 public sealed class Material
 {
+    /// <summary>
+    /// Where a picture is sampled along its top and its bottom edge, in picture widths, like a texture
+    /// offset: a positive value moves that edge left, a negative one right, and the bend fades out
+    /// towards the other edge, so a cloth sways instead of tilting. Images honour both.
+    /// </summary>
+    public const string MoveTop = "_MoveTop";
+    public const string MoveBottom = "_MoveBottom";
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public void SetFloat(string name, float value) => _floats[name] = value;

@@ -57,6 +57,7 @@ public static class SheetJsonHelper
     /// </summary>
     public static T[] JsonArray<T>(string? json, List<string> problems) where T : class, new()
     {
+        if (json != null && TakeChecked<T>(json) is { } checkedRows) return checkedRows;
         try
         {
             // Nearly every worksheet is well formed; the strict reader is the fast way through those.
@@ -96,6 +97,32 @@ public static class SheetJsonHelper
             rows.Add(row);
         }
         return rows.ToArray();
+    }
+
+    // Rows the loadable-set check has just read, per game: the loader that asks for the very same
+    // text next takes them instead of reading it again. Each is handed on once, since a loader may
+    // change its rows, and never to another game.
+    private sealed class CheckedRows
+    {
+        public readonly Dictionary<Type, (string json, Array rows)> byType = new();
+    }
+
+    /// <summary>Keeps the strict reader's rows of <paramref name="json"/> for the next <see cref="JsonArray{T}(string?, List{string})"/> of that text in this game.</summary>
+    internal static void KeepChecked<T>(string json, T[] rows) where T : class =>
+        Engine.GameContext.Current.State<CheckedRows>().byType[typeof(T)] = (json, rows);
+
+    /// <summary>How many worksheets' rows this game holds for their tables.</summary>
+    internal static int KeptCount => Engine.GameContext.Current.State<CheckedRows>().byType.Count;
+
+    /// <summary>Drops the rows kept by <see cref="KeepChecked{T}"/> in this game.</summary>
+    internal static void ForgetChecked() => Engine.GameContext.Current.State<CheckedRows>().byType.Clear();
+
+    private static T[]? TakeChecked<T>(string json) where T : class
+    {
+        var kept = Engine.GameContext.Current.State<CheckedRows>().byType;
+        if (!kept.Remove(typeof(T), out var entry)) return null;
+        // The same string object, not only an equal text: what the check read is what is asked for.
+        return ReferenceEquals(entry.json, json) ? (T[])entry.rows : null;
     }
 
     private static bool TryRead(JsonElement cell, Type type, out object? value)

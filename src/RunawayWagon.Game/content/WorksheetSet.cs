@@ -147,6 +147,26 @@ public sealed class WorksheetSet
         ("flowerpicking", json => SheetJsonHelper.JsonArray<FlowerPickingSheetData>(json).Length, false),
     ];
 
+    // The same readers as GameWorksheets, which also keep what they read for the loaders.
+    private static readonly Dictionary<string, Func<string, int>> KeepingReaders = new(StringComparer.Ordinal)
+    {
+        ["global"] = ReadAndKeep<VariableSheetData>,
+        ["strings"] = ReadAndKeep<LocalizationSheetData>,
+        ["characters"] = ReadAndKeep<CharacterSheetData>,
+        ["items"] = ReadAndKeep<ItemSheetData>,
+        ["events"] = ReadAndKeep<EventSheetData>,
+        ["properties"] = ReadAndKeep<PropertySheetData>,
+        ["merchants"] = ReadAndKeep<MerchantSheetData>,
+        ["flowerpicking"] = ReadAndKeep<FlowerPickingSheetData>,
+    };
+
+    private static int ReadAndKeep<T>(string json) where T : class
+    {
+        var rows = SheetJsonHelper.JsonArray<T>(json);
+        SheetJsonHelper.KeepChecked(json, rows);
+        return rows.Length;
+    }
+
     /// <summary>
     /// Null when the names and texts make a set the game can run on: no more than
     /// <see cref="ContentLimits.MaxWorksheets"/> worksheets, and each of <see cref="GameWorksheets"/> there and
@@ -156,7 +176,25 @@ public sealed class WorksheetSet
     /// set never loses what the game already has.
     /// </summary>
     public static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts,
-        (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference = null)
+        (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference = null) =>
+        LoadableProblem(names, texts, reference, keepRows: false);
+
+    /// <summary>
+    /// As <see cref="LoadableProblem(IReadOnlyList{string}, IReadOnlyList{string}, ValueTuple{IReadOnlyList{string}, IReadOnlyList{string}}?)"/>;
+    /// with <paramref name="keepRows"/>, a set without problems leaves the rows it read with this game's
+    /// loaders, so each worksheet is read once at start and not again by its table.
+    /// </summary>
+    internal static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts,
+        (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference, bool keepRows)
+    {
+        if (keepRows) SheetJsonHelper.ForgetChecked();
+        var problem = Check(names, texts, reference, keepRows);
+        if (problem != null && keepRows) SheetJsonHelper.ForgetChecked();
+        return problem;
+    }
+
+    private static string? Check(IReadOnlyList<string> names, IReadOnlyList<string> texts,
+        (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference, bool keepRows)
     {
         if (names.Count != texts.Count) return $"{names.Count} worksheet names came with {texts.Count} texts";
         if (names.Count > ContentLimits.MaxWorksheets)
@@ -173,7 +211,7 @@ public sealed class WorksheetSet
             int count;
             try
             {
-                count = rows(text);
+                count = keepRows && KeepingReaders.TryGetValue(name, out var keeping) ? keeping(text) : rows(text);
             }
             catch (JsonException e)
             {

@@ -174,7 +174,7 @@ public static class cSheetDataLoader
         var files = cache;
         if (files == null) return false;
         bool loaded = files.Load(out var tables, out var json);
-        if (loaded && Shipped() is { } shipped && WorksheetSet.LoadableProblem(tables, json, shipped) is { } problem)
+        if (loaded && Shipped() is { } shipped && WorksheetSet.LoadableProblem(tables, json, shipped, keepRows: true) is { } problem)
         {
             // Written by an older build that took any answer: as good as damaged.
             Log.Error("The worksheet cache is not a set the game can run on (" + problem + "); moved it aside.");
@@ -315,7 +315,7 @@ public static class cSheetDataLoader
         // test of the fetching alone) only keeps the count limit.
         var reference = _tableNames.Count > 0 ? ((IReadOnlyList<string>)_tableNames, (IReadOnlyList<string>)_jsonData)
             : Shipped() ?? (Array.Empty<string>(), Array.Empty<string>());
-        if (WorksheetSet.LoadableProblem(tableNames, jsonData, reference) is { } problem)
+        if (WorksheetSet.LoadableProblem(tableNames, jsonData, reference, keepRows: true) is { } problem)
         {
             OnRawResult("the answer is not a set of worksheets the game can run on (" + problem + "); the content in use and the cache are kept.");
             return;

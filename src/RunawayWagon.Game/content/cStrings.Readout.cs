@@ -39,6 +39,9 @@ public abstract partial class cStrings
     public const string barValue = "_bar_value";
 
     public const string captureWarning = "_capture_warning";
+    public const string merchantRefusalRisk = "_merchant_refusal_risk";
+    public const string merchantOfferHopeless = "_merchant_offer_hopeless";
+    public const string merchantOfferRefused = "_merchant_offer_refused";
     public const string menuRestartLevel = "_menu_restart_level";
     public const string menuRestartRunningLevel = "_menu_restart_running_level";
     public const string menuQuit = "_menu_quit";

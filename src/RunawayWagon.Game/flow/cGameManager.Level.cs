@@ -117,5 +117,7 @@ public partial class cGameManager
         foreach (var popup in scene.FindComponents<cPopup>(includeInactive: true)) popup.Close();
         cCharacterManager.current?.Clear();
         cPlayerInventory.main?.ClearItems();
+        // What lies in the world is in the record the game is set up from next (or was dropped after it).
+        cItemManager.current?.ClearDroppedUnits();
     }
 }

@@ -73,6 +73,13 @@ public class cCharacterInfo : Component
                 image.enabled = true;
             });
         }
+        if (_inventoryDisplay is { Holding: true } held)
+        {
+            // Another member's things: their slots are held from how they are shown now.
+            held.ReleaseSlots();
+            held.ShowItemList(character.Inventory.List);
+            held.HoldSlots();
+        }
         _inventoryDisplay?.ShowItemList(character.Inventory.List);
         Refresh();
     }

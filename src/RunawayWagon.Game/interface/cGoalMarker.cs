@@ -5,14 +5,18 @@ using RunawayWagon.Flow;
 namespace RunawayWagon.Interface;
 
 /// <summary>
-/// The end of the level on the route strip: it waits at the strip's right edge and slides to the
-/// party in the centre over the last stretch, with the distance left in kilometres.
+/// The end of the level on the route strip: it waits just past the strip's right edge and slides to
+/// the party in the centre over the last stretch, with the distance left in kilometres.
 /// </summary>
 public class cGoalMarker : Component
 {
     public Text? _displayDistance;
     private RectTransform? _parentTransform;
     public float _viewDistance = 20f;
+    /// <summary>How far past the strip's edge the goal waits while it is out of view (canvas units).</summary>
+    public float _beyondOffset;
+    // Over this last stretch before it comes into view, the goal slides from its cap onto the strip.
+    private const float EnterStretch = 2f;
 
     protected override void Awake() => _parentTransform = RectTransform.Ensure(gameObject).parentRect;
 
@@ -21,7 +25,7 @@ public class cGoalMarker : Component
         if (cGameManager.main is not { } game) return;
         float r = 100f - game.TravelProgress;
         float half = (_parentTransform?.rect.width ?? 0f) / 2f;
-        float x = r < _viewDistance ? r * half / 20f : half;
+        float x = r < _viewDistance ? r * half / 20f : half + _beyondOffset * Math.Clamp((r - _viewDistance) / EnterStretch, 0f, 1f);
         transform.localPosition = new Vector3(x, 0f, 0f);
         if (_displayDistance != null) _displayDistance.text = cPursuerMarker.DistanceText(r);
     }

@@ -14,7 +14,8 @@ namespace RunawayWagon.Interface;
 /// out); 1-5 choose the paces REST, PREACH, SLOW, NORMAL, FAST; S takes a shortcut; in an event
 /// dialog 1-9 choose the shown options in order; Enter takes a lone button (Continue) or the focused
 /// one; Up/Down move the focus between the top layer's buttons; G opens the glossary; I shows the
-/// character's details; Tab shows the next member; F fast-forwards; P pauses.
+/// character's details; Tab shows the next member; F fast-forwards; P pauses; L shows what the
+/// route strip's marks mean.
 /// </summary>
 public sealed class cKeyboardControls : Component
 {
@@ -32,6 +33,7 @@ public sealed class cKeyboardControls : Component
         ("I", "character details", "Figurendetails"),
         ("Tab", "next party member", "nächstes Mitglied"),
         ("P", "pause the clock", "Uhr anhalten"),
+        ("L", "what the route strip's marks mean", "Legende der Wegleiste"),
         ("F11", "full screen", "Vollbild"),
     };
 
@@ -43,6 +45,7 @@ public sealed class cKeyboardControls : Component
     public string _detailsButton = "CharacterRatesButton";
     public string _shortcutButton = "ShortcutButton";
     public string _fastForwardButton = "FastForwardButton";
+    public string _legendButton = "RouteLegendButton";
     /// <summary>The five pace buttons in the order of the keys 1 to 5.</summary>
     public string[] _speedButtons =
     {
@@ -76,6 +79,7 @@ public sealed class cKeyboardControls : Component
         if (input.GetKeyDown("G")) OpenGlossary();
         if (input.GetKeyDown("I")) PressNamed(_detailsButton, null);
         if (input.GetKeyDown("Tab")) NextMember();
+        if (input.GetKeyDown("L")) PressNamed(_legendButton, null);
     }
 
     private static readonly string[] DigitNames = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };

@@ -3,7 +3,7 @@ using RunawayWagon.Party;
 
 namespace RunawayWagon.Interface;
 
-/// <summary>One warning slot above a character: a resource icon on a backdrop in its state colour.</summary>
+/// <summary>One warning slot above a character: the resource's badge in a ring of its state's colour.</summary>
 public class cResourceWarning : Component
 {
     public ResourceType _type = ResourceType.COUNT_RESOURCES;
@@ -30,12 +30,9 @@ public class cResourceWarning : Component
         // The backdrop's object starts switched off; showing a warning brings it back.
         _imageForColor?.gameObject.SetActive(true);
         SetShown(true);
-        if (state is ResourceState.LOW or ResourceState.MEDIUM or ResourceState.HIGH)
-        {
-            var color = cCharacter.ColorOf(state);
-            if (_icon != null) _icon.color = color;
-            if (_imageForColor != null) _imageForColor.color = color;
-        }
+        // The ring takes the state's colour; the badge keeps its own, so the need stays recognisable.
+        if (state is ResourceState.LOW or ResourceState.MEDIUM or ResourceState.HIGH && _imageForColor != null)
+            _imageForColor.color = cCharacter.ColorOf(state);
     }
 
     public void DisableWarning() => SetShown(false);

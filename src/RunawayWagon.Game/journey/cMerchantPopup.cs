@@ -31,9 +31,15 @@ public class cMerchantPopup : cPopup
     public Sprite? _acceptSprite, _cancelSprite;
     public float _happiness;
     public float _minimalHappiness;
+    /// <summary>Under the bar: what a "no" may cost, and a warning while the offer cannot be accepted.</summary>
+    public cLocalizedTextUI? _refusalNote;
+    public Color _refusalColor = Color.black, _refusalWarningColor = Color.red;
+    private bool _refused;
 
     // Set once the offers have been settled (traded or returned), so closing cannot settle them twice.
     private bool _settled;
+    // Whether this dialog holds the rows still.
+    private bool _held;
 
     public float Happiness => _happiness;
     public float MinimalHappiness => _minimalHappiness;
@@ -87,7 +93,32 @@ public class cMerchantPopup : cPopup
         _merchantInventory?.UpdateDisplay();
         _merchantOffer?.UpdateDisplay();
         _playerOffer?.UpdateDisplay();
+        HoldRows(true);
         UpdateHappiness();
+    }
+
+    /// <summary>
+    /// While the dialog is open every row keeps its items where they stand, so a second tap on the
+    /// same spot never lands on the neighbour that would slide into an emptied slot. Let go, the
+    /// player's rows close up again.
+    /// </summary>
+    private void HoldRows(bool hold)
+    {
+        var displays = new[]
+        {
+            cPlayerInventory.main?.Display, cCharacterInfo.main?._inventoryDisplay,
+            _merchantInventory?.Display, _merchantOffer?.Display, _playerOffer?.Display,
+        };
+        foreach (var display in displays)
+        {
+            if (display == null || display.destroyed) continue;
+            if (hold) display.HoldSlots();
+            else display.ReleaseSlots();
+        }
+        _held = hold;
+        if (hold) return;
+        if (cPlayerInventory.main is { destroyed: false } player) player.UpdateDisplay();
+        if (cCharacterInfo.main is { destroyed: false } info) info.Refresh();
     }
 
     /// <summary>
@@ -99,6 +130,12 @@ public class cMerchantPopup : cPopup
         cCharacterManager.current?.GetActiveCharacter()?.Inventory.SetTarget(target);
         cCharacterInfo.main?._inventoryDisplay?.SetTarget(target);
         cPlayerInventory.main?.SetTarget(target);
+    }
+
+    /// <summary>A dialog taken down from outside lets go of the player's rows it still holds.</summary>
+    private void ReleaseHeldRows()
+    {
+        if (_held) HoldRows(false);
     }
 
     /// <summary>Clears the player's targets, but only where they still point at this dialog's offer.</summary>
@@ -157,6 +194,32 @@ public class cMerchantPopup : cPopup
         _happiness = happiness;
         _merchantOfferCount = CountOf(_merchantOffer);
         _playerOfferCount = CountOf(_playerOffer);
+        UpdateRefusalNote();
+    }
+
+    /// <summary>
+    /// Whether the trade button can bring a "yes" with the offers as they stand. After a "no" only a
+    /// better offer can; a merchant who is not pleased at all never says yes.
+    /// </summary>
+    public bool CanSucceed => _happiness > _minimalHappiness;
+
+    /// <summary>
+    /// Tells the player, before they press trade, that a "no" can end the trade for good, and warns
+    /// while pressing can bring nothing but a "no" or that end.
+    /// </summary>
+    private void UpdateRefusalNote()
+    {
+        if (_refusalNote == null) return;
+        float failPercent = cGlobalVariables.current?.MerchantFailProbability ?? 0f;
+        string percent = failPercent.ToString("0.#", CultureInfo.InvariantCulture);
+        if (CanSucceed && failPercent <= 0f)
+        {
+            _refusalNote.Init(LocalizedText.Empty());
+            return;
+        }
+        string key = CanSucceed ? cStrings.merchantRefusalRisk : _refused ? cStrings.merchantOfferRefused : cStrings.merchantOfferHopeless;
+        _refusalNote.Init(key, percent);
+        if (_refusalNote._textComponent != null) _refusalNote._textComponent.color = CanSucceed ? _refusalColor : _refusalWarningColor;
     }
 
     /// <summary>The trade button: accept, break off, or refuse once and ask for a better offer.</summary>
@@ -176,12 +239,15 @@ public class cMerchantPopup : cPopup
             return;
         }
         _minimalHappiness = _happiness;
+        _refused = true;
+        UpdateRefusalNote();
         StartEvent(cStrings.eventMerchantFailOnce);
     }
 
     private void Finish(string followUp, bool trade)
     {
         SetPlayerTargets(null);
+        HoldRows(false);
         Close();
         StartEvent(followUp);
         if (trade) TradeItems();
@@ -192,6 +258,7 @@ public class cMerchantPopup : cPopup
     public void CancelTrade()
     {
         SetPlayerTargets(null);
+        HoldRows(false);
         StartEvent(cStrings.eventMerchantCancel);
         ReturnItems();
     }
@@ -235,6 +302,7 @@ public class cMerchantPopup : cPopup
         // offer back, and the player's rows stop sending taps into an inventory that is gone.
         if (!_settled && cPlayerInventory.main is { destroyed: false }) ReturnItems();
         ReleasePlayerTargets();
+        ReleaseHeldRows();
         base.OnDestroy();
     }
 }

@@ -14,7 +14,7 @@ public partial class cItemManager
 
     /// <summary>Scene setting: the template of a world item (an object with a <see cref="cDraggableItem"/>).</summary>
     public string _droppedItemTemplate = "";
-    /// <summary>Every world item this table dropped; only ever appended to.</summary>
+    /// <summary>Every world item this table dropped since the game was last set up from a record.</summary>
     public readonly List<cDraggableItem> _droppedItemsList = new();
 
     /// <summary>An inventory cell to one id per unit ("apple 3" gives apple three times). Ids are not checked.</summary>
@@ -105,6 +105,18 @@ public partial class cItemManager
             }
             _droppedItemsList.Add(draggable);
         }
+    }
+
+    /// <summary>The id of every dropped unit that still lies in the world, in the order they were dropped.</summary>
+    public IEnumerable<string> DroppedUnitsInWorld() =>
+        _droppedItemsList.Where(d => d != null && !d.gameObject.destroyed && !string.IsNullOrEmpty(d.Item.id)).Select(d => d.Item.id);
+
+    /// <summary>Takes every dropped unit out of the world, for a game set up afresh from a saved record.</summary>
+    public void ClearDroppedUnits()
+    {
+        foreach (var d in _droppedItemsList)
+            if (d != null && !d.gameObject.destroyed) GameObject.Destroy(d.gameObject);
+        _droppedItemsList.Clear();
     }
 
     private cDraggableItem CreateDroppedItem()

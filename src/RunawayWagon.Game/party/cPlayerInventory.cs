@@ -86,14 +86,15 @@ public class cPlayerInventory : cInventory
 
     /// <summary>
     /// The first five slots stay put. Later slots that show an item go to the used container; the
-    /// first empty one and everything after it go to the empty container, out of the way.
+    /// first empty one and everything after it go to the empty container, out of the way. While a
+    /// trade holds the row still, a slot kept for an item counts as used even while it shows nothing.
     /// </summary>
     public void UpdateUsedSlots()
     {
         if (_display == null) return;
         var slots = _display.Slots;
         int i = itemsPerPage;
-        for (; i < slots.Length && slots[i].Count > 0; i++)
+        for (; i < slots.Length && (slots[i].Count > 0 || _display.IsHeld(i)); i++)
         {
             var holder = HolderOf(slots[i]);
             if (holder != null && _usedSlotContainer != null && holder.parent != _usedSlotContainer)

@@ -8,8 +8,8 @@ namespace RunawayWagon.Presentation;
 /// </summary>
 public class CurtainMoveFX : Component
 {
-    public const string MoveTop = "_MoveTop";
-    public const string MoveBottom = "_MoveBottom";
+    public const string MoveTop = Material.MoveTop;
+    public const string MoveBottom = Material.MoveBottom;
 
     public Material? _mat;
     public float _animTime = 0.6f;

@@ -8,6 +8,8 @@ public class cOnStateHideUI : cOnStateBehavior
 {
     public Action? _closeEvent;
     public Action? _openEvent;
+    /// <summary>Called as the closing slide sets off (what is carried away reacts at once, not once it is gone).</summary>
+    public Action? _closeStartEvent;
     public Vector3 _openPosition;
     public Vector3 _closePosition;
     public RectTransform? _transform;
@@ -32,13 +34,30 @@ public class cOnStateHideUI : cOnStateBehavior
     public override void Activate()
     {
         if (_object != null && !_object.activeSelf) _object.SetActive(true);
+        TakesTaps(true);
         Slide(_openPosition, _openEvent);
+    }
+
+    /// <summary>A screen on its way out lets taps through to the one coming in.</summary>
+    private void TakesTaps(bool on)
+    {
+        if (_object == null) return;
+        var group = _object.GetComponent<CanvasGroup>();
+        if (group == null)
+        {
+            if (on) return;
+            group = _object.AddComponent<CanvasGroup>();
+        }
+        group.blocksRaycasts = on;
+        group.interactable = on;
     }
 
     public override void Deactivate()
     {
         var screen = _object;
         var done = _closeEvent;
+        _closeStartEvent?.Invoke();
+        TakesTaps(false);
         Slide(_closePosition, screen == null ? done : () =>
         {
             // Reopened meanwhile: the slide in has taken over and the screen stays.
@@ -50,6 +69,7 @@ public class cOnStateHideUI : cOnStateBehavior
     public override void ActivateImmediate()
     {
         Place(_openPosition);
+        TakesTaps(true);
         if (_object != null && !_object.activeSelf) _object.SetActive(true);
     }
 

@@ -21,6 +21,10 @@ public static class HudSetup
     public const string TutorialButtonName = "TutorialButton";
     public const string PursuerMarkerName = "PursuerMarker";
     public const string GoalMarkerName = "GoalMarker";
+    public const string RouteLegendButtonName = "RouteLegendButton";
+    public const string RouteLegendName = "RouteLegend";
+    /// <summary>Width of the caps at both ends of the route strip: the legend's button on the left, the far goal on the right.</summary>
+    public const float StripCapWidth = 88f;
 
     private const float BarWidth = 220f;
     private const float BarHeight = 22f;
@@ -33,6 +37,9 @@ public static class HudSetup
     private static readonly Color LockedShade = new(0.3f, 0.02f, 0.02f, 0.65f);
     private static readonly Color ShortcutFace = new(0.78f, 0.55f, 0.12f);
     private static readonly Color GapColor = new(0.85f, 0.2f, 0.12f, 0.55f);
+    private static readonly Color CapColor = new(0.2f, 0.14f, 0.09f, 0.85f);
+    private static readonly Color LegendBack = new(0.08f, 0.06f, 0.04f, 0.9f);
+    private static readonly Color LegendInk = new(1f, 0.96f, 0.88f);
 
     /// <summary>The speed buttons' object names, REST to FAST.</summary>
     public static string SpeedButtonName(TravelSpeed speed) => "SpeedButton" + Title(speed.ToString());
@@ -225,12 +232,82 @@ public static class HudSetup
             new Vector2(160, 26))).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 1f);
         pursuer.AddComponent<cPursuerMarker>()._displayDistance = pursuerDistance;
 
+        // The goal waits in a cap of its own past the strip's end while it lies beyond the strip's reach,
+        // so it never sits on the farthest event's marker.
+        var cap = UiFactory.Element(strip, "GoalCap", new Vector2(0.5f, 0.5f), new Vector2(half + StripCapWidth / 2f + 4f, 0),
+            new Vector2(StripCapWidth, size.Y));
+        Box(cap, CapColor);
         var goal = UiFactory.Element(strip, GoalMarkerName, new Vector2(0.5f, 0.5f), new Vector2(half, 0), new Vector2(48, 56));
         Icon(goal, "hud_goal");
         var goalDistance = MarkerText(goal, "GoalDistance");
         Localized(UiFactory.Label(goal, "GoalLabel", "_hud_goal", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
             new Vector2(120, 26))).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 1f);
-        goal.AddComponent<cGoalMarker>()._displayDistance = goalDistance;
+        var goalMarker = goal.AddComponent<cGoalMarker>();
+        goalMarker._displayDistance = goalDistance;
+        goalMarker._beyondOffset = StripCapWidth / 2f + 4f;
+
+        BuildRouteLegend(scene, hud, size);
+    }
+
+    /// <summary>
+    /// The legend of the strip's marks, under the strip: the pursuers, the party and the goal, then
+    /// every kind of event with its icon. A "?" cap at the strip's left end, a tap on the strip and the
+    /// L key open and close it.
+    /// </summary>
+    private static void BuildRouteLegend(Engine.Scene scene, GameObject hud, Vector2 stripSize)
+    {
+        float stripTop = 110f, half = stripSize.X / 2f;
+        var legend = hud.AddComponent<cRouteLegend>();
+
+        var button = UiFactory.Button(hud, RouteLegendButtonName, "?", new Vector2(0.5f, 0f),
+            new Vector2(-half - StripCapWidth / 2f - 4f, stripTop), new Vector2(StripCapWidth, stripSize.Y), CapColor, legend.Toggle);
+        var mark = button.gameObject.Find(RouteLegendButtonName + "Label")!.GetComponent<Text>()!;
+        mark.fontSize = 44f;
+        mark.fontStyle = FontStyle.Bold;
+        mark.color = LegendInk;
+        // The strip itself: a tap anywhere on it asks what its marks mean.
+        var strip = UiFactory.Element(hud, "RouteStripTap", new Vector2(0.5f, 0f), new Vector2(0, stripTop), stripSize);
+        UiFactory.Tappable(strip, Color.clear, legend.Toggle);
+
+        (string picture, string key)[] entries =
+        {
+            ("hud_pursuers", "_legend_pursuers"), ("hud_party", "_legend_party"), ("hud_goal", "_legend_goal"), ("marker_danger", "_legend_danger"),
+            ("marker_merchant", "_legend_merchant"), ("marker_food", "_legend_food"), ("marker_water", "_legend_water"), ("marker_path", "_legend_path"),
+            ("marker_neutral", "_legend_neutral"), ("marker_preaching", "_legend_preaching"), ("marker_break", "_legend_break"),
+            ("marker_unknown", "_legend_unknown"),
+        };
+        const int columns = 4;
+        const float cellWidth = 290f, cellHeight = 46f, top = 46f, iconSide = 40f;
+        int rows = (entries.Length + columns - 1) / columns;
+        // Below the distances written under the strip's marks.
+        // Over the notices that share its place, while the player reads it; it closes when the capture warning comes up.
+        var layer = UiFactory.Canvas(scene, "RouteLegendCanvas", 8).gameObject;
+        var panel = UiFactory.Element(layer, RouteLegendName, new Vector2(0.5f, 0f), new Vector2(0, stripTop + stripSize.Y + 24f),
+            new Vector2(columns * cellWidth + 40f, top + rows * cellHeight + 38f));
+        panel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
+        // A tap on the legend puts it away again.
+        UiFactory.Tappable(panel, LegendBack, legend.Hide);
+        Localized(UiFactory.Label(panel, "RouteLegendTitle", "_legend_title", 24f, new Vector2(0.5f, 0f), new Vector2(0, 6),
+            new Vector2(columns * cellWidth, 36), TextAnchor.MiddleCenter, FontStyle.Bold)).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 0f);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            float x = 20f + (i % columns) * cellWidth, y = top + (i / columns) * cellHeight;
+            var icon = UiFactory.Element(panel, "RouteLegendIcon" + i, Vector2.Zero, new Vector2(x, y + (cellHeight - iconSide) / 2f),
+                new Vector2(iconSide, iconSide));
+            Icon(icon, entries[i].picture);
+            var label = UiFactory.Label(panel, "RouteLegendText" + i, entries[i].key, 21f, Vector2.Zero, new Vector2(x + iconSide + 10f, y + 2f),
+                new Vector2(cellWidth - iconSide - 16f, cellHeight - 4f), TextAnchor.MiddleLeft);
+            label.rectTransform.pivot = Vector2.Zero;
+            label.shrinkToFitBox = true;
+            Localized(label);
+        }
+        var hint = UiFactory.Label(panel, "RouteLegendHint", "_legend_hint", 18f, new Vector2(0.5f, 1f), new Vector2(0, -6),
+            new Vector2(columns * cellWidth, 28), TextAnchor.MiddleCenter, FontStyle.Italic);
+        hint.rectTransform.pivot = new Vector2(0.5f, 1f);
+        hint.color = LegendInk with { a = 0.8f };
+        Localized(hint);
+        legend._panel = panel;
+        panel.SetActive(false);
     }
 
     /// <summary>The distance under a marker, like the event markers show it.</summary>

@@ -26,6 +26,29 @@ public static class MediaSetup
 
     // Decoded clips never change, so every game scene of a run (and every headless test) shares them.
     private static readonly Dictionary<string, (DateTime written, AudioClip? clip)> Clips = new(StringComparer.Ordinal);
+    // Clips opened before any game scene asked (see OpenInBackground), with the warning each gave;
+    // a scene takes them over and logs the warnings in its own game.
+    private static readonly Dictionary<string, (DateTime written, AudioClip? clip, string? warning)> Opened = new(StringComparer.Ordinal);
+    private static Task? s_opening;
+
+    /// <summary>
+    /// Starts opening the .ogg files of the assets folder on workers, before a game scene needs them
+    /// (the desktop calls this while its window opens); the first game scene waits for it to finish.
+    /// </summary>
+    public static void OpenInBackground(string assets)
+    {
+        var folders = Folders(assets);
+        var task = Task.Run(() => Parallel.ForEach(Due(folders), full =>
+        {
+            var written = File.GetLastWriteTimeUtc(full);
+            var clip = Open(full, out var warning);
+            lock (Clips) Opened[full] = (written, clip, warning);
+        }));
+        Interlocked.CompareExchange(ref s_opening, task, null);
+    }
+
+    private static string[] Folders(string assets) =>
+        new[] { Path.Combine(assets, SoundFolder), Path.Combine(assets, MusicFolder), Path.Combine(assets, AmbienceFolder) };
 
     public static void Build(Engine.Scene scene)
     {
@@ -36,6 +59,7 @@ public static class MediaSetup
         var musicFolder = Path.Combine(assets, MusicFolder);
         var ambienceFolder = Path.Combine(assets, AmbienceFolder);
         var soundFolder = Path.Combine(assets, SoundFolder);
+        if (Interlocked.Exchange(ref s_opening, null) is { } opening) opening.Wait();
         OpenAll(new[] { soundFolder, musicFolder, ambienceFolder });
         var soundObject = new GameObject("SoundManager", scene: scene);
         var sounds = soundObject.AddComponent<cSoundManager>();
@@ -96,9 +120,11 @@ public static class MediaSetup
     /// sets up the decoder's code books, which adds up over a few dozen files. The samples
     /// themselves are decoded in the background.
     /// </summary>
-    private static void OpenAll(IEnumerable<string> folders)
-    {
-        var due = folders.Where(Directory.Exists)
+    private static void OpenAll(IEnumerable<string> folders) => Parallel.ForEach(Due(folders), path => LoadPath(path));
+
+    /// <summary>The .ogg files of the folders that are not open yet, or changed since.</summary>
+    private static string[] Due(IEnumerable<string> folders) =>
+        folders.Where(Directory.Exists)
             .SelectMany(f => Directory.GetFiles(f, "*.ogg"))
             .Select(Path.GetFullPath)
             .Where(path =>
@@ -106,8 +132,6 @@ public static class MediaSetup
                 lock (Clips) return !Clips.TryGetValue(path, out var known) || known.written != File.GetLastWriteTimeUtc(path);
             })
             .ToArray();
-        Parallel.ForEach(due, path => LoadPath(path));
-    }
 
     /// <summary>Every .ogg file of a folder, by file name; none when the folder is missing.</summary>
     private static AudioClip[] LoadFolder(string folder)
@@ -136,23 +160,38 @@ public static class MediaSetup
     {
         var full = Path.GetFullPath(path);
         var written = File.GetLastWriteTimeUtc(full);
+        AudioClip? clip;
+        string? warning;
         lock (Clips)
         {
             if (Clips.TryGetValue(full, out var known) && known.written == written) return known.clip;
+            if (Opened.Remove(full, out var early) && early.written == written)
+            {
+                Clips[full] = (written, early.clip);
+                if (early.warning != null) Log.Warning(early.warning);
+                return early.clip;
+            }
         }
+        clip = Open(full, out warning);
+        if (warning != null) Log.Warning(warning);
+        lock (Clips) Clips[full] = (written, clip);
+        return clip;
+    }
+
+    private static AudioClip? Open(string full, out string? warning)
+    {
+        warning = null;
         // Sounds and music decode in the background; the menu need not wait for minutes of audio.
-        AudioClip? clip = null;
         try
         {
-            clip = Path.GetExtension(full).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
+            return Path.GetExtension(full).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
                 ? AudioClip.OpenOgg(full)
                 : AudioClip.FromFile(full);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not load sound \"{full}\": {e.Message}");
+            warning = $"Could not load sound \"{full}\": {e.Message}";
+            return null;
         }
-        lock (Clips) Clips[full] = (written, clip);
-        return clip;
     }
 }

@@ -101,6 +101,14 @@ public static class MenuLook
     /// units from its place) when one of the states begins and slides back out when they end.
     /// </summary>
     public static GameObject SlidingScreen(Engine.Scene scene, string name, int sortingOrder, Vector2 closedOffset, params Flow.GameState[] states)
+        => SlidingScreen(scene, name, sortingOrder, closedOffset, linear: false, states);
+
+    /// <summary>
+    /// A sliding screen; <paramref name="linear"/> slides it evenly, without the overshoot at the ends
+    /// that would open a gap beside a screen as wide as the display.
+    /// </summary>
+    public static GameObject SlidingScreen(Engine.Scene scene, string name, int sortingOrder, Vector2 closedOffset, bool linear,
+        params Flow.GameState[] states)
     {
         var canvas = UiFactory.Canvas(scene, name + "Canvas", sortingOrder);
         var panel = new GameObject(name, canvas.gameObject);
@@ -111,6 +119,7 @@ public static class MenuLook
         slide._relativeMovement = true;
         slide._closePosition = new Vector3(closedOffset, 0f);
         slide._openStates = states;
+        slide._linear = linear;
         return panel;
     }
 

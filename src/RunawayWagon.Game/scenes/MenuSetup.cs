@@ -28,6 +28,7 @@ public static class MenuSetup
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
     public const string PauseButton = "PauseButton";
+    public const string TitleMenuName = "TitleMenu";
 
     /// <summary>Scene settings: where the link buttons lead (web addresses only).</summary>
     public const string StoreAddress = "https://runaway-wagon.example/store";
@@ -36,6 +37,8 @@ public static class MenuSetup
 
     private static readonly Vector2 ColumnButton = new(520, 78);
     private static readonly Color Silhouette = new(0.1f, 0.07f, 0.06f);
+    private static readonly Vector2 TitleClosedOffset = new(0, -1100);
+    private static readonly GameState[] TitleStates = { GameState.NONE, GameState.LOADING, GameState.MENU, GameState.CREDITS_MENU };
 
     public static void Build(Engine.Scene scene)
     {
@@ -48,6 +51,9 @@ public static class MenuSetup
         menu._twitterAddress = NewsAddress;
         menu._facebookAddress = CommunityAddress;
 
+        // The drapes hang between the title's picture and its controls.
+        BuildLandscape(SlidingScreen(scene, "TitleBackdrop", 8, TitleClosedOffset, TitleStates));
+        BuildCurtains(scene);
         BuildTitle(scene, menu);
         BuildCredits(scene, menu);
         BuildPauseButton(scene);
@@ -79,11 +85,12 @@ public static class MenuSetup
     /// <summary>While travelling, a control in the top-left corner stops and opens the menu, which then offers to go on.</summary>
     private static void BuildPauseButton(Engine.Scene scene)
     {
-        var root = Screen(scene, "PauseLayer", 6, GameState.RUNNING);
+        // Both drop in from above the screen's top edge while the road is open to them and rise away otherwise.
+        var root = SlidingScreen(scene, "PauseLayer", 6, new Vector2(0, -140), GameState.RUNNING);
         Button(root, PauseButton, "_button_menu", TopLeft, new Vector2(24, 24), new Vector2(200, 70),
             () => cGameManager.main?.StartStopLevel(), 30f, pivot: TopLeft);
         // The glossary book beside it: a tap opens the glossary, an item dropped on it opens that item's page.
-        var book = Screen(scene, "BookLayer", 6, GameState.RUNNING, GameState.DRAGGING);
+        var book = SlidingScreen(scene, "BookLayer", 6, new Vector2(0, -140), GameState.RUNNING, GameState.DRAGGING);
         Button(book, Party.cDraggableItem.GlossaryButtonName, "_menu_glossary", TopLeft, new Vector2(240, 24), new Vector2(200, 70),
             () => cMainMenu.main?.OpenGlossary(), 30f, pivot: TopLeft);
     }
@@ -93,9 +100,7 @@ public static class MenuSetup
         // Up from the start, so the loading panel fades away onto it.
         // It rises away when a journey begins and comes down again when the menu is opened.
         // The credits opened from it stand over it, not over the road.
-        var root = SlidingScreen(scene, "TitleMenu", 8, new Vector2(0, -1100), GameState.NONE, GameState.LOADING, GameState.MENU,
-            GameState.CREDITS_MENU);
-        BuildLandscape(root);
+        var root = SlidingScreen(scene, TitleMenuName, 8, TitleClosedOffset, TitleStates);
 
         Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,
             color: Silhouette with { a = 0.6f });
@@ -135,21 +140,66 @@ public static class MenuSetup
         menu._continueGameButtons = new[] { cont, newOverSave, glossary, credits, language };
         menu._continueRunningGameButtons = new[] { resume, restart, keys };
 
+        // Along the bottom, clear of the drape on the left.
         var small = new Vector2(300, 64);
-        Button(root, "RateButton", "_menu_rate", BottomLeft, new Vector2(40, -36), small, menu.OpenRating, 26f, pivot: BottomLeft);
-        Button(root, "NewsButton", "_menu_news", BottomLeft, new Vector2(360, -36), small, menu.OpenTwitter, 26f, pivot: BottomLeft);
-        Button(root, "CommunityButton", "_menu_community", BottomLeft, new Vector2(680, -36), small, menu.OpenFacebook, 26f, pivot: BottomLeft);
+        Button(root, "RateButton", "_menu_rate", BottomLeft, new Vector2(170, -36), small, menu.OpenRating, 26f, pivot: BottomLeft);
+        Button(root, "NewsButton", "_menu_news", BottomLeft, new Vector2(490, -36), small, menu.OpenTwitter, 26f, pivot: BottomLeft);
+        Button(root, "CommunityButton", "_menu_community", BottomLeft, new Vector2(810, -36), small, menu.OpenFacebook, 26f, pivot: BottomLeft);
         // Fetches the worksheets again (from the folder or address in the content settings) and reloads every table.
         // An author's tool: shown only with the developer overlay (F3); F5 reloads at any time.
-        var reload = Button(root, ReloadButton, "_menu_reload", BottomRight, new Vector2(-40, -90), small, menu.LoadData, 26f, Frame, BottomRight);
+        var reload = Button(root, ReloadButton, "_menu_reload", BottomRight, new Vector2(-180, -90), small, menu.LoadData, 26f, Frame, BottomRight);
         root.AddComponent<cDeveloperOnly>()._object = reload.gameObject;
         reload.gameObject.SetActive(false);
 
-        var version = Text(root, "VersionText", "", 26, BottomRight, new Vector2(-44, -30), new Vector2(400, 40), TextAnchor.LowerRight,
+        var version = Text(root, "VersionText", "", 26, BottomRight, new Vector2(-180, -30), new Vector2(400, 40), TextAnchor.LowerRight,
             color: Cream with { a = 0.7f }, pivot: BottomRight);
         version.gameObject.AddComponent<cVersionNumber>();
 
         menu._extraControls.Add(root.parent!);
+    }
+
+    public const string LeftCurtain = "CurtainLeft";
+    public const string RightCurtain = "CurtainRight";
+    private static readonly Vector2 CurtainSize = new(300, 1080);
+
+    /// <summary>
+    /// Two red drapes frame the title screen. When a journey begins they are drawn apart off the
+    /// screen, the rail pulling their tops ahead; when the menu comes back they are drawn in again and
+    /// their hems swing on as they stop. They hang over the title's picture, under its controls' taps.
+    /// </summary>
+    private static void BuildCurtains(Engine.Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "CurtainsCanvas", 8);
+        Drape(canvas.gameObject, LeftCurtain, "menu_curtain_left", TopLeft, -1f);
+        Drape(canvas.gameObject, RightCurtain, "menu_curtain_right", TopRight, 1f);
+    }
+
+    private static void Drape(GameObject canvas, string name, string picture, Vector2 anchor, float side)
+    {
+        var cloth = Rect(canvas, name, Color.white, anchor, Vector2.Zero, CurtainSize, anchor);
+        // Held only while the drape is out, like the title's picture behind it.
+        cloth.gameObject.AddComponent(new cPictureWhileShown
+        {
+            _picture = picture, _image = cloth, _load = n => ShippedPictures.Get(n, pixelsPerUnit: 100f),
+        });
+        var wave = cloth.gameObject.AddComponent<CurtainMoveFX>();
+        var slide = canvas.AddComponent<cOnStateHideUI>();
+        slide._transform = cloth.rectTransform;
+        slide._object = cloth.gameObject;
+        slide._relativeMovement = true;
+        // Out past the screen's edge, with room for the swing of its top.
+        slide._closePosition = new Vector3(side * (CurtainSize.X + 160f), 0f, 0f);
+        slide._openStates = TitleStates;
+        if (side < 0)
+        {
+            slide._closeStartEvent = wave.moveLeftOut;
+            slide._openEvent = wave.moveRightIn;
+        }
+        else
+        {
+            slide._closeStartEvent = wave.moveRightOut;
+            slide._openEvent = wave.moveLeftIn;
+        }
     }
 
     private static GameObject BuildKeysPanel(GameObject root)
@@ -182,7 +232,8 @@ public static class MenuSetup
 
     private static void BuildCredits(Engine.Scene scene, cMainMenu menu)
     {
-        var root = Screen(scene, "CreditsScreen", 9, GameState.CREDITS_MENU);
+        // It rises from below over the title, and sinks back when left.
+        var root = SlidingScreen(scene, "CreditsScreen", 9, new Vector2(0, 1120), linear: true, GameState.CREDITS_MENU);
         var dim = Rect(root, "CreditsDim", Dim with { a = 0.85f }, TopLeft, Vector2.Zero, Vector2.Zero);
         dim.rectTransform.StretchToParent();
         dim.raycastTarget = true;

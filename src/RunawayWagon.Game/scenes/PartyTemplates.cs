@@ -17,6 +17,8 @@ public static class PartyTemplates
 
     public const float PortraitSize = 2.7f;
     public const int WarningSlots = 4;
+    /// <summary>Seconds a change label rises before it goes.</summary>
+    public const float ChangeLabelLifetime = 1.5f;
     private const float WarningSpacing = 0.7f;
 
     private static readonly Color MarkerGrey = new(1f, 1f, 1f, 0.8f);
@@ -71,6 +73,7 @@ public static class PartyTemplates
         character._stateSpriteGeneral.sprite = ShippedPictures.Get("state_light");
         character._stateSpriteGeneral.size = new Vector2(0.45f, 0.45f);
 
+        var disc = ShippedPictures.Get("shape_disc", pixelsPerUnit: 100f);
         var warnings = new GameObject("Warnings", root);
         warnings.transform.localPosition = new Vector3(0f, PortraitSize + 0.6f, 0f);
         var slots = new cResourceWarning[WarningSlots];
@@ -79,10 +82,14 @@ public static class PartyTemplates
             var slot = new GameObject("Warning" + j, warnings);
             slot.transform.localPosition = new Vector3((j - (WarningSlots - 1) / 2f) * WarningSpacing, 0f, 0f);
             var warning = slot.AddComponent<cResourceWarning>();
-            warning._highlight = Sprite(slot, "Highlight", Vector3.Zero, new Vector2(0.7f, 0.7f), 3);
+            // The resource's own badge inside a ring of the state's colour; a glow behind both while a
+            // dragged item would help.
+            warning._highlight = Sprite(slot, "Highlight", Vector3.Zero, new Vector2(0.72f, 0.72f), 3);
+            warning._highlight.sprite = disc;
             warning._highlight.color = HighlightWhite;
-            warning._imageForColor = Sprite(slot, "Backdrop", Vector3.Zero, new Vector2(0.6f, 0.6f), 4);
-            warning._icon = Sprite(slot, "Icon", Vector3.Zero, new Vector2(0.42f, 0.42f), 5);
+            warning._imageForColor = Sprite(slot, "Ring", Vector3.Zero, new Vector2(0.64f, 0.64f), 4);
+            warning._imageForColor.sprite = disc;
+            warning._icon = Sprite(slot, "Icon", Vector3.Zero, new Vector2(0.5f, 0.5f), 5);
             slots[j] = warning;
         }
         character._stateSpriteResources = slots;
@@ -103,7 +110,7 @@ public static class PartyTemplates
         root.SetActive(false);
         var info = root.AddComponent<cFloatingInfo>();
         info._speedY = 1.2f;
-        info._lifetime = 1.5f;
+        info._lifetime = ChangeLabelLifetime;
 
         var sign = new GameObject("Sign", root);
         sign.transform.localPosition = new Vector3(-0.35f, 0f, 0f);

@@ -27,6 +27,8 @@ public static class RouteSetup
     public const string MarkerStripName = "EventMarkerStrip";
 
     public static readonly Vector2 StripSize = new(1200, 90);
+    /// <summary>World x the camera looks at; the party's point is at 0.</summary>
+    public const float CameraX = 3.5f;
     private const float MarkerSize = 64f;
     private const float AssetSize = 3f;
 
@@ -41,8 +43,9 @@ public static class RouteSetup
         if (scene.FindComponent<Camera>() == null)
         {
             var camera = new GameObject("MainCamera", scene: scene).AddComponent<Camera>();
-            // The party's point sits left of the middle, so what lies ahead has room on screen.
-            camera.transform.localPosition = new Vector3(4f, 2.5f, 0f);
+            // The party's point sits left of the middle, so what lies ahead has room on screen, yet
+            // far enough in that the character info in the corner leaves the first member's face free.
+            camera.transform.localPosition = new Vector3(CameraX, 2.5f, 0f);
         }
 
         var scenery = new GameObject(SceneryName, scene: scene);

@@ -39,7 +39,8 @@ public class WorldItemTests
         using var g = Game(extraItems: 9);   // twelve different items fill the twelve slots
         var spot = Spot(g);
         var screen = g.Scene.Screen;
-        spot.transform.position = spot.transform.position with { X = Engine.Camera.main!.ScreenToWorld(new Vector2(700, 500)).X };
+        // Right of the party, so the tap reaches the spot and not a member standing in front of it.
+        spot.transform.position = spot.transform.position with { X = Engine.Camera.main!.ScreenToWorld(new Vector2(1450, 500)).X };
         g.Game.Click(g.ScreenOf(spot));
         g.Game.Wait(0.5f);
 

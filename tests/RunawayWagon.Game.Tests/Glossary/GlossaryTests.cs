@@ -31,6 +31,7 @@ public sealed class GlossaryTests
         game.ClickOn(MenuSetup.GlossaryButton);
         game.Step();
         Assert.Equal(GameState.GLOSSARY, manager.GameState);
+        game.Wait(1f);                          // it slides in over the menu first
         // The wagon is met at every level set-up and the starting party when it sets off; the stranger not yet.
         Assert.Equal(new[] { "Glossary__wagon=The Wagon", "Glossary__nun=Sister Agnes", "Glossary__monk=Brother Konrad", "Glossary__stranger=?" },
             Cards(game));
@@ -161,6 +162,7 @@ public sealed class GlossaryTests
             game.ClickOn("CharacterGlossaryButton");
             Assert.Equal("Sister Agnes - The leader", MenuGame.TextOf(game, "GlossaryTitle"));
             Assert.Equal(new[] { "<i>Faithful</i> - Rarely doubts", "She leads." }, EntryTexts(game));
+            game.Wait(1f);                      // the glossary slides in before its back button is in reach
             game.ClickOn(GlossarySetup.BackButton);
             Assert.Equal(GameState.RUNNING, cGameManager.main!.GameState);
         }

@@ -20,8 +20,10 @@ public class CharacterDisplayTests
         Assert.Equal(new[] { true, true, true }, slots.Select(s => s.Shown));
         Assert.Equal(new[] { ResourceType.HUNGER, ResourceType.TIREDNESS, ResourceType.SICKNESS }, slots.Select(s => s.Type));
         Assert.Same(f.Icons[(int)ResourceType.TIREDNESS], slots[1]._icon!.sprite);
-        Assert.Equal(cCharacter.ColorOf(ResourceState.HIGH), slots[0]._icon!.color);
+        // The ring carries the state's colour; the badge inside keeps its own, so the need stays recognisable.
+        Assert.Equal(cCharacter.ColorOf(ResourceState.HIGH), slots[0]._imageForColor!.color);
         Assert.Equal(cCharacter.ColorOf(ResourceState.MEDIUM), slots[1]._imageForColor!.color);
+        Assert.Equal(Color.white, slots[0]._icon!.color);
         Assert.Equal(cCharacter.ColorOf(ResourceState.HIGH), c._stateSpriteGeneral!.color);
 
         // Fewer bad resources free the slots on the right.
@@ -51,16 +53,16 @@ public class CharacterDisplayTests
         var monk = f.AddMember("_monk");
         var nun = f.AddMember("_nun");
         nun.SetResources(new[] { 0f, 35f }, null);
-        f.SetState(GameState.RUNNING);
+        monk.transform.position = new System.Numerics.Vector3(-4f, -2f, 0f);
+        nun.transform.position = new System.Numerics.Vector3(4f, -2f, 0f);
+        f.IntoPlay();
 
-        monk.Clicked();
-        f.Step();
+        f.Tap(monk);
         Assert.True(monk._activeMarker!.gameObject.activeSelf);
         Assert.False(nun._activeMarker!.gameObject.activeSelf);
         Assert.Same(monk, f.Roster.GetActiveCharacter());
 
-        nun.Clicked();
-        f.Step();
+        f.Tap(nun);
         Assert.False(monk._activeMarker.gameObject.activeSelf);
         Assert.True(nun._activeMarker.gameObject.activeSelf);
         Assert.Equal(cCharacter.ColorOf(ResourceState.MEDIUM), nun._activeMarker.color);

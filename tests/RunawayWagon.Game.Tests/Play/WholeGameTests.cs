@@ -15,7 +15,7 @@ namespace RunawayWagon.Game.Tests.Play;
 /// with its first button or a random one. The suite plays a few seeds; setting
 /// RUNAWAY_WHOLE_GAME_SEEDS (a count, or FIRST-LAST) plays a wider sweep and prints the figures.
 /// </summary>
-public sealed class WholeGameTests(ITestOutputHelper output)
+public sealed class WholeGameTests
 {
     private const int AttemptsPerLevel = 3;
 
@@ -23,7 +23,7 @@ public sealed class WholeGameTests(ITestOutputHelper output)
 
     public sealed record Game(int Seed, Answers Mode, List<List<string>> MetPerAttempt, int LevelsWon, int Attempts, List<string> Faults, int RouteEvents);
 
-    private static IEnumerable<int> Seeds(int defaultFirst, int defaultCount)
+    internal static IEnumerable<int> Seeds(int defaultFirst, int defaultCount)
     {
         var env = Environment.GetEnvironmentVariable("RUNAWAY_WHOLE_GAME_SEEDS");
         if (string.IsNullOrWhiteSpace(env)) return Enumerable.Range(defaultFirst, defaultCount);
@@ -81,7 +81,7 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         return new Game(seed, mode, met, won, attempts, faults, route.Count);
     }
 
-    private void Report(IReadOnlyList<Game> games)
+    internal static void Report(ITestOutputHelper output, IReadOnlyList<Game> games)
     {
         var perGame = games.Select(g => g.MetPerAttempt.SelectMany(x => x).Distinct().Count()).ToList();
         int total = games[0].RouteEvents;
@@ -93,23 +93,6 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         if (!string.IsNullOrEmpty(path))
             File.AppendAllLines(path, games.Select(g => $"{g.Seed} {g.Mode} won={g.LevelsWon} attempts={g.Attempts} distinct={g.MetPerAttempt.SelectMany(x => x).Distinct().Count()} " +
                 $"met={string.Join(",", g.MetPerAttempt.SelectMany(x => x).Distinct())} faults={g.Faults.Count}"));
-    }
-
-    [Theory]
-    [InlineData(Answers.First, 1)]
-    [InlineData(Answers.Random, 2)]
-    public void Whole_games_run_to_the_end_without_an_error_a_stall_or_an_event_met_twice_in_a_level(Answers mode, int firstSeed)
-    {
-        var games = new List<Game>();
-        foreach (int seed in Seeds(firstSeed, 1))
-        {
-            var g = Play(seed, mode);
-            games.Add(g);
-            Assert.True(g.Faults.Count == 0, $"seed {seed}, {mode}:\n" + string.Join("\n", g.Faults));
-        }
-        Report(games);
-        // A game of first answers meets a good share of the route, not the same handful each level.
-        Assert.All(games, g => Assert.True(g.MetPerAttempt.Take(5).All(level => level.Count >= 4), $"seed {g.Seed}: a level with fewer than four events"));
     }
 
     /// <summary>A new game from the menu to the first intro's dialog, answered with its button number <paramref name="answer"/>.</summary>
@@ -174,3 +157,29 @@ public sealed class WholeGameTests(ITestOutputHelper output)
         Assert.Equal((false, true), (manager.IsSpeedAllowed(TravelSpeed.NORMAL), manager.IsSpeedAllowed(TravelSpeed.SLOW)));
     }
 }
+
+/// <summary>
+/// The whole games of <see cref="WholeGameTests"/>, one kind of answers per class: each plays for
+/// many seconds, and xUnit runs the tests of one class one after another but classes side by side.
+/// </summary>
+public abstract class WholeGameRun(WholeGameTests.Answers mode, int firstSeed, ITestOutputHelper output)
+{
+    [Fact]
+    public void Whole_games_run_to_the_end_without_an_error_a_stall_or_an_event_met_twice_in_a_level()
+    {
+        var games = new List<WholeGameTests.Game>();
+        foreach (int seed in WholeGameTests.Seeds(firstSeed, 1))
+        {
+            var g = WholeGameTests.Play(seed, mode);
+            games.Add(g);
+            Assert.True(g.Faults.Count == 0, $"seed {seed}, {mode}:\n" + string.Join("\n", g.Faults));
+        }
+        WholeGameTests.Report(output, games);
+        // A game of first answers meets a good share of the route, not the same handful each level.
+        Assert.All(games, g => Assert.True(g.MetPerAttempt.Take(5).All(level => level.Count >= 4), $"seed {g.Seed}: a level with fewer than four events"));
+    }
+}
+
+public sealed class WholeGameOfFirstAnswers(ITestOutputHelper output) : WholeGameRun(WholeGameTests.Answers.First, 1, output);
+
+public sealed class WholeGameOfRandomAnswers(ITestOutputHelper output) : WholeGameRun(WholeGameTests.Answers.Random, 2, output);

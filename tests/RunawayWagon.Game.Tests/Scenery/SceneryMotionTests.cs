@@ -14,7 +14,8 @@ public sealed class SceneryMotionTests : IDisposable
 
     public SceneryMotionTests()
     {
-        _camera = new GameObject("camera", scene: _game.Scene).AddComponent<Camera>();
+        // The scene's own camera when it has one, so the followers and this test look through the same.
+        _camera = _game.Scene.FindComponent<Camera>() ?? new GameObject("camera", scene: _game.Scene).AddComponent<Camera>();
         _camera.transform.localPosition = new Vector3(4f, 2.5f, 0f);
     }
 
