@@ -34,6 +34,8 @@ public static class DragSetup
     public const int PlayerSlots = 12;
     /// <summary>World units between two members standing in the row.</summary>
     public const float CharacterDistance = 3f;
+    /// <summary>How far the party's row may reach (world units); a party of four or more stands closer.</summary>
+    public const float PartyRowWidth = 8f;
     /// <summary>How much lower the cards at the row's edges hang than those in the middle.</summary>
     public const float CardArcDepth = 30f;
     public const float SlotSize = 140f;
@@ -83,6 +85,8 @@ public static class DragSetup
         roster._characterPosition = new GameObject(PartyName, scenery, scene);
         roster._characterTemplate = PartyTemplates.Character;
         roster._characterDistance = CharacterDistance;
+        // From the first member's place to left of the shortcut and pace buttons at the right edge.
+        roster._rowWidth = PartyRowWidth;
         if (roster._charactersAtStart.Length == 0) roster._charactersAtStart = StartingParty;
         // The panel itself belongs to the interface; the drag needs only to know who is shown.
         if (scene.FindComponent<cCharacterInfo>(includeInactive: true) == null)

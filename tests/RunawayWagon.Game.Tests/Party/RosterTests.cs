@@ -15,6 +15,24 @@ public class RosterTests
         return s;
     }
 
+    [Theory]
+    [InlineData(3, RosterScene.Distance)]                               // the set distance while the row fits
+    [InlineData(4, Scenes.DragSetup.PartyRowWidth / 3f)]
+    [InlineData(5, Scenes.DragSetup.PartyRowWidth / 4f)]
+    public void A_larger_party_stands_closer_so_the_last_member_stays_on_screen_left_of_the_controls(int members, float spacing)
+    {
+        var ids = new[] { "_a", "_b", "_c", "_d", "_e" }.Take(members).ToArray();
+        using var s = Party(ids);
+        s.AddParty(ids);
+        s.Step(1.2f);
+
+        var xs = s.Roster.GetCharacters().Select(RosterScene.X).OrderBy(x => x).ToArray();
+        for (int i = 0; i < members; i++) Assert.Equal(i * spacing, xs[i], 2);
+        // The main character, at the far end, stands clear of the pace buttons along the right edge.
+        var far = Engine.Camera.main!.WorldToScreen(s.Member("_a").transform.position + new System.Numerics.Vector3(Scenes.PartyTemplates.PortraitSize / 2f, 0f, 0f));
+        Assert.True(far.X < s.Scene.Screen.width - 224f, "the last portrait ends at " + far.X);
+    }
+
     [Fact]
     public void A_member_added_after_a_removal_takes_the_freed_place_and_the_main_character_stands_last()
     {
