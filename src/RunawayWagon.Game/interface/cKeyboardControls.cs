@@ -46,6 +46,7 @@ public sealed class cKeyboardControls : Component
     public string _shortcutButton = "ShortcutButton";
     public string _fastForwardButton = "FastForwardButton";
     public string _legendButton = "RouteLegendButton";
+    public string _tutorialButton = "TutorialButton";
     /// <summary>The five pace buttons in the order of the keys 1 to 5.</summary>
     public string[] _speedButtons =
     {
@@ -137,6 +138,8 @@ public sealed class cKeyboardControls : Component
             if (ShownButtons(popup) is { Count: 1 } lone) Press(lone[0]);
             return;
         }
+        // The tutorial's box has one button, Next.
+        if (FindButton(_tutorialButton) is { } next) { Press(next); return; }
         // On the title and in the pause menu, with nothing chosen, Enter takes the column's first
         // button (New game, Continue or Resume), as long as no other screen lies over it.
         if (State != GameState.MENU) return;

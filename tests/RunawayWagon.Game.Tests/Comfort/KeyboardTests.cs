@@ -192,6 +192,21 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void Enter_takes_the_tutorial_step_by_step_back_onto_the_road()
+    {
+        using var game = Running();
+        Manager.SetState("tutorial");
+        game.Step();
+        var states = new List<GameState>();
+        for (int i = 0; i < 4; i++)
+        {
+            game.PressKey("Enter");
+            states.Add(Manager.GameState);
+        }
+        Assert.Equal(new[] { GameState.TUTORIAL02, GameState.TUTORIAL03, GameState.TUTORIAL04, GameState.RUNNING }, states);
+    }
+
+    [Fact]
     public void S_takes_a_shortcut_only_while_one_is_offered()
     {
         using var game = Running();
