@@ -22,6 +22,9 @@ public class cPursuerProgress : Component
     private float _origWidth;
     public PursuerProgressType _type;
     public float _viewDistance = 20f;
+    /// <summary>How close the mark comes to the party's: the two marks' half widths, so that pursuers on
+    /// the party stand right behind its mark instead of covering it. Its distance says how close.</summary>
+    public float _closestOffset;
 
     protected override void Awake()
     {
@@ -39,7 +42,7 @@ public class cPursuerProgress : Component
         {
             case PursuerProgressType.POSITION:
                 float half = (_parentTransform?.rect.width ?? 0f) / 2f;
-                transform.localPosition = new Vector3(-d * half / 20f, 0f, 0f);
+                transform.localPosition = new Vector3(-MathF.Max(d * half / 20f, _closestOffset), 0f, 0f);
                 break;
             case PursuerProgressType.GROW:
                 SetWidth(_origWidth * (1f - d / 20f));

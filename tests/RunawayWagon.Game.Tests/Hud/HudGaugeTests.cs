@@ -111,8 +111,9 @@ public sealed class HudGaugeTests
     [InlineData(19.9f, 0f, "10", -597f, 597f, 648f, "40")]     // t = 100: whole kilometres only
     [InlineData(19.7f, 0f, "9.9", -591f, 591f, 648f, "40")]
     [InlineData(79f, 70f, "4.5", -270f, 270f, 624f, "10")]      // on its way from the cap onto the strip
-    [InlineData(90.1f, 89.1f, "0.5", -30f, 30f, 297f, "5.0")]   // the goal slides in over the last 20 percent
-    [InlineData(100f, 100f, "0.0", 0f, 0f, 0f, "0.0")]          // caught at the very end
+    [InlineData(90.1f, 89.1f, "0.5", -50f, 30f, 297f, "5.0")]   // the goal slides in over the last 20 percent; the
+                                                                // pursuers' mark stops right behind the party's (half widths 28 + 22)
+    [InlineData(100f, 100f, "0.0", -50f, 0f, 0f, "0.0")]        // caught at the very end
     public void The_route_marks_follow_travel_and_pursuer_progress(float travel, float pursuers, string pursuerText,
         float pursuerX, float gapWidth, float goalX, string goalText)
     {
