@@ -229,6 +229,8 @@ public static class HudSetup
         var pursuerPosition = pursuerHolder.AddComponent<cPursuerProgress>();
         pursuerPosition._type = cPursuerProgress.PursuerProgressType.POSITION;
         pursuerPosition._closestOffset = (pursuerSize.X + partySize.X) / 2f;
+        // Half the width of the longer of the two names ("Verfolger", 108 wide) written over the mark, and a little more.
+        pursuerPosition._farthestInset = 58f;
         var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, pursuerSize);
         Icon(pursuer, "hud_pursuers");
         var pursuerDistance = MarkerText(pursuer, "PursuerDistance");

@@ -1,7 +1,9 @@
+using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Menu;
 using RunawayWagon.Journey;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Hud;
 
@@ -33,5 +35,28 @@ public sealed class RouteStripMarksTests
         var over = calls.Select((c, i) => (c, i)).Where(x => x.c.texture?.name?.StartsWith("marker_") == true && x.c.rect.Overlaps(partyRect)).ToList();
         Assert.NotEmpty(over);
         Assert.All(over, x => Assert.True(x.i < party, $"{x.c} is drawn over the party's mark"));
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.EN, "Pursuers")]
+    [InlineData(GameLanguage.DE, "Verfolger")]
+    public void Pursuers_far_behind_wait_inside_the_strip_with_their_name_clear_of_the_cap(GameLanguage language, string name)
+    {
+        using var game = MenuGame.Start(language: language);
+        MenuGame.PlayNewGame(game);
+        var manager = cGameManager.main!;
+        manager.AddPursuerGain(-30f);
+        manager.GameState = GameState.MENU;
+        game.Step(15);
+        game.Render();
+
+        var strip = game.Find(RouteSetup.MarkerStripName)!.GetComponent<RectTransform>()!.GetScreenRect();
+        var calls = game.Renderer.Calls;
+        var mark = Assert.Single(calls, c => c.texture?.name == "hud_pursuers").rect;
+        var label = Assert.Single(calls, c => c.kind == DrawKind.Text && c.text == name);
+        float labelWidth = game.Renderer.MeasureText(name, label.fontSize, label.style).X;
+        float labelLeft = label.rect.x + (label.rect.width - labelWidth) / 2f;
+        Assert.True(mark.x >= strip.x, $"the mark {mark} starts left of the strip {strip}");
+        Assert.True(labelLeft >= strip.x, $"\"{name}\" starts at {labelLeft}, left of the strip at {strip.x}");
     }
 }
