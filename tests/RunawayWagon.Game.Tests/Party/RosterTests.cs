@@ -1,6 +1,7 @@
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Party;
 
@@ -308,27 +309,26 @@ public class RosterTests
     {
         using var s = Party("_a", "_b", "_c");
         s.AddParty("_a", "_b", "_c");
-        var button = new GameObject("switch", scene: s.Scene).AddComponent<cSwitchChar>();
-        button._reverse = reverse;
         s.Info.SetCharacter(s.Roster.GetCharacters()[start]);
         Assert.Equal(first, s.Info.ActiveCharacter!.Data.id);
 
-        button.SwitchChar();
+        s.Headless.ClickOn(reverse ? GlossarySetup.PreviousCharacterButton : GlossarySetup.NextCharacterButton);
 
         Assert.Equal(second, s.Info.ActiveCharacter!.Data.id);
     }
 
     [Fact]
-    public void Switching_with_nobody_shown_starts_at_the_first_and_an_empty_roster_does_nothing()
+    public void Switching_in_an_empty_roster_does_nothing_and_a_new_party_is_shown_from_its_main_character()
     {
         using var s = Party("_a", "_b");
-        var button = new GameObject("switch", scene: s.Scene).AddComponent<cSwitchChar>();
-        button.SwitchChar();
+        s.Headless.ClickOn(GlossarySetup.NextCharacterButton);
         Assert.Null(s.Info.ActiveCharacter);
 
         s.AddParty("_a", "_b");
-        button.SwitchChar();
+        s.Step(0.1f);
         Assert.Equal("_a", s.Info.ActiveCharacter!.Data.id);
+        s.Headless.ClickOn(GlossarySetup.NextCharacterButton);
+        Assert.Equal("_b", s.Info.ActiveCharacter!.Data.id);
     }
 }
 
