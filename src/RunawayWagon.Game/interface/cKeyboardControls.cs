@@ -141,11 +141,10 @@ public sealed class cKeyboardControls : Component
         // The tutorial's box has one button, Next.
         if (FindButton(_tutorialButton) is { } next) { Press(next); return; }
         // On the title and in the pause menu, with nothing chosen, Enter takes the column's first
-        // button (New game, Continue or Resume), as long as no other screen lies over it.
+        // button (New game, Continue or Resume), unless the settings lie over it.
         if (State != GameState.MENU) return;
         var candidates = FocusCandidates();
-        if (candidates.Count == 0 || candidates[0].GetComponentInParent<cFocusGroup>() is not { _enterTakesFirst: true } group) return;
-        if (candidates.Any(b => b.GetComponentInParent<cFocusGroup>() != group)) return;
+        if (candidates.Count == 0 || candidates[0].GetComponentInParent<cFocusGroup>() is not { _enterTakesFirst: true }) return;
         SetFocus(candidates[0]);
         Press(candidates[0]);
     }
@@ -207,10 +206,15 @@ public sealed class cKeyboardControls : Component
             return ShownButtons(popup).Where(b => b.IsInteractable()).ToList();
         }
         _focusLayer = null;
+        // Only the group in front: the settings opened over the title's column take the keys alone.
         var list = new List<Button>();
+        int front = int.MinValue;
         foreach (var b in scene.FindComponents<Button>())
         {
             if (!b.IsInteractable() || b.GetComponentInParent<cFocusGroup>() is not { } group || !group.isActiveAndEnabled) continue;
+            int order = group.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+            if (order < front) continue;
+            if (order > front) { list.Clear(); front = order; }
             list.Add(b);
         }
         return list;

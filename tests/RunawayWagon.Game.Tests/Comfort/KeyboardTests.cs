@@ -171,6 +171,21 @@ public sealed class KeyboardTests
         game.PressKey("Enter");
         Assert.Equal(music, cSettingsManager.main!.musicVolume);
         Assert.Null(game.Scene.FindComponent<cDifficultyPopup>());
+        // The arrows walk the settings alone, never the column hidden behind them.
+        var keys = game.Scene.FindComponent<cKeyboardControls>()!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 14; i++)
+        {
+            game.PressKey("Down");
+            var chosen = keys.focused!.gameObject;
+            Assert.True(chosen.GetComponentInParent<cFocusGroup>()?.gameObject.name == "SettingsBox", $"{chosen.name} is chosen behind the settings");
+            seen.Add(chosen.name);
+        }
+        Assert.Contains(SettingsSetup.BackButton, seen);
+        game.PressKey("Escape");
+        game.Wait(0.5f);
+        game.ClickOn(MenuSetup.SettingsButton);
+        game.Wait(0.5f);
         game.PressKey("Escape");
         game.Wait(0.5f);
 
