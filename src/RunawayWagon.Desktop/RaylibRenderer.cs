@@ -382,6 +382,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.UnloadImage(glyphs[g].Image);
                 glyphs[g].Image = default;
             }
+            CropToGlyphs(ref atlas, recs, codepoints.Length);
             prepared[i] = new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
         });
         return prepared.OfType<PreparedFont>().ToList();
@@ -399,6 +400,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.MemFree((void*)p.recs);
             }
         }, TaskScheduler.Default);
+
+    /// <summary>
+    /// The library makes a square-ish atlas of a power of two and fills it from the top; the rows
+    /// below the last glyph would only take graphics memory (with their mipmaps). The height kept is
+    /// a multiple of 64, so every mip level that text is drawn from holds the very same texels.
+    /// </summary>
+    private static unsafe void CropToGlyphs(ref Raylib_cs.Image atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0;
+        for (int g = 0; g < count; g++) bottom = MathF.Max(bottom, recs[g].Y + recs[g].Height);
+        int height = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+    }
 
     // What the library's own font loader leaves around each glyph in the atlas.
     private const int GlyphPadding = 4;
