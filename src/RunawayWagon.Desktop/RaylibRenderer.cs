@@ -118,6 +118,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // pixels see-through when the texture is shown; colour blends as usual, alpha adds up.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.EnableColorBlend();
+        _blending = true;
         _clips.Clear();
         // Whatever reaches past the virtual screen stays off the black bars.
         ApplyClip(new Rect(0, 0, VirtualWidth, VirtualHeight));
@@ -133,6 +135,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Ends drawing the scene; a frame drawn at full size can be read back until the next one.</summary>
     public void EndFrame()
     {
+        Blend(true);
         Raylib.EndScissorMode();
         _clips.Clear();
         Raylib.EndBlendMode();
@@ -277,16 +280,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Bilinear within the nearest mip level: smooth when drawn small, half the texel reads of trilinear.
             Raylib.SetTextureFilter(t.texture, TextureFilter.Bilinear);
         }
+        Blend(!(t.opaque && tint.a >= 1f && Large(destination)));
         Raylib.DrawTexturePro(t.texture,
             new Rectangle(source.x, source.y, source.width, source.height),
             new Rectangle(destination.x, destination.y, destination.width, destination.height),
             origin, rotationDegrees, ToRaylib(tint));
     }
 
+    // Whether blending is on. An opaque picture or fill looks the same drawn without it, and the
+    // software rasterizer then writes its pixels without reading what lies below; it costs a batch
+    // of its own, so only large areas (a backdrop, the sky, a panel) are drawn that way.
+    private bool _blending = true;
+
+    private void Blend(bool on)
+    {
+        if (on == _blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
+    /// <summary>At least a sixteenth of the virtual screen.</summary>
+    private static bool Large(Rect r) => MathF.Abs(r.width * r.height) >= VirtualWidth * VirtualHeight / 16f;
+
     public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
         EColor tint)
     {
         if (texture is not RaylibTexture { valid: true } t) return;
+        Blend(true);
         float w = t.texture.Width, h = t.texture.Height;
         float u0 = source.x / w, u1 = source.xMax / w, v0 = source.y / h, v1 = source.yMax / h;
         var c = ToRaylib(tint);
@@ -308,12 +330,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void DrawRectangle(Rect rect, EColor color) =>
+    public void DrawRectangle(Rect rect, EColor color)
+    {
+        Blend(!(color.a >= 1f && Large(rect)));
         Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
+    }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, EColor color)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        Blend(true);
         Raylib.DrawTextEx(FontFor(style), text, topLeft, fontSize, TextSpacing, ToRaylib(color));
     }
 
