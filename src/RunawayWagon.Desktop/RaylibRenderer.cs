@@ -156,6 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Shows the frame: a frame drawn at full size is scaled into the window with black bars.</summary>
     public void Present()
     {
+        if (_heapToTrim >= TrimAfter) TrimHeap();
         if (_toTexture)
         {
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -252,7 +253,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Pictures are drawn whole, never tiled: repeating would blend the opposite edge into a hairline.
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         t.Decoded(texture, opaque);
+        // The decoder's buffers for a large picture go back at once, before the next one is read.
+        _heapToTrim += (long)t.width * t.height * 4;
+        if (_heapToTrim >= TrimAfter) TrimHeap();
     }
+
+    private void TrimHeap()
+    {
+        _heapToTrim = 0;
+        NativeHeap.Trim();
+    }
+
+    /// <summary>Bytes of pictures decoded or freed since the heap was last trimmed; above <see cref="TrimAfter"/> it is.</summary>
+    private long _heapToTrim;
+    private const long TrimAfter = 1L << 20;
 
     /// <summary>Whether a decoded picture has no see-through pixel (a backdrop that hides what lies behind).</summary>
     private static unsafe bool IsOpaque(Raylib_cs.Image image)
@@ -269,7 +283,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (texture is not RaylibTexture t || !_textures.Remove(t)) return;
         t.pending = null;
-        if (t.valid) Raylib.UnloadTexture(t.texture);
+        if (t.valid)
+        {
+            Raylib.UnloadTexture(t.texture);
+            _heapToTrim += (long)t.width * t.height * 4;
+        }
         t.texture = default;
     }
 

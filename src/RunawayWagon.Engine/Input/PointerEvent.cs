@@ -8,6 +8,9 @@ namespace RunawayWagon.Engine;
 /// </summary>
 public sealed class PointerEvent
 {
+    /// <summary>Only the input queue makes pointer events; game code and tests act through it.</summary>
+    internal PointerEvent() { }
+
     public Vector2 position { get; internal set; }
     public Vector2 delta { get; internal set; }
     public Vector2 pressPosition { get; internal set; }

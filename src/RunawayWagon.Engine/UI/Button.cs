@@ -40,13 +40,13 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         return true;
     }
 
-    public void OnPointerEnter(PointerEvent e)
+    void IPointerEnterHandler.OnPointerEnter(PointerEvent e)
     {
         isHovered = true;
         ApplyTint();
     }
 
-    public void OnPointerExit(PointerEvent e)
+    void IPointerExitHandler.OnPointerExit(PointerEvent e)
     {
         isHovered = false;
         ApplyTint();
@@ -66,20 +66,20 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     protected internal override void Update(float dt) => ApplyTint();
 
-    public virtual void OnPointerDown(PointerEvent e)
+    void IPointerDownHandler.OnPointerDown(PointerEvent e)
     {
         if (!IsInteractable()) return;
         isPressed = true;
         ApplyTint();
     }
 
-    public virtual void OnPointerUp(PointerEvent e)
+    void IPointerUpHandler.OnPointerUp(PointerEvent e)
     {
         isPressed = false;
         ApplyTint();
     }
 
-    public virtual void OnPointerClick(PointerEvent e) => Press();
+    void IPointerClickHandler.OnPointerClick(PointerEvent e) => Press();
 
     private void ApplyTint()
     {

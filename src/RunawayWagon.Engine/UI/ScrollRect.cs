@@ -43,7 +43,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         if (_viewport == null && GetComponent<RectMask>() == null) gameObject.AddComponent<RectMask>();
     }
 
-    public virtual void OnBeginDrag(PointerEvent e)
+    void IBeginDragHandler.OnBeginDrag(PointerEvent e)
     {
         isDragging = true;
         velocity = Vector2.Zero;
@@ -51,7 +51,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         _dragTime = 0f;
     }
 
-    public virtual void OnDrag(PointerEvent e)
+    void IDragHandler.OnDrag(PointerEvent e)
     {
         if (content == null) return;
         var step = e.delta / ScaleFactor();
@@ -59,7 +59,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         MoveBy(step);
     }
 
-    public virtual void OnEndDrag(PointerEvent e)
+    void IEndDragHandler.OnEndDrag(PointerEvent e)
     {
         isDragging = false;
         // The glide starts at the pace of the last short stretch of the drag.

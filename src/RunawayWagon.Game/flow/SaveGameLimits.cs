@@ -14,6 +14,8 @@ public static class SaveGameLimits
     public const int MaxPartySize = 64;
     /// <summary>Units in one inventory, the player's row included.</summary>
     public const int MaxUnitsPerInventory = 1024 * 1024;
+    /// <summary>Units lying on the ground (each is an object in the world while the game runs).</summary>
+    public const int MaxUnitsOnGround = 4096;
     /// <summary>Properties of one character.</summary>
     public const int MaxPropertiesPerCharacter = 4096;
     /// <summary>Values in one character's resource or rate list (seven are used).</summary>
@@ -32,12 +34,22 @@ public static class SaveGameLimits
             ?? Finite(save.levelTime, "levelTime")
             ?? Finite(save.globalResourceRates, "globalResourceRates")
             ?? Ids(save.characters, MaxPartySize, "characters")
-            ?? Nested(save.inventories, MaxUnitsPerInventory, "inventories")
+            ?? Nested(save.inventories, MaxUnitsPerInventory, "inventories", MaxPartySize + 1)
+            ?? Ground(save)
             ?? Ids(save.playerInventory, MaxUnitsPerInventory, "playerInventory")
             ?? Nested(save.properties, MaxPropertiesPerCharacter, "properties")
             ?? Values(save.resources, "resources")
             ?? Values(save.resourceRates, "resourceRates")
             ?? Ids(save.disabledEvents, MaxDisabledEvents, "disabledEvents");
+    }
+
+    private static string? Ground(sSaveGame save)
+    {
+        if (save.inventories == null || save.characters == null || save.inventories.Count <= save.characters.Count) return null;
+        var ground = save.inventories[save.characters.Count];
+        return ground != null && ground.Count > MaxUnitsOnGround
+            ? $"the ground holds {Count(ground.Count)} units, more than {Count(MaxUnitsOnGround)}"
+            : null;
     }
 
     private static string Count(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
@@ -63,10 +75,11 @@ public static class SaveGameLimits
         return null;
     }
 
-    private static string? Nested(List<List<string>>? lists, int max, string member)
+    // The inventories may hold one list more than the party: the units lying on the ground.
+    private static string? Nested(List<List<string>>? lists, int max, string member, int maxLists = MaxPartySize)
     {
         if (lists == null) return null;
-        if (lists.Count > MaxPartySize) return $"{member} holds {Count(lists.Count)} lists, more than the {Count(MaxPartySize)} party members a game can have";
+        if (lists.Count > maxLists) return $"{member} holds {Count(lists.Count)} lists, more than the {Count(maxLists)} a game can have";
         for (int i = 0; i < lists.Count; i++)
             if (Ids(lists[i], max, $"{member}[{i}]") is { } problem) return problem;
         return null;

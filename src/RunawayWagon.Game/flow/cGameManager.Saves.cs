@@ -37,9 +37,13 @@ public partial class cGameManager
             }
         }
         if (cPlayerInventory.main is { } player) save.playerInventory = player.List.Select(item => item.id).ToList();
-        // Units lying in the world belong to nobody; the record puts them in the player's row, where a
-        // game set up from it finds them (the world itself is not saved).
-        if (cItemManager.current is { } items) save.playerInventory.AddRange(items.DroppedUnitsInWorld());
+        // Units lying on the ground belong to nobody and their effects are not in the values above: they
+        // go into a list after the party's, and a game set up from the record lays them down again.
+        if (cItemManager.current?.DroppedUnitsInWorld().Take(SaveGameLimits.MaxUnitsOnGround).ToList() is { Count: > 0 } ground)
+        {
+            while (save.inventories.Count < save.characters.Count) save.inventories.Add(new List<string>());
+            save.inventories.Add(ground);
+        }
         save.levelTime = _levelTime;
         save.levelNumber = _levelNumber;
         save.availableShortcuts = _availableShortcuts;
@@ -272,6 +276,11 @@ public partial class cGameManager
                 int taken = restore ? player.RestoreItem(id, count) : player.ReceiveItem(id, count);
                 if (taken == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, count);
             }
+        // What lay on the ground lies there again, as it was: nobody's, its effects not acting.
+        if (save.characters != null && save.inventories != null && save.inventories.Count > save.characters.Count
+            && cItemManager.current is { } items)
+            foreach (var (id, count) in cInventory.Runs(save.inventories[save.characters.Count] ?? new List<string>()))
+                if (items.HasData(id)) items.DropItem(id, count);
     }
 
     // A list shorter than the party (a damaged or hand-made save) gives that character nothing

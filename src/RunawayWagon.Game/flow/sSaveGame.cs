@@ -15,7 +15,10 @@ public class sSaveGame : ICheckedRecord
     public float pursuerProgress;
     /// <summary>Party member ids in roster order; index i of the next four lists belongs to characters[i].</summary>
     public List<string> characters = new();
-    /// <summary>Per character its item ids, one entry per unit held.</summary>
+    /// <summary>
+    /// Per character its item ids, one entry per unit held. One list more than the party, when there is
+    /// one, holds the units lying on the ground (dropped and not picked up again); older builds ignore it.
+    /// </summary>
     public List<List<string>> inventories = new();
     public List<string> playerInventory = new();
     public List<List<string>> properties = new();

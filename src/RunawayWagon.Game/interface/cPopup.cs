@@ -128,7 +128,12 @@ public partial class cPopup : Component
         if (made.GetComponent<cButtonEvent>() is { } eventButton)
             eventButton.Setup(button.Label, button.HintTexts, button.HintSprites, button.Descriptions);
         else if (made.GetComponentInChildren<cLocalizedText>() is { } label) label.Init(button.Label);
-        if (button.SwapSprite != null && made.GetComponent<Image>() is { } face) face.sprite = button.SwapSprite;
+        // A face of its own is shown as painted, not dyed in the plain button's colour.
+        if (button.SwapSprite != null && made.GetComponent<Image>() is { } face)
+        {
+            face.sprite = button.SwapSprite;
+            face.color = Color.white;
+        }
         if (made.GetComponent<Button>() is { } control)
         {
             if (made.GetComponent<cButton>() is { } sounds) control.onClick.AddListener(sounds.OnClick);

@@ -19,7 +19,7 @@ public class cPopupGlossary : Component, IPointerClickHandler
     }
 
     /// <summary>How far above its open place the banner waits, out of sight.</summary>
-    public const float CloseOffset = 300f;
+    public const float CloseOffset = 380f;
     private const float MoveSeconds = 1f;
 
     public Vector2 _openPosition;

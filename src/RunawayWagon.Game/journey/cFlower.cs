@@ -8,6 +8,26 @@ namespace RunawayWagon.Journey;
 public class cFlower : Component
 {
     public float moveSpeed = 5f;
+    /// <summary>The spot's picture behind its item; shown once the spot knows what it is.</summary>
+    public SpriteRenderer? _picture;
+
+    /// <summary>Shows the spot's picture at the size the picture box was given; none leaves the item on its own.</summary>
+    public void ShowPicture(Sprite? picture)
+    {
+        if (_picture == null) return;
+        var size = _picture.size;
+        _picture.sprite = picture;
+        _picture.size = size;
+        _picture.gameObject.SetActive(picture != null);
+        if (picture == null) return;
+        // Centred where the picture box stands, whatever the picture's pivot.
+        _centre ??= _picture.transform.localPosition;
+        var c = _centre.Value;
+        _picture.transform.localPosition = new System.Numerics.Vector3(
+            c.X + (picture.pivot.X - 0.5f) * size.X, c.Y + (picture.pivot.Y - 0.5f) * size.Y, c.Z);
+    }
+
+    private System.Numerics.Vector3? _centre;
 
     protected override void Update(float dt)
     {

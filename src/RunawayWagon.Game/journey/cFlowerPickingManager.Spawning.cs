@@ -49,6 +49,9 @@ public partial class cFlowerPickingManager
         return RunawayWagon.Rules.cRequirementManager.CheckRequirements(spot.requirements, ref match);
     }
 
+    /// <summary>How large an item shows in front of its gathering spot, as a share of a world item's size.</summary>
+    private const float SpotItemShare = 0.55f;
+
     /// <summary>The spot's item as a world item just beyond the right edge of the screen; an unknown item drops nothing.</summary>
     public cDraggableItem? CreateFlowerpicking(FlowerPickingData data)
     {
@@ -58,6 +61,12 @@ public partial class cFlowerPickingManager
         var screen = scene.Screen;
         float x = screen.width + 10f + draggable.transform.lossyScale.X;
         draggable.Setup(item, new Vector2(x, GetSpawnPoint().Y), DragSuccess, DropItem, null);
+        if (draggable.GetComponent<cFlower>() is { _picture: not null } flower && Presentation.cImageManager.main is { } images)
+        {
+            flower.ShowPicture(images.GetFile(data.image));
+            // In front of its spot the item is a smaller token, so the spot itself can be seen.
+            if (flower._picture.gameObject.activeSelf) images.GetFile(item.image, draggable._image, cDraggableItem.SIZE * SpotItemShare);
+        }
         _draggableItems.Add(draggable);
         return draggable;
     }

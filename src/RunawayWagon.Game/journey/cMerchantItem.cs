@@ -58,13 +58,13 @@ public class cMerchantItem : cInventoryItem
         SetCountLabel();
     }
 
-    public override void OnBeginDrag(PointerEvent e) { }
+    protected override void DragStarted(PointerEvent e) { }
 
-    public override void OnDrag(PointerEvent e) { }
+    protected override void Dragged(PointerEvent e) { }
 
-    public override void OnEndDrag(PointerEvent e) { }
+    protected override void DragEnded(PointerEvent e) { }
 
-    public override void OnPointerClick(PointerEvent e)
+    protected override void Tapped(PointerEvent e)
     {
         if (_hasScrolled || _hasDragged || _limitTarget == null || _itemCount <= 0) return;
         if (_itemCount > 1) OfferOne(_limitTarget);

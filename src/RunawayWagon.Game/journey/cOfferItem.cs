@@ -9,9 +9,9 @@ namespace RunawayWagon.Journey;
 /// </summary>
 public class cOfferItem : cInventoryItem
 {
-    public override void OnBeginDrag(PointerEvent e) { }
+    protected override void DragStarted(PointerEvent e) { }
 
-    public override void OnDrag(PointerEvent e) { }
+    protected override void Dragged(PointerEvent e) { }
 
-    public override void OnEndDrag(PointerEvent e) { }
+    protected override void DragEnded(PointerEvent e) { }
 }

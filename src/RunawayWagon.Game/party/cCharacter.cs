@@ -293,14 +293,14 @@ public class cCharacter : Component, IPointerClickHandler
         }
     }
 
-    public void Clicked()
+    private void Clicked()
     {
         cCharacterInfo.main?.SetCharacter(this);
         cSoundManager.main?.PlayCharacterSound();
     }
 
     /// <summary>A tap on the character's hit box.</summary>
-    public void OnPointerClick(PointerEvent e) => Clicked();
+    void IPointerClickHandler.OnPointerClick(PointerEvent e) => Clicked();
 
     // ---- state display ----
 

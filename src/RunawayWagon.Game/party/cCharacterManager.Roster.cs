@@ -28,6 +28,11 @@ public partial class cCharacterManager
     public GameObject? _characterPosition;
     /// <summary>Spacing between neighbours along the local x axis.</summary>
     public float _characterDistance = 3f;
+    /// <summary>
+    /// Scene setting: how far the row may reach from the first member to the last (local x). A larger
+    /// party stands closer together rather than walking out under the controls at the screen's edge.
+    /// </summary>
+    public float _rowWidth = float.PositiveInfinity;
     /// <summary>Model templates, found by a name equal to the character id.</summary>
     public string[] _characterModels = Array.Empty<string>();
 
@@ -123,7 +128,7 @@ public partial class cCharacterManager
         // Named now rather than before the first frame, so messages about its starting items name it.
         character.Inventory.Owner = data.id;
 
-        o.transform.localPosition = new Vector3(_characterDistance * (before - 1), SunkenY, 0f);
+        o.transform.localPosition = new Vector3(Spacing * (before - 1), SunkenY, 0f);
         TweenLocalY(character, 0f);
 
         AddToRoster(character);
@@ -185,16 +190,20 @@ public partial class cCharacterManager
     /// <summary>The others from x = 0 in roster order, the main character at the far end of the row.</summary>
     public void ReorderCharacters()
     {
+        float spacing = Spacing;
         int k = 0;
         foreach (var character in GetCharacters())
         {
             if (ReferenceEquals(character, GetMainCharacter())) continue;
-            TweenLocalX(character, _characterDistance * k);
+            TweenLocalX(character, spacing * k);
             k++;
         }
         var main = GetMainCharacter();
-        if (main != null) TweenLocalX(main, _characterDistance * (_activeCharacters.Count - 1));
+        if (main != null) TweenLocalX(main, spacing * (_activeCharacters.Count - 1));
     }
+
+    /// <summary>The distance between neighbours: the set one, closer when the whole row would not fit its width.</summary>
+    public float Spacing => _activeCharacters.Count > 1 ? Math.Min(_characterDistance, _rowWidth / (_activeCharacters.Count - 1)) : _characterDistance;
 
     private void TweenLocalX(cCharacter character, float x)
     {

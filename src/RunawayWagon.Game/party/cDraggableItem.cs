@@ -124,10 +124,10 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
         else transform.position = target;
     }
 
-    public void OnPointerDown(PointerEvent e) => _hasDragged = false;
+    void IPointerDownHandler.OnPointerDown(PointerEvent e) => _hasDragged = false;
 
     /// <summary>A tap takes the item into the player's inventory, or sends it back when that is full.</summary>
-    public void OnPointerClick(PointerEvent e)
+    void IPointerClickHandler.OnPointerClick(PointerEvent e)
     {
         if (_hasDragged) return;
         var roster = cCharacterManager.current;
@@ -143,7 +143,7 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
         }
     }
 
-    public void OnBeginDrag(PointerEvent e)
+    void IBeginDragHandler.OnBeginDrag(PointerEvent e)
     {
         cSoundManager.main?.PlayOneShot("interaction_pick");
         _hasDragged = true;
@@ -167,7 +167,7 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
         _activeCharacter = cCharacterInfo.main?.ActiveCharacter;
     }
 
-    public void OnDrag(PointerEvent e)
+    void IDragHandler.OnDrag(PointerEvent e)
     {
         // A second finger must not tear the item away from the first.
         if (scene.Input.touchCount > 1) return;
@@ -180,7 +180,7 @@ public class cDraggableItem : Component, IPointerDownHandler, IPointerClickHandl
             cCharacterInfo.main?.SetCharacter(character);
     }
 
-    public void OnEndDrag(PointerEvent e)
+    void IEndDragHandler.OnEndDrag(PointerEvent e)
     {
         if (_collider != null) _collider.enabled = true;
         if (_currentHUDObject != null) GameObject.Destroy(_currentHUDObject.gameObject);

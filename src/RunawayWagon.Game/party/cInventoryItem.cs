@@ -124,13 +124,20 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
         SetCountLabel();
     }
 
-    public virtual void OnPointerDown(PointerEvent e)
+    // The input queue is the only caller of the pointer handlers; slot kinds change what they do through the hooks below.
+    void IPointerDownHandler.OnPointerDown(PointerEvent e) => PointerDown(e);
+    void IBeginDragHandler.OnBeginDrag(PointerEvent e) => DragStarted(e);
+    void IDragHandler.OnDrag(PointerEvent e) => Dragged(e);
+    void IEndDragHandler.OnEndDrag(PointerEvent e) => DragEnded(e);
+    void IPointerClickHandler.OnPointerClick(PointerEvent e) => Tapped(e);
+
+    protected virtual void PointerDown(PointerEvent e)
     {
         _hasDragged = false;
         _hasScrolled = false;
     }
 
-    public virtual void OnBeginDrag(PointerEvent e)
+    protected virtual void DragStarted(PointerEvent e)
     {
         if (_scrollRect == null)
         {
@@ -138,15 +145,15 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
             return;
         }
         _oldScrollPosX = _scrollRect.horizontalNormalizedPosition;
-        _scrollRect.OnBeginDrag(e);
+        ((IBeginDragHandler)_scrollRect).OnBeginDrag(e);
         _hasScrolled = true;
     }
 
-    public virtual void OnDrag(PointerEvent e)
+    protected virtual void Dragged(PointerEvent e)
     {
         if (_hasDragged)
         {
-            _draggedInstance?.OnDrag(e);
+            (_draggedInstance as IDragHandler)?.OnDrag(e);
             return;
         }
         if (!_hasScrolled || _scrollRect == null) return;
@@ -155,20 +162,20 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
         {
             // Pulled up out of the row: the swipe becomes a drag, and the row snaps back to where it began.
             BeginDrag(e);
-            _scrollRect.OnEndDrag(e);
+            ((IEndDragHandler)_scrollRect).OnEndDrag(e);
             _scrollRect.horizontalNormalizedPosition = _oldScrollPosX;
         }
-        else _scrollRect.OnDrag(e);
+        else ((IDragHandler)_scrollRect).OnDrag(e);
     }
 
-    public virtual void OnEndDrag(PointerEvent e)
+    protected virtual void DragEnded(PointerEvent e)
     {
-        if (_hasDragged) _draggedInstance?.OnEndDrag(e);
-        else if (_hasScrolled) _scrollRect?.OnEndDrag(e);
+        if (_hasDragged) (_draggedInstance as IEndDragHandler)?.OnEndDrag(e);
+        else if (_hasScrolled) (_scrollRect as IEndDragHandler)?.OnEndDrag(e);
     }
 
     /// <summary>Takes one unit out of the slot's inventory into a dragged item under the finger.</summary>
-    public virtual void BeginDrag(PointerEvent e)
+    protected virtual void BeginDrag(PointerEvent e)
     {
         if (_itemCount <= 0) return;
         var owner = _item.owner;
@@ -184,7 +191,7 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
         _draggedItem.owner = owner;
         _draggedInstance = CreateDraggedInstance();
         _draggedInstance.Setup(unit, e.position, DragSuccess, DragCancel, null);
-        _draggedInstance.OnBeginDrag(e);
+        ((IBeginDragHandler)_draggedInstance).OnBeginDrag(e);
         // The owner redrew its row when the unit left; a slot without an owner row counts down itself.
         if (owner.Display == null || Array.IndexOf(owner.Display.Slots, this) < 0) RemoveItem();
     }
@@ -230,7 +237,7 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
     }
 
     /// <summary>A tap sends one unit to the target; what the target refuses goes to the player, else back.</summary>
-    public virtual void OnPointerClick(PointerEvent e)
+    protected virtual void Tapped(PointerEvent e)
     {
         if (_hasScrolled || _hasDragged || _limitTarget == null || _itemCount <= 0) return;
         var owner = _item.owner;

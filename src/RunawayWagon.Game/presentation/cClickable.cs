@@ -7,7 +7,5 @@ public sealed class cClickable : Component, IPointerClickHandler
 {
     public Action? _onClick;
 
-    public void Clicked() => _onClick?.Invoke();
-
-    public void OnPointerClick(PointerEvent e) => Clicked();
+    void IPointerClickHandler.OnPointerClick(PointerEvent e) => _onClick?.Invoke();
 }

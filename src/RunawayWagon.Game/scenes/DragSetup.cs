@@ -11,8 +11,8 @@ namespace RunawayWagon.Scenes;
 /// <summary>
 /// The party on the road and what the player drags: the characters standing in the scenery, the
 /// player's inventory as a scrolling row of slots along the bottom of the screen, the picture
-/// that rides along with a drag, the item info bubble, and the gathering spots (placeholder
-/// bushes with blossoms) that drift in from the right.
+/// that rides along with a drag, the item info bubble, and the gathering spots (each with its own
+/// picture) that drift in from the right.
 /// </summary>
 public static class DragSetup
 {
@@ -25,6 +25,7 @@ public static class DragSetup
 
     public const string OverlayTemplate = cDraggableItem.DefaultOverlayTemplate;
     public const string GatheringTemplate = "gathering spot";
+    public const string SpotPictureName = "SpotPicture";
     public const string DraggedItemTemplate = "dragged item";
     public const string DroppedItemTemplate = "dropped item";
 
@@ -32,6 +33,10 @@ public static class DragSetup
     public static readonly string[] StartingParty = { "_speaker", "_driver", "_healer" };
 
     public const int PlayerSlots = 12;
+    /// <summary>World units between two members standing in the row.</summary>
+    public const float CharacterDistance = 3f;
+    /// <summary>How far the party's row may reach (world units); a party of four or more stands closer.</summary>
+    public const float PartyRowWidth = 8f;
     /// <summary>How much lower the cards at the row's edges hang than those in the middle.</summary>
     public const float CardArcDepth = 30f;
     public const float SlotSize = 140f;
@@ -42,8 +47,6 @@ public static class DragSetup
 
     private static readonly Color RowColor = new(0.1f, 0.08f, 0.06f, 0.75f);
     private static readonly Color SlotColor = new(0.85f, 0.78f, 0.6f, 0.9f);
-    private static readonly Color BushColor = new(0.2f, 0.45f, 0.18f);
-    private static readonly Color[] BlossomColors = { new(0.95f, 0.85f, 0.2f), new(0.9f, 0.3f, 0.4f), new(0.75f, 0.5f, 0.95f), new(1f, 1f, 1f) };
 
     public static void Build(Engine.Scene scene)
     {
@@ -80,7 +83,9 @@ public static class DragSetup
         var scenery = scene.FindObject(RouteSetup.SceneryName);
         roster._characterPosition = new GameObject(PartyName, scenery, scene);
         roster._characterTemplate = PartyTemplates.Character;
-        roster._characterDistance = 3f;
+        roster._characterDistance = CharacterDistance;
+        // From the first member's place to left of the shortcut and pace buttons at the right edge.
+        roster._rowWidth = PartyRowWidth;
         if (roster._charactersAtStart.Length == 0) roster._charactersAtStart = StartingParty;
         // The panel itself belongs to the interface; the drag needs only to know who is shown.
         if (scene.FindComponent<cCharacterInfo>(includeInactive: true) == null)
@@ -201,7 +206,7 @@ public static class DragSetup
 
     /// <summary>
     /// A world item: the item's picture on a child (scaled to fit), a touchable box and, for a
-    /// gathering spot, a bush with blossoms behind it that drifts with the road.
+    /// gathering spot, the spot's picture behind it; a spot drifts with the road.
     /// </summary>
     private static GameObject BuildWorldItem(GameObject? parent, string name, bool bush)
     {
@@ -209,16 +214,16 @@ public static class DragSetup
         root.SetActive(false);
         if (bush)
         {
-            // Behind the party (its portraits draw from 0 up), so a spot never covers a face; while one
-            // is dragged, its overlay on the HUD shows it in front of everything.
-            Shape(root, "Bush", new Vector3(0f, -0.3f, 0f), new Vector2(2.6f, 1.8f), BushColor, -5);
-            for (int i = 0; i < 4; i++)
-            {
-                float angle = i * MathF.PI / 2f + 0.4f;
-                Shape(root, "Blossom" + i, new Vector3(0.9f * MathF.Cos(angle), 0.6f * MathF.Sin(angle) - 0.2f, 0f),
-                    new Vector2(0.45f, 0.45f), BlossomColors[i % BlossomColors.Length], -4);
-            }
-            root.AddComponent<cFlower>();
+            // The spot's own picture (a spring, a berry bush) at its drawn size, behind the party (its
+            // portraits draw from 0 up), so a spot never covers a face; while one is dragged, its
+            // overlay on the HUD shows it in front of everything.
+            var spot = new GameObject(SpotPictureName, root);
+            spot.transform.localPosition = new Vector3(0f, -0.35f, 0f);
+            var picture = spot.AddComponent<SpriteRenderer>();
+            picture.size = new Vector2(384f, 288f) / ShippedPictures.WorldPixelsPerUnit;
+            picture.sortingOrder = -5;
+            spot.SetActive(false);      // shown once the spot's picture is known
+            root.AddComponent<cFlower>()._picture = picture;
         }
         var image = new GameObject("ItemImage", root).AddComponent<SpriteRenderer>();
         image.size = new Vector2(cDraggableItem.SIZE * 0.6f, cDraggableItem.SIZE * 0.6f);
@@ -232,15 +237,5 @@ public static class DragSetup
         item._collider = box;
         root.SetActive(true);
         return root;
-    }
-
-    private static void Shape(GameObject parent, string name, Vector3 position, Vector2 size, Color color, int order)
-    {
-        var o = new GameObject(name, parent);
-        o.transform.localPosition = position;
-        var sr = o.AddComponent<SpriteRenderer>();
-        sr.size = size;
-        sr.color = color;
-        sr.sortingOrder = order;
     }
 }

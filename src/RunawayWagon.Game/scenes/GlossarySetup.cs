@@ -22,6 +22,7 @@ public static class GlossarySetup
     public const string CharactersTab = "GlossaryCharactersTab";
     public const string ItemsTab = "GlossaryItemsTab";
     public const string BannerName = "GlossaryBanner";
+    public const string GlossaryHeader = "GlossaryHeader";
     public const string InfoPanelName = "CharacterInfo";
     public const string PreviousCharacterButton = "CharacterPreviousButton";
     public const string NextCharacterButton = "CharacterNextButton";
@@ -31,6 +32,7 @@ public static class GlossarySetup
     public const float InfoPanelBottom = 318f;
 
     private static readonly Vector2 CardSize = new(250, 320);
+    private static readonly Color HeaderShade = new(0.2f, 0.13f, 0.07f);
     private const float DetailsTextWidth = 1040f;
 
     /// <summary>The states in which a level is on screen (the panel and the banner belong to them).</summary>
@@ -69,7 +71,9 @@ public static class GlossarySetup
         var back = Rect(root, "GlossaryBackdrop", ParchmentDark, TopLeft, Vector2.Zero, Vector2.Zero);
         back.rectTransform.StretchToParent();
         back.raycastTarget = true;
-        Rect(root, "GlossaryHeader", Frame, TopLeft, Vector2.Zero, new Vector2(1920, 150));
+        // Darker than the wooden buttons on it even while one is held down (a pressed face darkens to the
+        // frame's own colour), so the tabs and Back never melt into the header.
+        Rect(root, GlossaryHeader, HeaderShade, TopLeft, Vector2.Zero, new Vector2(1920, 150));
         Rect(root, "GlossaryHeaderRim", Gold, TopLeft, new Vector2(0, 150), new Vector2(1920, 6));
         // Between the tabs and the back button; a long entry title wraps onto a second line.
         glossary._title = Label(root, "GlossaryTitle", "", 50, Top, new Vector2(0, 14), new Vector2(940, 124), style: FontStyle.Bold, color: Cream);
@@ -173,8 +177,8 @@ public static class GlossarySetup
         var root = UiFactory.Canvas(scene, "GlossaryBannerLayer", 7).gameObject;
         var banner = new GameObject(BannerName, root);
         banner.SetActive(false);
-        // Right of the route strip; closed, it waits wholly above the top edge.
-        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-20, 120), new Vector2(300, 130), TopRight);
+        // Under the right end of the route strip, clear of the goal's cap; closed, it waits wholly above the top edge.
+        banner.AddComponent<RectTransform>().Place(TopRight, new Vector2(-20, 214), new Vector2(300, 130), TopRight);
         var face = banner.AddComponent<Image>();
         face.color = MenuLook.Frame;      // takes the tap that opens the entry
         Rect(banner, "BannerInner", MenuLook.Parchment, Centre, Vector2.Zero, new Vector2(284, 114));

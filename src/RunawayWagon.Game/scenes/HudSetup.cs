@@ -219,13 +219,19 @@ public static class HudSetup
         Box(gap, GapColor);
         gap.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.SHRINK;
 
-        var party = UiFactory.Element(strip, "PartyMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
+        var partySize = new Vector2(44, 44);
+        var party = UiFactory.Element(strip, "PartyMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, partySize);
         Icon(party, "hud_party");
         party.AddComponent<cTravelProgress>();
 
-        var pursuerHolder = UiFactory.Element(strip, "PursuerProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        pursuerHolder.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.POSITION;
-        var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        var pursuerSize = new Vector2(56, 56);
+        var pursuerHolder = UiFactory.Element(strip, "PursuerProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, pursuerSize);
+        var pursuerPosition = pursuerHolder.AddComponent<cPursuerProgress>();
+        pursuerPosition._type = cPursuerProgress.PursuerProgressType.POSITION;
+        pursuerPosition._closestOffset = (pursuerSize.X + partySize.X) / 2f;
+        // Half the width of the longer of the two names ("Verfolger", 108 wide) written over the mark, and a little more.
+        pursuerPosition._farthestInset = 58f;
+        var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, pursuerSize);
         Icon(pursuer, "hud_pursuers");
         var pursuerDistance = MarkerText(pursuer, "PursuerDistance");
         Localized(UiFactory.Label(pursuer, "PursuerLabel", "_hud_pursuers", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
@@ -246,7 +252,7 @@ public static class HudSetup
         goalMarker._displayDistance = goalDistance;
         goalMarker._beyondOffset = StripCapWidth / 2f + 4f;
 
-        BuildRouteLegend(hud, size);
+        BuildRouteLegend(scene, hud, size);
     }
 
     /// <summary>
@@ -254,7 +260,7 @@ public static class HudSetup
     /// every kind of event with its icon. A "?" cap at the strip's left end, a tap on the strip and the
     /// L key open and close it.
     /// </summary>
-    private static void BuildRouteLegend(GameObject hud, Vector2 stripSize)
+    private static void BuildRouteLegend(Engine.Scene scene, GameObject hud, Vector2 stripSize)
     {
         float stripTop = 110f, half = stripSize.X / 2f;
         var legend = hud.AddComponent<cRouteLegend>();
@@ -280,7 +286,9 @@ public static class HudSetup
         const float cellWidth = 290f, cellHeight = 46f, top = 46f, iconSide = 40f;
         int rows = (entries.Length + columns - 1) / columns;
         // Below the distances written under the strip's marks.
-        var panel = UiFactory.Element(hud, RouteLegendName, new Vector2(0.5f, 0f), new Vector2(0, stripTop + stripSize.Y + 24f),
+        // Over the notices that share its place, while the player reads it; it closes when the capture warning comes up.
+        var layer = UiFactory.Canvas(scene, "RouteLegendCanvas", 8).gameObject;
+        var panel = UiFactory.Element(layer, RouteLegendName, new Vector2(0.5f, 0f), new Vector2(0, stripTop + stripSize.Y + 24f),
             new Vector2(columns * cellWidth + 40f, top + rows * cellHeight + 38f));
         panel.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         // A tap on the legend puts it away again.

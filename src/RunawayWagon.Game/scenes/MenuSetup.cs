@@ -28,6 +28,7 @@ public static class MenuSetup
     public const string ReloadButton = "ReloadContent";
     public const string CreditsBackButton = "CreditsBackButton";
     public const string PauseButton = "PauseButton";
+    public const string TitleMenuName = "TitleMenu";
 
     /// <summary>Scene settings: where the link buttons lead (web addresses only).</summary>
     public const string StoreAddress = "https://runaway-wagon.example/store";
@@ -99,7 +100,7 @@ public static class MenuSetup
         // Up from the start, so the loading panel fades away onto it.
         // It rises away when a journey begins and comes down again when the menu is opened.
         // The credits opened from it stand over it, not over the road.
-        var root = SlidingScreen(scene, "TitleMenu", 8, TitleClosedOffset, TitleStates);
+        var root = SlidingScreen(scene, TitleMenuName, 8, TitleClosedOffset, TitleStates);
 
         Text(root, "TitleShadow", "Runaway Wagon", 120, Top, new Vector2(5, 96), new Vector2(1400, 150), style: FontStyle.Bold,
             color: Silhouette with { a = 0.6f });
@@ -130,7 +131,7 @@ public static class MenuSetup
         var language = ColumnEntry(column, LanguageButton, "_menu_language", menu.ChangeLanguage);
         ColumnEntry(column, SettingsButton, "_menu_settings", () => cSettingsScreen.main?.Open());
         ColumnEntry(column, QuitButton, "_menu_quit", menu.Quit);
-        column.AddComponent<cFocusGroup>();
+        column.AddComponent<cFocusGroup>()._enterTakesFirst = true;
         // In the pause menu the keys are listed beside the controls.
         var keys = BuildKeysPanel(root);
         // The pause menu is short: back to the road, the level again, the settings and quit (the book
@@ -176,7 +177,11 @@ public static class MenuSetup
     private static void Drape(GameObject canvas, string name, string picture, Vector2 anchor, float side)
     {
         var cloth = Rect(canvas, name, Color.white, anchor, Vector2.Zero, CurtainSize, anchor);
-        cloth.sprite = ShippedPictures.Get(picture, pixelsPerUnit: 100f);
+        // Held only while the drape is out, like the title's picture behind it.
+        cloth.gameObject.AddComponent(new cPictureWhileShown
+        {
+            _picture = picture, _image = cloth, _load = n => ShippedPictures.Get(n, pixelsPerUnit: 100f),
+        });
         var wave = cloth.gameObject.AddComponent<CurtainMoveFX>();
         var slide = canvas.AddComponent<cOnStateHideUI>();
         slide._transform = cloth.rectTransform;

@@ -17,6 +17,8 @@ public static class PartyTemplates
 
     public const float PortraitSize = 2.7f;
     public const int WarningSlots = 4;
+    /// <summary>Seconds a change label rises before it goes.</summary>
+    public const float ChangeLabelLifetime = 1.5f;
     private const float WarningSpacing = 0.7f;
 
     private static readonly Color MarkerGrey = new(1f, 1f, 1f, 0.8f);
@@ -108,7 +110,7 @@ public static class PartyTemplates
         root.SetActive(false);
         var info = root.AddComponent<cFloatingInfo>();
         info._speedY = 1.2f;
-        info._lifetime = 1.5f;
+        info._lifetime = ChangeLabelLifetime;
 
         var sign = new GameObject("Sign", root);
         sign.transform.localPosition = new Vector3(-0.35f, 0f, 0f);

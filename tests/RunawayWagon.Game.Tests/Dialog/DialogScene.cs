@@ -3,6 +3,7 @@ using RunawayWagon.Content;
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Game.Tests.Party;
+using RunawayWagon.Game.Tests.Saves;
 using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
@@ -17,16 +18,12 @@ namespace RunawayWagon.Game.Tests.Dialog;
 using Scene = RunawayWagon.Engine.Scene;
 
 /// <summary>
-/// A game scene for event dialogs: the text, event and item tables fed from worksheets held here,
-/// the game manager (switched off, it only holds the level state), the player inventory, a picture
-/// keeper with an apple picture, a recording sound manager, and the menu on a canvas with the real
-/// dialog templates and the hint info bubble. Add rows, then <see cref="Load"/>.
+/// The game scene for event dialogs: the text, event and item tables fed from worksheets held here,
+/// a recording sound manager, and a picture folder with one picture, "apple_picture". Add rows,
+/// then <see cref="Load"/>; the game manager then only holds the level state of the given level.
 /// </summary>
-internal sealed class DialogScene : IDisposable
+internal sealed class DialogScene : SceneFixture
 {
-    // First of all: the fixture runs in a game context of its own.
-    private readonly FixtureContext _context = new();
-
     private readonly Worksheet _events = new(), _items = new();
     private readonly Worksheet _strings = new Worksheet()
         .Row(("id", cStrings.eventButtonContinue), ("value_en", "Go on"), ("value_de", "Weiter"))
@@ -43,51 +40,15 @@ internal sealed class DialogScene : IDisposable
         .Row(("id", cStrings.resultDescriptionPursuersGain1), ("value_en", "on you"), ("value_de", "auf"))
         .Row(("id", cStrings.resultDescriptionPursuersLose0), ("value_en", "They fall"), ("value_de", "Sie fallen"))
         .Row(("id", cStrings.resultDescriptionPursuersLose1), ("value_en", "behind"), ("value_de", "zurück"));
-    private readonly GameObject _managers;
-
-    public readonly Scene Scene;
-    public readonly LogCapture Log;
-    public readonly cEventManager Events;
-    public readonly cItemManager Items;
-    public readonly cGameManager Game;
-    public readonly cPlayerInventory Player;
-    public readonly RecordingSoundManager Sounds;
-    public readonly cMainMenu Menu;
-    public readonly Sprite Apple;
+    private readonly TempFolder _pictures = new();
 
     public DialogScene()
     {
-        RunawayWagon.Engine.Platform.Current = new HeadlessPlatform();
-        Log = RunawayWagon.Engine.Log.Capture();
-        cSheetDataLoader.Reset();
-        Scene = new Scene("game", 1);
-        Scene.Active = Scene;
-
-        _managers = new GameObject("managers", scene: Scene);
-        _managers.AddComponent<cGlobalVariables>();
-        _managers.AddComponent<cLocalizationManager>();
-        Events = _managers.AddComponent<cEventManager>();
-        Items = _managers.AddComponent<cItemManager>();
-        _managers.AddComponent<cCharacterManager>();
-        _managers.AddComponent<cPropertyManager>();
-        Game = _managers.AddComponent<cGameManager>();
-        Game.enabled = false;
-        Player = _managers.AddComponent<cPlayerInventory>();
-        Sounds = new GameObject("sounds", scene: Scene).AddComponent<RecordingSoundManager>();
-
-        Apple = new Sprite(null, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, "apple_picture");
-        var images = new GameObject("images", scene: Scene);
-        images.SetActive(false);     // the picture lists are read when the keeper wakes
-        images.AddComponent<cImageManager>()._itemFiles = new[] { Apple };
-        images.SetActive(true);
-
-        PopupTemplates.Register(Scene.Templates);
-        var menuObject = new GameObject("menu", scene: Scene);
-        menuObject.AddComponent<RectTransform>();
-        menuObject.AddComponent<Canvas>();
-        Menu = menuObject.AddComponent<cMainMenu>();
-        Menu._buttonInfoPopup = EventPopupTemplates.BuildButtonInfo(menuObject);
+        File.Copy(Path.Combine(Repo.Assets, "item_apple.png"), _pictures.File("apple_picture.png"));
     }
+
+    public RecordingSoundManager Sounds { get; private set; } = null!;
+    public Sprite Apple => cImageManager.main!.GetFile("apple_picture")!;
 
     public DialogScene Event(string id, string name = "", string text = "", string options = "", string requirements = "", string results = "",
         string category = "neutral", string sound = "", string image = "")
@@ -106,9 +67,9 @@ internal sealed class DialogScene : IDisposable
 
     public DialogScene Load(int level = 1)
     {
-        cSheetDataLoader.SetData(new[] { "global", "strings", "events", "items", "characters", "properties" },
-            new[] { "[]", _strings.ToJson(), _events.ToJson(), _items.ToJson(), "[]", "[]" });
-        foreach (var table in _managers.GetComponents<IDataManager>()) table.LoadData();
+        Open(GameFixture.Sheets(("strings", _strings.ToJson()), ("events", _events.ToJson()), ("items", _items.ToJson())),
+            frameTime: 0.02f, contentFolder: _pictures.Path,
+            beforeLoading: () => Sounds = new GameObject("RecordingSounds", scene: Scene).AddComponent<RecordingSoundManager>());
         Game.LoadVariablesFromSavegame(new sSaveGame
         {
             levelNumber = level,
@@ -123,7 +84,7 @@ internal sealed class DialogScene : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Scene.Step(0.02f);
+        Headless.Step(frames);
     }
 
     /// <summary>Starts the event and lets one frame pass; the dialog it opens is the one not closing.</summary>
@@ -154,10 +115,9 @@ internal sealed class DialogScene : IDisposable
         Step();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Scene.Unload();
-        Log.Dispose();
-        _context.Dispose();
+        base.Dispose();
+        _pictures.Dispose();
     }
 }

@@ -19,7 +19,7 @@ using Scene = RunawayWagon.Engine.Scene;
 /// temporary folder. Travel speeds are 0, 0.5, 1, 2 and 4 percent per second (REST to FAST), the
 /// pursuers do 1. Nobody travels unless a starting party is given.
 /// </summary>
-internal sealed class FlowGame : IDisposable
+internal sealed class FlowGame : SceneFixture
 {
     public FlowGame(float shortcutBonus = 10f, float gatheringDistance = 50f, float gatheringSpread = 0f, int levels = 3, Worksheet? events = null,
         Worksheet? characters = null, Worksheet? items = null, Worksheet? properties = null, string[]? startingParty = null)
@@ -37,37 +37,22 @@ internal sealed class FlowGame : IDisposable
             globals.Var("level" + level + "_distance_between_flowerpicking_events", gatheringDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
             globals.Var("level" + level + "_randomrange_flowerpicking", gatheringSpread.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        Headless = GameFixture.Open(GameFixture.Sheets(("global", globals.ToJson()), ("events", events?.ToJson()), ("characters", characters?.ToJson()),
-            ("items", items?.ToJson()), ("properties", properties?.ToJson())));
-
-        Game = cGameManager.main!;
+        // The tables load in the first frames, by Boot or Running.
+        Open(GameFixture.Sheets(("global", globals.ToJson()), ("events", events?.ToJson()), ("characters", characters?.ToJson()),
+            ("items", items?.ToJson()), ("properties", properties?.ToJson())), load: false);
         Game._random = new GameRandom(7);
-        Roster = cCharacterManager.main;
-        Roster._charactersAtStart = startingParty ?? Array.Empty<string>();
-        Player = cPlayerInventory.main!;
-        Glossary = cGlossary.main!;
+        if (startingParty != null) Roster._charactersAtStart = startingParty;
         Flowers = cFlowerPickingManager.main;
-        Menu = cMainMenu.main!;
-        Spawner = Scene.FindComponent<cEventSpawner>()!;
         Music = Scene.FindComponent<cMusicPlayer>()!;
         Marker = Scene.FindComponent<cPursuerMarker>()!;
         Sounds = new GameObject("RecordingSounds", scene: Scene).AddComponent<RecordingSoundManager>();
     }
 
-    public HeadlessGame Headless { get; }
-    public Scene Scene => Headless.Scene;
-    public LogCapture Log => Headless.Log;
-    public cGameManager Game { get; }
-    public cMainMenu Menu { get; }
     public cFlowerPickingManager Flowers { get; }
-    public cEventSpawner Spawner { get; }
     public cMusicPlayer Music { get; }
     public cPursuerMarker Marker { get; }
     public RecordingSoundManager Sounds { get; }
     public cSavegameManager Saves => cSavegameManager.main;
-    public cCharacterManager Roster { get; }
-    public cPlayerInventory Player { get; }
-    public cGlossary Glossary { get; }
 
     public void Step(float dt = 0.1f, int frames = 1)
     {
@@ -116,5 +101,4 @@ internal sealed class FlowGame : IDisposable
         Tap.On(Scene, popup.Buttons.Single(b => b.Text == label));
     }
 
-    public void Dispose() => Headless.Dispose();
 }

@@ -92,6 +92,25 @@ public class GatheringTests
     }
 
     [Fact]
+    public void A_spot_shows_its_own_picture_centred_on_the_spot_and_a_spot_without_one_only_its_item()
+    {
+        using var g = new DragGame(Spots(("spring", "berries", 1f, "flower_spring"), ("plain", "berries", 1f, "")));
+        var spring = g.Gathering.CreateFlowerpicking(g.Gathering.GetData("spring"))!;
+        var picture = spring.GetComponent<cFlower>()!._picture!;
+        Assert.True(picture.gameObject.activeSelf);
+        Assert.Equal("flower_spring", picture.sprite!.name);
+        g.Game.Render();
+        var drawn = Assert.Single(g.Game.Renderer.Calls, c => c.texture?.name == "flower_spring");
+        // At the picture's own size (384 x 288), centred on the spot where its item stands.
+        Assert.Equal((384f, 288f), (MathF.Round(drawn.rect.width), MathF.Round(drawn.rect.height)));
+        var centre = Camera.main!.WorldToScreen(new System.Numerics.Vector2(spring.transform.position.X, spring.transform.position.Y));
+        Assert.InRange(drawn.rect.center.X - centre.X, -1f, 1f);
+
+        var plain = g.Gathering.CreateFlowerpicking(g.Gathering.GetData("plain"))!;
+        Assert.False(plain.GetComponent<cFlower>()!._picture!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Spots_stand_still_at_rest_and_while_a_dialog_is_open_and_go_once_far_behind()
     {
         using var g = new DragGame(Spots(("bush", "berries", 1f, "bush")));

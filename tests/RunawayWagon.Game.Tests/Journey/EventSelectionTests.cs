@@ -161,7 +161,7 @@ public class EventSelectionTests
     [Fact]
     public void Every_category_has_its_icon_and_other_values_get_the_neutral_one()
     {
-        using var world = new RouteWorld();
+        using var world = new RouteWorld().Load();
         var icons = Enum.GetValues<EventCategory>().Select(c => world.Events.GetSprite(c)).ToList();
 
         Assert.All(icons, Assert.NotNull);

@@ -216,15 +216,13 @@ public class RouteSpawningTests
     public void The_pursuers_stand_12_units_behind_the_goal_per_percent_of_lead()
     {
         using var world = new RouteWorld().Load(50f);
-        var goal = new GameObject("goal", world.Scenery);
-        goal.transform.localPosition = new System.Numerics.Vector3(3f, 1f, 0f);
-        var pursuers = new GameObject("pursuers", world.Scenery).AddComponent<cPursuerAsset>();
-        pursuers._goalPosition = goal.transform;
+        var pursuers = world.Scene.FindComponent<cPursuerAsset>()!;
+        var goal = pursuers._goalPosition!;
         world.Game.AddPursuerGain(42.5f);
 
         world.Step();
 
-        Assert.Equal(3f - 12f * 7.5f, pursuers.transform.position.X, 3);
-        Assert.Equal(1f, pursuers.transform.position.Y, 3);
+        Assert.Equal(goal.position.X - 12f * 7.5f, pursuers.transform.position.X, 3);
+        Assert.Equal(goal.position.Y, pursuers.transform.position.Y, 3);
     }
 }

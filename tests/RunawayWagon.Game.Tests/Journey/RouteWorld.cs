@@ -17,85 +17,28 @@ namespace RunawayWagon.Game.Tests.Journey;
 using Scene = RunawayWagon.Engine.Scene;
 
 /// <summary>
-/// A game scene with the route: the event table fed from rows added here, the spawner with the
-/// real marker and route object templates, a strip 1200 wide, the scenery, a camera, the menu with
-/// the dialog templates, the glossary and a day clock (morning). The game manager only holds state:
-/// tests put the party where they want it with <see cref="At"/>.
+/// The game scene for the route: the event and character tables fed from rows added here, the
+/// spawner with the game's marker and route object templates on its strip and in its scenery,
+/// the camera, the menu, the glossary and the day clock. The game manager only holds state once
+/// loaded: tests put the party where they want it with <see cref="At"/>.
 /// </summary>
-internal sealed class RouteWorld : IDisposable
+internal sealed class RouteWorld : SceneFixture
 {
-    // First of all: the fixture runs in a game context of its own.
-    private readonly FixtureContext _context = new();
-
     private readonly Worksheet _events = new();
     private readonly Worksheet _characters = new();
-    private readonly GameObject _managers;
-
-    public readonly Scene Scene;
-    public readonly LogCapture Log = RunawayWagon.Engine.Log.Capture();
-    public readonly cGlobalVariables Globals;
-    public readonly cGameManager Game;
-    public readonly cEventManager Events;
-    public readonly cCharacterManager Characters;
-    public readonly cGlossary Glossary;
-    public readonly cWeather Clock;
-    public readonly cMainMenu Menu;
-    public readonly cEventSpawner Spawner;
-    public readonly GameObject Strip;
-    public readonly GameObject Scenery;
-    public readonly Camera Camera;
+    private readonly int _seed;
 
     public float TriggerDistance = 10f;
     public float RandomDistance;
     public int VisibilityRange = 2;
 
-    public RouteWorld(int seed = 1)
-    {
-        RunawayWagon.Engine.Platform.Current = new HeadlessPlatform();
-        GameRandom.Shared = new GameRandom(seed);
-        cSheetDataLoader.Reset();
-        Scene = new Scene("game", 1);
-        Scene.Active = Scene;
+    public RouteWorld(int seed = 1) => _seed = seed;
 
-        _managers = new GameObject("managers", scene: Scene);
-        Globals = _managers.AddComponent<cGlobalVariables>();
-        Events = _managers.AddComponent<cEventManager>();
-        Characters = _managers.AddComponent<cCharacterManager>();
-        _managers.AddComponent<cItemManager>();
-        _managers.AddComponent<cPropertyManager>();
-        _managers.AddComponent<cCharacterInfo>();
-        _managers.AddComponent<cPlayerInventory>();
-        Game = _managers.AddComponent<cGameManager>();
-        Game.enabled = false;
-        Glossary = _managers.AddComponent<cGlossary>();
-        Clock = _managers.AddComponent<cWeather>();
-        Events._random = new GameRandom(seed);
-        RouteSetup.SetIcons(Events);
-
-        PopupTemplates.Register(Scene.Templates);
-        var menuObject = new GameObject("menu", scene: Scene);
-        menuObject.AddComponent<RectTransform>();
-        menuObject.AddComponent<Canvas>();
-        Menu = menuObject.AddComponent<cMainMenu>();
-
-        RouteSetup.RegisterTemplates(Scene.Templates);
-        var canvas = new GameObject("route canvas", scene: Scene);
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        Strip = new GameObject("strip", canvas);
-        Strip.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 110), RouteSetup.StripSize);
-        Scenery = new GameObject("scenery", scene: Scene);
-        Camera = new GameObject("camera", scene: Scene).AddComponent<Camera>();
-
-        Spawner = new GameObject("spawner", scene: Scene).AddComponent<cEventSpawner>();
-        Spawner._eventMarker = RouteSetup.EventMarker;
-        Spawner._eventAsset = RouteSetup.EventAsset;
-        Spawner._eventAssetClose = RouteSetup.EventAssetClose;
-        Spawner._eventAssetInvisible = RouteSetup.EventAssetInvisible;
-        Spawner._eventMarkerContainer = Strip;
-        Spawner._eventAssetContainer = Scenery;
-        Spawner._random = new GameRandom(seed);
-    }
+    public cCharacterManager Characters => Roster;
+    public cWeather Clock => Scene.FindComponent<cWeather>()!;
+    public GameObject Strip => Scene.FindObject(RouteSetup.MarkerStripName)!;
+    public GameObject Scenery => Scene.FindObject(RouteSetup.SceneryName)!;
+    public Camera Camera => Camera.main!;
 
     /// <summary>
     /// An event row. <paramref name="frequency"/> is the cell as written ("3", "10 once");
@@ -115,7 +58,7 @@ internal sealed class RouteWorld : IDisposable
         return this;
     }
 
-    /// <summary>Hands the worksheets over, loads every table and puts the party at <paramref name="travel"/>.</summary>
+    /// <summary>Opens the game on the worksheets, waits for its tables and puts the party at <paramref name="travel"/>.</summary>
     public RouteWorld Load(float travel = 0f)
     {
         string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
@@ -124,9 +67,11 @@ internal sealed class RouteWorld : IDisposable
             .Var("event_visibility_range", VisibilityRange.ToString(CultureInfo.InvariantCulture))
             .Var("level1_distance_between_events", F(TriggerDistance))
             .Var("level1_randomrange_event", F(RandomDistance));
-        cSheetDataLoader.SetData(new[] { "global", "events", "characters", "items", "properties" },
-            new[] { globals.ToJson(), _events.ToJson(), _characters.ToJson(), "[]", "[]" });
-        foreach (var table in _managers.GetComponents<IDataManager>()) table.LoadData();
+        // The level set-up in the menu plans a route; it places nothing and draws no event until the test says so.
+        Open(GameFixture.Sheets(("global", globals.ToJson()), ("events", _events.ToJson()), ("characters", _characters.ToJson())),
+            frameTime: 0.02f, seed: _seed, beforeLoading: () => Spawner.enabled = false);
+        Events._random = new GameRandom(_seed);
+        Spawner._random = new GameRandom(_seed);
         Game.LoadVariablesFromSavegame(new sSaveGame
         {
             levelNumber = 1,
@@ -134,7 +79,8 @@ internal sealed class RouteWorld : IDisposable
             travelSpeedType = TravelSpeed.NORMAL,
             globalResourceRates = Enumerable.Repeat(100f, 7).ToArray(),
         });
-        Game.GameState = GameState.RUNNING;
+        IntoPlay();
+        Spawner.enabled = true;
         return this;
     }
 
@@ -155,7 +101,7 @@ internal sealed class RouteWorld : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Scene.Step(0.02f);
+        Headless.Step(frames);
     }
 
     public bool Started(string id) => Log.Contains("Starting event: " + id);
@@ -173,10 +119,4 @@ internal sealed class RouteWorld : IDisposable
         Step();
     }
 
-    public void Dispose()
-    {
-        Log.Dispose();
-        Scene.Unload();
-        _context.Dispose();
-    }
 }

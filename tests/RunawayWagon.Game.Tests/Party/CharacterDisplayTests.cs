@@ -53,16 +53,16 @@ public class CharacterDisplayTests
         var monk = f.AddMember("_monk");
         var nun = f.AddMember("_nun");
         nun.SetResources(new[] { 0f, 35f }, null);
-        f.SetState(GameState.RUNNING);
+        monk.transform.position = new System.Numerics.Vector3(-4f, -2f, 0f);
+        nun.transform.position = new System.Numerics.Vector3(4f, -2f, 0f);
+        f.IntoPlay();
 
-        monk.Clicked();
-        f.Step();
+        f.Tap(monk);
         Assert.True(monk._activeMarker!.gameObject.activeSelf);
         Assert.False(nun._activeMarker!.gameObject.activeSelf);
         Assert.Same(monk, f.Roster.GetActiveCharacter());
 
-        nun.Clicked();
-        f.Step();
+        f.Tap(nun);
         Assert.False(monk._activeMarker.gameObject.activeSelf);
         Assert.True(nun._activeMarker.gameObject.activeSelf);
         Assert.Equal(cCharacter.ColorOf(ResourceState.MEDIUM), nun._activeMarker.color);

@@ -65,8 +65,8 @@ public class CharacterLabelTests
         c.EnqueueInfo(new cCharacter.InfoText(-1, apple));
         c.EnqueueInfo(new cCharacter.InfoText(7, f.Icons[(int)ResourceType.HUNGER]));
 
-        Assert.Equal(new[] { (2, bread), (7, f.Icons[1]) },
-            c._infoQueue.Select(i => (i.value, i.icon!)));
+        Assert.Equal(new[] { (2, (Sprite?)bread), (7, f.Icons[1]) },
+            c._infoQueue.Select(i => (i.value, i.icon)));
     }
 
     [Fact]

@@ -12,13 +12,8 @@ public class CharacterTemplateTests
 {
     private static cCharacter Instantiate(PartyFixture f, string id)
     {
-        PartyTemplates.Register(f.Scene.Templates);
-        f.AddCharacterRecord(id);
+        var c = f.AddMember(id);
         f.Roster._charactersAtStart = new[] { id };
-        var c = f.Scene.Instantiate(PartyTemplates.Character).GetComponent<cCharacter>()!;
-        c.Init(f.Roster.GetData(id), null);
-        c.ResetResources();
-        f.Roster.AddToRoster(c);
         return c;
     }
 
@@ -53,14 +48,13 @@ public class CharacterTemplateTests
     public void Tapping_a_template_character_selects_it()
     {
         using var f = new PartyFixture();
-        var camera = new GameObject("camera", scene: f.Scene).AddComponent<Camera>();
+        var camera = Camera.main!;
         var main = Instantiate(f, "_nun");
         main.transform.localPosition = new Vector3(-30f, -2f, 0f);
         var c = Instantiate(f, "_monk");
         f.Roster._charactersAtStart = new[] { "_nun" };
         c.transform.localPosition = new Vector3(3f, -2f, 0f);
-        f.SetState(GameState.RUNNING);
-        f.Step();
+        f.IntoPlay();
         Assert.Same(main, f.Info.ActiveCharacter);   // nobody chosen yet: the panel shows the main character
 
         var screen = camera.WorldToScreen(new Vector2(3f, -2f + PartyTemplates.PortraitSize / 2f));

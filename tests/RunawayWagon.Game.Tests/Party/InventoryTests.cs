@@ -14,10 +14,19 @@ public class InventoryTests
         return s;
     }
 
-    /// <summary>A bare inventory on a row of its own, like the trade dialog's.</summary>
+    /// <summary>A bare inventory on a row of its own, each slot two levels below a holder, like the trade dialog's.</summary>
     private static cInventory Loose(RosterScene s, int slots, bool allowZero = false)
     {
-        var o = s.MakeRowObject("trade", slots, out var display);
+        var o = new GameObject("trade", scene: s.Scene);
+        o.SetActive(false);
+        for (int i = 0; i < slots; i++)
+        {
+            var holder = new GameObject("holder" + i, o);
+            var card = new GameObject("card" + i, holder);
+            new GameObject("slot" + i, card).AddComponent<cInventoryItem>();
+        }
+        var display = o.AddComponent<cInventoryDisplay>();
+        o.SetActive(true);
         var inventory = o.AddComponent<cInventory>();
         inventory.Init("merchant", display);
         inventory._allowZero = allowZero;
@@ -165,7 +174,7 @@ public class InventoryTests
         Assert.False(s.Items.UseItem(s.Record("rope"), a));
         Assert.True(s.Items.UseItem(s.Record("soup"), a));
         Assert.Equal(30f, a.GetResource(ResourceType.HUNGER));
-        Assert.Contains("Use item: soup on figure", log.Texts);
+        Assert.Contains("Use item: soup on " + a.gameObject.name, log.Texts);
     }
 
     [Fact]
@@ -224,7 +233,6 @@ public class InventoryTests
 
         var world = s.WorldItems;
         Assert.Equal(2, world.Count);
-        var camera = new GameObject("camera", scene: s.Scene).AddComponent<Camera>();
         foreach (var unit in world)
         {
             Assert.NotEmpty(unit.GetComponentsInChildren<SpriteRenderer>());
@@ -242,14 +250,13 @@ public class InventoryTests
         s.Step(0.1f);
         Assert.Single(s.WorldItems);
         Assert.Equal(1, s.Player.GetItemCount("a"));
-        GameObject.Destroy(camera.gameObject);
     }
 
     [Fact]
     public void A_drop_goes_to_the_right_part_of_the_screen()
     {
         using var s = Items().Load();
-        var camera = new GameObject("camera", scene: s.Scene).AddComponent<Camera>();
+        var camera = Camera.main!;
 
         s.Items.DropItem("a", 1);
         s.Step(0.6f);
@@ -266,19 +273,22 @@ public class InventoryTests
         using var s = new RosterScene(playerSlots: 9);
         foreach (var id in "a,b,c,d,e,f,g".Split(',')) s.Item(id, ItemCategory.SINGLEUSE);
         s.Load();
-        var used = new GameObject("used", scene: s.Scene);
-        var empty = new GameObject("empty", scene: s.Scene);
-        s.Player._usedSlotContainer = used;
-        s.Player._emptySlotContainer = empty;
-        foreach (var id in "a,b,c,d,e,f,g".Split(',')) s.Player.ReceiveItem(id, 1);
+        var used = s.Player._usedSlotContainer!;
+        var spare = s.Player._emptySlotContainer!;
+        List<string> Holders(GameObject container) => container.children.Where(c => c.activeSelf).Select(c => c.name).ToList();
 
+        foreach (var id in "a,b,c".Split(',')) s.Player.ReceiveItem(id, 1);
+        s.Player.UpdateUsedSlots();
+        Assert.Equal(5, s.Player.slotsUsed);
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => "SlotHolder" + i), Holders(used));
+
+        foreach (var id in "d,e,f,g".Split(',')) s.Player.ReceiveItem(id, 1);
         s.Player.UpdateUsedSlots();
 
         Assert.Equal(7, s.Player.slotsUsed);
-        Assert.Equal(new[] { "holder5", "holder6" }, used.children.Select(c => c.name));
-        Assert.Equal(new[] { "holder7", "holder8" }, empty.children.Select(c => c.name));
-        Assert.All(empty.children, c => Assert.Equal(Vector3.Zero, c.transform.position));
-        Assert.Equal(5, s.PlayerRow.gameObject.children.Count);
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => "SlotHolder" + i), Holders(used));
+        Assert.Equal(new[] { "SlotHolder7", "SlotHolder8" }, Holders(spare));
+        Assert.All(spare.children, c => Assert.Equal(Vector3.Zero, c.transform.position));
     }
 
     [Fact]

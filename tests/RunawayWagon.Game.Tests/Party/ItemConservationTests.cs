@@ -7,12 +7,14 @@ using RunawayWagon.Game.Tests.Merchant;
 using RunawayWagon.Interface;
 using RunawayWagon.Party;
 using RunawayWagon.Scenes;
+using RunawayWagon.Host;
 
 namespace RunawayWagon.Game.Tests.Party;
 
 /// <summary>
 /// Whatever happens to items (received, removed, handed between the player and the members, removed
-/// by value, dropped, picked up, used, tapped or dragged out of a slot and let go), every unit is in exactly one place: an inventory, the world,
+/// by value, dropped, picked up, used, tapped or dragged out of a slot and let go, the taps and drags
+/// through the game's input queue), every unit is in exactly one place: an inventory, the world,
 /// or used up or taken by a removal that asked for it. The same holds in the real game through its
 /// input queue for trades (taps and drags between the row, the character info, the stock and both
 /// offers; leaving, trying, a dialog taken down) and for units dropped into the world, where only
@@ -129,9 +131,9 @@ public class ItemConservationTests
                 }
                 case 6: // a tap on a world unit
                 {
-                    var world = s.WorldItems;
+                    var world = OnScreen(s.Headless);
                     if (world.Count == 0) break;
-                    world[step.A % world.Count].OnPointerClick(new PointerEvent());
+                    TapAt(s.Headless, ScreenOf(world[step.A % world.Count]));
                     break;
                 }
                 case 7: // a single-use unit from the player is used on a member
@@ -155,41 +157,31 @@ public class ItemConservationTests
                 }
                 case 9: // a tap on a player slot during a trade sends one unit to a member, or back
                 {
-                    var slots = s.PlayerRow.Slots.Where(x => x.Count > 0).ToList();
-                    if (slots.Count == 0) break;
-                    var slot = slots[step.A % slots.Count];
+                    if (FilledSlot(s.PlayerRow, step.A) is not { } slot) break;
                     s.Player.SetTarget(member.Inventory);
-                    slot.OnPointerDown(new PointerEvent());
-                    slot.OnPointerClick(new PointerEvent());
+                    TapAt(s.Headless, ScreenOf(slot));
                     s.Player.SetTarget(null);
                     break;
                 }
-                case 10: // a unit pulled out of a player slot and let go over nothing, outside travel
+                case 10: // a unit pulled up out of a player slot and let go over open ground
                 {
-                    var slots = s.PlayerRow.Slots.Where(x => x.Count > 0).ToList();
-                    if (slots.Count == 0) break;
-                    var slot = slots[step.A % slots.Count];
-                    var e = new PointerEvent();
-                    slot.OnPointerDown(e);
-                    slot.OnBeginDrag(e);
+                    if (FilledSlot(s.PlayerRow, step.A) is not { } slot) break;
+                    DragTo(s.Headless, ScreenOf(slot), OpenGround, release: false);
                     Assert.True(cDraggableItem.IsDragging);
-                    slot.OnEndDrag(e);
-                    Assert.False(cDraggableItem.IsDragging);
+                    s.Headless.Input.PointerUp(OpenGround);
+                    s.Headless.Step();
                     break;
                 }
-                case 11: // a world unit dragged and let go over nothing slides back into the scenery
+                case 11: // a world unit dragged and let go over open ground stays in the scenery
                 {
-                    var world = s.WorldItems;
+                    var world = OnScreen(s.Headless);
                     if (world.Count == 0) break;
-                    var unit = world[step.A % world.Count];
-                    var e = new PointerEvent();
-                    unit.OnPointerDown(e);
-                    unit.OnBeginDrag(e);
-                    unit.OnEndDrag(e);
+                    DragTo(s.Headless, ScreenOf(world[step.A % world.Count]), OpenGround);
                     break;
                 }
             }
-            s.Scene.Step(0.05f);
+            s.Headless.Step();
+            Assert.False(cDraggableItem.IsDragging, "a drag was left running after step " + step);
             AssertCounts(s, expected, "after step " + step);
         }
     }
@@ -216,127 +208,13 @@ public class ItemConservationTests
             Assert.All(c.Inventory.List, u => Assert.Equal(ItemCategory.EQUIPMENT, u.category));
     }
 
-    // ---- trades and drops in the real game ----
 
-    private static readonly string[] TradeIds = { "amber", "fig", "twig", "ore", "slag", "dual", "stick", "gem" };
-
-    private enum Act { Open, TapRow, TapInfo, TapStock, TapMerchantOffer, TapPlayerOffer, DragRow, DragInfo, Trade, Leave, TakeDown, TapWorld, ViewMember, Count }
-
-    private enum Place { Stock, MerchantOffer, PlayerOffer, InfoName, Portrait, InfoSlot, Ground, Book, Count }
-
-    private static readonly Gen<Step> TradeSteps = Gen.Select(Gen.Int[0, (int)Act.Count - 1], Gen.Int[0, 11], Gen.Int[0, (int)Place.Count - 1],
-        (k, a, b) => new Step(k, a, b));
-
-    [Fact]
-    public void No_reachable_unit_is_lost_or_made_in_trades_and_drops()
-        => Gen.Select(Gen.Int, TradeSteps.Array[4, 24]).Sample(run => CheckTrades(run.Item1, run.Item2), iter: 25, threads: 1);
-
-    private static void CheckTrades(int seed, Step[] steps)
-    {
-        using var m = new MerchantGame(failProbability: 30f, playerItems: "amber 2;fig;twig;ore;slag;dual");
-        GameRandom.Shared.Reseed(seed);
-        var expected = TradeIds.ToDictionary(id => id, id => Reachable(m, id));
-        Assert.Equal(1, expected["stick"]);
-        Assert.Equal(0, expected["gem"]);
-
-        foreach (var step in steps)
-        {
-            var popup = m.Popup;
-            int usedBefore = m.Log.Texts.Count(t => t.StartsWith("Use item: ", StringComparison.Ordinal));
-            int logBefore = m.Log.Texts.Count();
-            var merchantOffer = popup?.MerchantOffer?.List.Select(u => u.id).ToList() ?? new List<string>();
-            var playerOffer = popup?.PlayerOffer?.List.Select(u => u.id).ToList() ?? new List<string>();
-            switch ((Act)step.Kind)
-            {
-                case Act.Open:
-                    if (popup == null && m.State == GameState.RUNNING) m.Open();
-                    break;
-                case Act.TapRow:
-                    if (FilledSlot(m.Player.Display!, step.A) is { } row) TapAt(m, ScreenOf(row));
-                    break;
-                case Act.TapInfo:
-                    if (FilledSlot(cCharacterInfo.main!._inventoryDisplay!, step.A) is { } info) TapAt(m, ScreenOf(info));
-                    break;
-                case Act.TapStock:
-                    if (popup != null && FilledSlot(popup.MerchantInventory!.Display!, step.A) is { } stock) TapAt(m, ScreenOf(stock));
-                    break;
-                case Act.TapMerchantOffer:
-                    if (popup != null && FilledSlot(popup.MerchantOffer!.Display!, step.A) is { } wanted) TapAt(m, ScreenOf(wanted));
-                    break;
-                case Act.TapPlayerOffer:
-                    if (popup != null && FilledSlot(popup.PlayerOffer!.Display!, step.A) is { } given) TapAt(m, ScreenOf(given));
-                    break;
-                case Act.DragRow:
-                    if (FilledSlot(m.Player.Display!, step.A) is { } dragged) DragTo(m, ScreenOf(dragged), Target(m, (Place)step.B));
-                    break;
-                case Act.DragInfo:
-                    if (FilledSlot(cCharacterInfo.main!._inventoryDisplay!, step.A) is { } carried) DragTo(m, ScreenOf(carried), Target(m, (Place)step.B));
-                    break;
-                case Act.Trade:
-                    if (popup != null) m.Tap(cStrings.merchantButtonTrade);
-                    break;
-                case Act.Leave:
-                    if (popup != null) m.Tap(cStrings.merchantButtonCancel);
-                    break;
-                case Act.TakeDown:
-                    // A level restart or a content reload takes the dialog down without a button.
-                    if (popup != null) GameObject.Destroy(popup.gameObject);
-                    break;
-                case Act.TapWorld:
-                {
-                    var world = OnScreen(m);
-                    if (world.Count > 0 && popup == null) TapAt(m, Camera.main!.WorldToScreen(world[step.A % world.Count].transform.position));
-                    break;
-                }
-                case Act.ViewMember:
-                {
-                    var members = cCharacterManager.main.GetCharacters();
-                    var member = members[step.A % members.Count];
-                    if (popup == null)
-                        TapAt(m, Camera.main!.WorldToScreen(member.transform.position + new Vector3(0f, PartyTemplates.PortraitSize / 2f, 0f)));
-                    // The road is covered during a trade: the panel's own arrows step through the party.
-                    else m.Tap(step.A % 2 == 0 ? GlossarySetup.NextCharacterButton : GlossarySetup.PreviousCharacterButton);
-                    break;
-                }
-            }
-            m.Game.Step(12);
-            if (m.State == GameState.GLOSSARY)
-            {
-                m.Game.ClickOn(GlossarySetup.BackButton);
-                m.Game.Step(2);
-            }
-
-            // What the step itself settled: a trade that went through, and units used on a member.
-            var lines = m.Log.Texts.Skip(logBefore).ToList();
-            if (lines.Contains("Starting event: " + cStrings.eventMerchantSuccess))
-            {
-                foreach (var id in merchantOffer) if (expected.ContainsKey(id)) expected[id]++;
-                foreach (var id in playerOffer) if (expected.ContainsKey(id)) expected[id]--;
-            }
-            foreach (var line in lines.Where(t => t.StartsWith("Use item: ", StringComparison.Ordinal)))
-                expected[line.Split(' ')[2]]--;
-            Assert.True(m.Log.Texts.Count(t => t.StartsWith("Use item: ", StringComparison.Ordinal)) >= usedBefore);
-
-            Assert.False(cDraggableItem.IsDragging, "a drag was left running after " + (Act)step.Kind);
-            foreach (var id in TradeIds)
-                Assert.True(expected[id] == Reachable(m, id),
-                    $"{id}: expected {expected[id]}, can reach {Reachable(m, id)} after {(Act)step.Kind} {step.A} {(Place)step.B}");
-        }
-    }
-
-    /// <summary>Units of <paramref name="id"/> a player can still get at: inventories, the open player offer, world items on screen.</summary>
-    private static int Reachable(MerchantGame m, string id)
-    {
-        int n = m.Player.GetItemCount(id) + cCharacterManager.main.GetCharacters().Sum(c => c.Inventory.GetItemCount(id));
-        if (m.Popup is { } p) n += p.PlayerOffer!.GetItemCount(id);
-        return n + OnScreen(m).Count(d => d.Item.id == id);
-    }
-
-    private static List<cDraggableItem> OnScreen(MerchantGame m)
+    /// <summary>World units a player can see and touch: active, with their middle on the screen.</summary>
+    private static List<cDraggableItem> OnScreen(HeadlessGame game)
     {
         var camera = Camera.main!;
-        var screen = m.Game.Scene.Screen;
-        return m.Game.Scene.FindComponents<cDraggableItem>().Where(d => !d.gameObject.destroyed && d.gameObject.activeInHierarchy).Where(d =>
+        var screen = game.Scene.Screen;
+        return game.Scene.FindComponents<cDraggableItem>().Where(d => !d.gameObject.destroyed && d.gameObject.activeInHierarchy).Where(d =>
         {
             var p = camera.WorldToScreen(d.transform.position);
             return p.X >= 0 && p.X <= screen.width && p.Y >= 0 && p.Y <= screen.height;
@@ -351,37 +229,147 @@ public class ItemConservationTests
 
     private static Vector2 ScreenOf(cInventoryItem slot) => slot.GetComponent<RectTransform>()!.GetScreenRect().center;
 
-    private static Vector2 Target(MerchantGame m, Place place) => place switch
-    {
-        Place.Stock when m.Find(MerchantSetup.StockRowName) => m.Game.Locate(MerchantSetup.StockRowName),
-        Place.MerchantOffer when m.Find(MerchantSetup.MerchantOfferRowName) => m.Game.Locate(MerchantSetup.MerchantOfferRowName),
-        Place.PlayerOffer when m.Find(MerchantSetup.PlayerOfferRowName) => m.Game.Locate(MerchantSetup.PlayerOfferRowName),
-        Place.InfoName => m.Game.Locate("CharacterName"),
-        Place.Portrait => m.Game.Locate("PortraitUseArea"),
-        Place.InfoSlot => m.Game.Locate("CharacterSlot3"),
-        Place.Book when m.Find(cDraggableItem.GlossaryButtonName) => m.Game.Locate(cDraggableItem.GlossaryButtonName),
-        _ => new Vector2(1500f, 300f),
-    };
+    private static Vector2 ScreenOf(cDraggableItem unit) => Camera.main!.WorldToScreen(unit.transform.position);
 
-    private static void TapAt(MerchantGame m, Vector2 at)
+    /// <summary>A point of open ground above the road, clear of the party, the row and the route strip.</summary>
+    private static readonly Vector2 OpenGround = new(1500f, 300f);
+
+
+    private static void TapAt(HeadlessGame game, Vector2 at)
     {
-        m.Game.Click(at);
-        m.Game.Step();
+        game.Click(at);
+        game.Step();
     }
 
-    /// <summary>Up out of the row first (a sideways start would scroll it), then across to the target, and let go.</summary>
-    private static void DragTo(MerchantGame m, Vector2 from, Vector2 to)
+    private static void DragTo(HeadlessGame game, Vector2 from, Vector2 to, bool release = true) => Gestures.LiftTo(game, from, to, release);
+
+    /// <summary>The same in the real game through its input queue: trades, and units dropped into the world.</summary>
+    public class InTradesAndDrops
     {
-        var input = m.Game.Input;
-        input.PointerMove(from);
-        input.PointerDown(from);
-        m.Game.Step();
-        foreach (var p in new[] { from + new Vector2(0, -40), from + new Vector2(0, -250), to, to })
+        private static readonly string[] TradeIds = { "amber", "fig", "twig", "ore", "slag", "dual", "stick", "gem" };
+
+        private enum Act { Open, TapRow, TapInfo, TapStock, TapMerchantOffer, TapPlayerOffer, DragRow, DragInfo, Trade, Leave, TakeDown, TapWorld, ViewMember, Count }
+
+        private enum Place { Stock, MerchantOffer, PlayerOffer, InfoName, Portrait, InfoSlot, Ground, Book, Count }
+
+        private static readonly Gen<Step> TradeSteps = Gen.Select(Gen.Int[0, (int)Act.Count - 1], Gen.Int[0, 11], Gen.Int[0, (int)Place.Count - 1],
+            (k, a, b) => new Step(k, a, b));
+
+        [Fact]
+        public void No_reachable_unit_is_lost_or_made_in_trades_and_drops()
+            => Gen.Select(Gen.Int, TradeSteps.Array[4, 24]).Sample(run => CheckTrades(run.Item1, run.Item2), iter: 25, threads: 1);
+
+        private static void CheckTrades(int seed, Step[] steps)
         {
-            input.PointerMove(p);
-            m.Game.Step();
+            using var m = new MerchantGame(failProbability: 30f, playerItems: "amber 2;fig;twig;ore;slag;dual");
+            GameRandom.Shared.Reseed(seed);
+            var expected = TradeIds.ToDictionary(id => id, id => Reachable(m, id));
+            Assert.Equal(1, expected["stick"]);
+            Assert.Equal(0, expected["gem"]);
+
+            foreach (var step in steps)
+            {
+                var popup = m.Popup;
+                int usedBefore = m.Log.Texts.Count(t => t.StartsWith("Use item: ", StringComparison.Ordinal));
+                int logBefore = m.Log.Texts.Count();
+                var merchantOffer = popup?.MerchantOffer?.List.Select(u => u.id).ToList() ?? new List<string>();
+                var playerOffer = popup?.PlayerOffer?.List.Select(u => u.id).ToList() ?? new List<string>();
+                switch ((Act)step.Kind)
+                {
+                    case Act.Open:
+                        if (popup == null && m.State == GameState.RUNNING) m.Open();
+                        break;
+                    case Act.TapRow:
+                        if (FilledSlot(m.Player.Display!, step.A) is { } row) TapAt(m.Game, ScreenOf(row));
+                        break;
+                    case Act.TapInfo:
+                        if (FilledSlot(cCharacterInfo.main!._inventoryDisplay!, step.A) is { } info) TapAt(m.Game, ScreenOf(info));
+                        break;
+                    case Act.TapStock:
+                        if (popup != null && FilledSlot(popup.MerchantInventory!.Display!, step.A) is { } stock) TapAt(m.Game, ScreenOf(stock));
+                        break;
+                    case Act.TapMerchantOffer:
+                        if (popup != null && FilledSlot(popup.MerchantOffer!.Display!, step.A) is { } wanted) TapAt(m.Game, ScreenOf(wanted));
+                        break;
+                    case Act.TapPlayerOffer:
+                        if (popup != null && FilledSlot(popup.PlayerOffer!.Display!, step.A) is { } given) TapAt(m.Game, ScreenOf(given));
+                        break;
+                    case Act.DragRow:
+                        if (FilledSlot(m.Player.Display!, step.A) is { } dragged) DragTo(m.Game, ScreenOf(dragged), Target(m, (Place)step.B));
+                        break;
+                    case Act.DragInfo:
+                        if (FilledSlot(cCharacterInfo.main!._inventoryDisplay!, step.A) is { } carried) DragTo(m.Game, ScreenOf(carried), Target(m, (Place)step.B));
+                        break;
+                    case Act.Trade:
+                        if (popup != null) m.Tap(cStrings.merchantButtonTrade);
+                        break;
+                    case Act.Leave:
+                        if (popup != null) m.Tap(cStrings.merchantButtonCancel);
+                        break;
+                    case Act.TakeDown:
+                        // A level restart or a content reload takes the dialog down without a button.
+                        if (popup != null) GameObject.Destroy(popup.gameObject);
+                        break;
+                    case Act.TapWorld:
+                    {
+                        var world = OnScreen(m.Game);
+                        if (world.Count > 0 && popup == null) TapAt(m.Game, ScreenOf(world[step.A % world.Count]));
+                        break;
+                    }
+                    case Act.ViewMember:
+                    {
+                        var members = cCharacterManager.main.GetCharacters();
+                        var member = members[step.A % members.Count];
+                        if (popup == null)
+                            TapAt(m.Game, Camera.main!.WorldToScreen(member.transform.position + new Vector3(0f, PartyTemplates.PortraitSize / 2f, 0f)));
+                        // The road is covered during a trade: the panel's own arrows step through the party.
+                        else m.Tap(step.A % 2 == 0 ? GlossarySetup.NextCharacterButton : GlossarySetup.PreviousCharacterButton);
+                        break;
+                    }
+                }
+                m.Game.Step(12);
+                if (m.State == GameState.GLOSSARY)
+                {
+                    m.Game.ClickOn(GlossarySetup.BackButton);
+                    m.Game.Step(2);
+                }
+
+                // What the step itself settled: a trade that went through, and units used on a member.
+                var lines = m.Log.Texts.Skip(logBefore).ToList();
+                if (lines.Contains("Starting event: " + cStrings.eventMerchantSuccess))
+                {
+                    foreach (var id in merchantOffer) if (expected.ContainsKey(id)) expected[id]++;
+                    foreach (var id in playerOffer) if (expected.ContainsKey(id)) expected[id]--;
+                }
+                foreach (var line in lines.Where(t => t.StartsWith("Use item: ", StringComparison.Ordinal)))
+                    expected[line.Split(' ')[2]]--;
+                Assert.True(m.Log.Texts.Count(t => t.StartsWith("Use item: ", StringComparison.Ordinal)) >= usedBefore);
+
+                Assert.False(cDraggableItem.IsDragging, "a drag was left running after " + (Act)step.Kind);
+                foreach (var id in TradeIds)
+                    Assert.True(expected[id] == Reachable(m, id),
+                        $"{id}: expected {expected[id]}, can reach {Reachable(m, id)} after {(Act)step.Kind} {step.A} {(Place)step.B}");
+            }
         }
-        input.PointerUp(to);
-        m.Game.Step();
+
+        /// <summary>Units of <paramref name="id"/> a player can still get at: inventories, the open player offer, world items on screen.</summary>
+        private static int Reachable(MerchantGame m, string id)
+        {
+            int n = m.Player.GetItemCount(id) + cCharacterManager.main.GetCharacters().Sum(c => c.Inventory.GetItemCount(id));
+            if (m.Popup is { } p) n += p.PlayerOffer!.GetItemCount(id);
+            return n + OnScreen(m.Game).Count(d => d.Item.id == id);
+        }
+
+        private static Vector2 Target(MerchantGame m, Place place) => place switch
+        {
+            Place.Stock when m.Find(MerchantSetup.StockRowName) => m.Game.Locate(MerchantSetup.StockRowName),
+            Place.MerchantOffer when m.Find(MerchantSetup.MerchantOfferRowName) => m.Game.Locate(MerchantSetup.MerchantOfferRowName),
+            Place.PlayerOffer when m.Find(MerchantSetup.PlayerOfferRowName) => m.Game.Locate(MerchantSetup.PlayerOfferRowName),
+            Place.InfoName => m.Game.Locate("CharacterName"),
+            Place.Portrait => m.Game.Locate("PortraitUseArea"),
+            Place.InfoSlot => m.Game.Locate("CharacterSlot3"),
+            Place.Book when m.Find(cDraggableItem.GlossaryButtonName) => m.Game.Locate(cDraggableItem.GlossaryButtonName),
+            _ => OpenGround,
+        };
     }
 }

@@ -6,6 +6,8 @@ using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Presentation;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Party;
 
@@ -30,17 +32,14 @@ internal sealed class RecordingSoundManager : cSoundManager
 }
 
 /// <summary>
-/// A bare game scene with what a party needs: the global variables, the game manager (switched off,
-/// so it only holds state), the character, item and property tables fed from worksheets, the
-/// character info, the player inventory, the day clock and a recording sound manager.
+/// The game scene for a party: the global variables, the character, item and property tables fed
+/// from worksheets held here, the character info, the player inventory, the day clock and a recording
+/// sound manager. The game manager only holds state. Members are made from the game's character
+/// template; a picture "monk" (200 x 100 pixels, pivot at the bottom-left corner) is built in.
 /// </summary>
-internal sealed class PartyFixture : IDisposable
+internal sealed class PartyFixture : SceneFixture
 {
-    // First of all: the fixture runs in a game context of its own.
-    private readonly FixtureContext _context = new();
-
-    public const string LabelTemplate = "change-label";
-    public const float LabelLifetime = 2f;
+    public const float LabelLifetime = PartyTemplates.ChangeLabelLifetime;
 
     private static readonly string[] ResourceWords = { "doubt", "hunger", "thirst", "tiredness", "drunkenness", "injury", "sickness" };
 
@@ -49,21 +48,8 @@ internal sealed class PartyFixture : IDisposable
     private readonly Worksheet _items = new();
     private readonly Worksheet _properties = new();
 
-    public readonly Scene Scene;
-    public readonly cGlobalVariables Globals;
-    public readonly cGameManager Game;
-    public readonly cCharacterManager Roster;
-    public readonly cItemManager Items;
-    public readonly cPropertyManager PropertyTable;
-    public readonly cCharacterInfo Info;
-    public readonly cPlayerInventory Player;
-    public readonly cWeather Weather;
-    public readonly RecordingSoundManager Sounds;
-    public readonly cImageManager Images;
     /// <summary>The built-in portraits: 200 x 100 pixels with the pivot at the bottom-left corner.</summary>
     public readonly Sprite[] Portraits = { Picture("monk", 200, 100, 0f, 0f) };
-    /// <summary>One icon per resource, as a character template carries them.</summary>
-    public readonly Sprite[] Icons = Enumerable.Range(0, 7).Select(i => Picture("icon" + i)).ToArray();
 
     /// <summary>A picture without a texture, <paramref name="width"/> by <paramref name="height"/> pixels at 100 per unit.</summary>
     public static Sprite Picture(string name, float width = 64, float height = 64, float pivotX = 0.5f, float pivotY = 0.5f)
@@ -86,44 +72,29 @@ internal sealed class PartyFixture : IDisposable
                 _globals.Var($"speed{speed}_{ResourceWords[r]}_rate", v.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             }
 
-        cSheetDataLoader.Reset();
-        Deliver();
-        Scene = new Scene("game", 1);
-        Scene.Active = Scene;
-        var managers = new GameObject("managers", scene: Scene);
-        Globals = managers.AddComponent<cGlobalVariables>();
-        managers.AddComponent<cEventManager>();
-        Roster = managers.AddComponent<cCharacterManager>();
-        Items = managers.AddComponent<cItemManager>();
-        PropertyTable = managers.AddComponent<cPropertyManager>();
-        Game = managers.AddComponent<cGameManager>();
-        Game.enabled = false;
-        Info = managers.AddComponent<cCharacterInfo>();
-        Player = managers.AddComponent<cPlayerInventory>();
-        Weather = managers.AddComponent<cWeather>();
-        Sounds = managers.AddComponent<RecordingSoundManager>();
-        var pictures = new GameObject("pictures", scene: Scene);
-        pictures.SetActive(false);
-        Images = pictures.AddComponent<cImageManager>();
+        Open(Sheets());
+        Sounds = new GameObject("RecordingSounds", scene: Scene).AddComponent<RecordingSoundManager>();
         Images._portraitFiles = Portraits;
-        pictures.SetActive(true);
-        Globals.LoadData();
         Change(save => save.globalResourceRates = Enumerable.Repeat(100f, 7).ToArray());
-
-        Scene.Templates.Register(LabelTemplate, parent =>
-        {
-            var o = new GameObject(LabelTemplate, parent);
-            var info = o.AddComponent<cFloatingInfo>();
-            info._lifetime = LabelLifetime;
-            info._label = o.AddComponent<WorldText>();
-            info._image = new GameObject("icon", o).AddComponent<SpriteRenderer>();
-            return o;
-        });
     }
 
-    private void Deliver() => cSheetDataLoader.SetData(
-        new[] { "global", "characters", "items", "properties", "events" },
-        new[] { _globals.ToJson(), _characters.ToJson(), _items.ToJson(), _properties.ToJson(), "[]" });
+    public cPropertyManager PropertyTable => Properties;
+    public cWeather Weather => Scene.FindComponent<cWeather>()!;
+    public RecordingSoundManager Sounds { get; }
+    public cImageManager Images => cImageManager.main!;
+
+    /// <summary>The icon per resource that the character template gives every member (make a member first).</summary>
+    public Sprite?[] Icons => Scene.FindComponents<cCharacter>(includeInactive: true).First()._stateSprites;
+
+    private WorksheetSet Sheets() => GameFixture.Sheets(("global", _globals.ToJson()), ("characters", _characters.ToJson()),
+        ("items", _items.ToJson()), ("properties", _properties.ToJson()));
+
+    private void Deliver()
+    {
+        var sheets = Sheets();
+        cSheetDataLoader.SetData(sheets.tableNames, sheets.jsonData);
+    }
+
 
     /// <summary>Changes the running game the way a loaded save game does.</summary>
     private void Change(Action<sSaveGame> change)
@@ -175,31 +146,20 @@ internal sealed class PartyFixture : IDisposable
         Roster.LoadData();
     }
 
-    /// <summary>Makes a party member with the given id; the first one made is the main character.</summary>
-    public cCharacter AddMember(string id, int warningSlots = 3, string image = "")
+    /// <summary>
+    /// Makes a party member with the given id from the game's character template; the first one made
+    /// is the main character. <paramref name="warningSlots"/> keeps only that many of its warning slots.
+    /// </summary>
+    public cCharacter AddMember(string id, int? warningSlots = null, string image = "")
     {
         AddCharacterRow(id, image: image);
         if (Roster._charactersAtStart.Length == 0) Roster._charactersAtStart = new[] { id };
-        // Built switched off and then switched on, as templates are, so Awake sees the wiring.
-        var o = new GameObject(id, scene: Scene);
-        o.SetActive(false);
-        var labels = new GameObject("labels", o);
-        var c = o.AddComponent<cCharacter>();
-        c._stateSprites = Icons;
-        c._changeInfoTemplate = LabelTemplate;
-        c._stateChangeStartPosition = labels;
-        c._stateSpriteGeneral = new GameObject("state", o).AddComponent<SpriteRenderer>();
-        c._activeMarker = new GameObject("marker", o).AddComponent<SpriteRenderer>();
-        c._portraitContainer = new GameObject("portrait", o).AddComponent<SpriteRenderer>();
-        c._stateSpriteResources = Enumerable.Range(0, warningSlots).Select(i =>
+        var c = Scene.Instantiate(PartyTemplates.Character).GetComponent<cCharacter>()!;
+        if (warningSlots is int kept)
         {
-            var slot = new GameObject("warning" + i, o);
-            var w = slot.AddComponent<cResourceWarning>();
-            w._icon = new GameObject("icon", slot).AddComponent<SpriteRenderer>();
-            w._imageForColor = new GameObject("backdrop", slot).AddComponent<SpriteRenderer>();
-            return w;
-        }).ToArray();
-        o.SetActive(true);
+            foreach (var slot in c._stateSpriteResources.Skip(kept)) slot.gameObject.SetActive(false);
+            c._stateSpriteResources = c._stateSpriteResources.Take(kept).ToArray();
+        }
         c.Init(Roster.GetData(id), null);
         c.ResetResources();
         Roster.AddToRoster(c);
@@ -216,15 +176,14 @@ internal sealed class PartyFixture : IDisposable
         for (int i = 0; i < count; i++) c.Inventory.List.Add(new ItemData { id = id, category = ItemCategory.EQUIPMENT });
     }
 
-    public void Step(float dt = 0.1f) => Scene.Step(dt);
+    public void Step(float dt = 0.1f) => Headless.Host.Step(dt);
+
+    /// <summary>A tap on a member's portrait through the input queue.</summary>
+    public void Tap(cCharacter c) =>
+        Headless.Click(Camera.main!.WorldToScreen(c.transform.position + new System.Numerics.Vector3(0f, PartyTemplates.PortraitSize / 2f, 0f)));
 
     /// <summary>The labels above a character at the moment.</summary>
     public static List<cFloatingInfo> Labels(cCharacter c)
         => c._stateChangeStartPosition!.GetComponentsInChildren<cFloatingInfo>(includeInactive: true);
 
-    public void Dispose()
-    {
-        Scene.Unload();
-        _context.Dispose();
-    }
 }

@@ -7,110 +7,45 @@ using RunawayWagon.Game.Tests.Support;
 using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
+using RunawayWagon.Host;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Party;
 
 using Scene = RunawayWagon.Engine.Scene;
 
 /// <summary>
-/// A game scene for the roster and the inventories: the content tables fed from worksheets built
-/// in the test, a character template standing members under a row anchor, the character info with
-/// its shared slot row, the player inventory with its own row, the glossary and the gathering
-/// manager (so dropped units slide to drop points). Call <see cref="Load"/> after adding rows.
+/// The game scene for the roster and the inventories: the content tables fed from worksheets built
+/// in the test, the party standing in the scenery, the character info with its shared slot row,
+/// the player's row, the glossary and the gathering manager (so dropped units slide to drop points).
+/// The player's row takes <c>playerSlots</c> items and a member <c>characterSlots</c>: the real rows
+/// with their later slots switched off. The game is in play with the title menu out of the way; the
+/// game manager only holds state. Call <see cref="Load"/> after adding rows.
 /// </summary>
-internal sealed class RosterScene : IDisposable
+internal sealed class RosterScene : SceneFixture
 {
-    // First of all: the fixture runs in a game context of its own.
-    private readonly FixtureContext _context = new();
-
-    public const string CharacterTemplate = "character";
-    public const float Distance = 2f;
+    public const float Distance = DragSetup.CharacterDistance;
 
     private readonly Worksheet _globals = new();
     private readonly Worksheet _characters = new();
     private readonly Worksheet _items = new();
     private readonly Worksheet _properties = new();
-
-    public readonly Scene Scene;
-    public readonly cCharacterManager Roster;
-    public readonly cItemManager Items;
-    public readonly cPropertyManager Properties;
-    public readonly cCharacterInfo Info;
-    public readonly cPlayerInventory Player;
-    public readonly cInventoryDisplay PlayerRow;
-    public readonly cInventoryDisplay CharacterRow;
-    public readonly cGlossary Glossary;
-    public readonly cFlowerPickingManager Gathering;
-    public readonly GameObject RowAnchor;
+    private readonly int _playerSlots, _characterSlots;
+    private readonly bool _gathering;
 
     public RosterScene(int playerSlots = 5, int characterSlots = 4, bool gathering = true)
     {
         _globals
             .Var("resource_low_limit", "30")
             .Var("resource_medium_limit", "60");
-        cSheetDataLoader.Reset();
-        GameRandom.Shared.Reseed(1234);
-        Scene = new Scene("game", 1);
-        Scene.Active = Scene;
-
-        var managers = new GameObject("managers", scene: Scene);
-        managers.SetActive(false);
-        managers.AddComponent<cGlobalVariables>();
-        managers.AddComponent<cEventManager>();
-        Roster = managers.AddComponent<cCharacterManager>();
-        Items = managers.AddComponent<cItemManager>();
-        Properties = managers.AddComponent<cPropertyManager>();
-        Glossary = managers.AddComponent<cGlossary>();
-        Gathering = managers.AddComponent<cFlowerPickingManager>();
-        if (!gathering) GameObject.Destroy(Gathering);
-
-        CharacterRow = MakeRow("character-row", characterSlots);
-        PlayerRow = MakeRow("player-row", playerSlots);
-        Info = managers.AddComponent<cCharacterInfo>();
-        Info._inventoryDisplay = CharacterRow;
-        Player = managers.AddComponent<cPlayerInventory>();
-        Player._inventoryDisplay = PlayerRow;
-        managers.SetActive(true);
-        Scene.FlushDestroyed();
-
-        RowAnchor = new GameObject("row", scene: Scene);
-        Roster._characterPosition = RowAnchor;
-        Roster._characterDistance = Distance;
-        Roster._characterTemplate = CharacterTemplate;
-        Scene.Templates.Register(CharacterTemplate, parent =>
-        {
-            var o = new GameObject("figure", parent);
-            o.SetActive(false);
-            var c = o.AddComponent<cCharacter>();
-            // Own icons per resource, so resource labels never merge with item labels.
-            c._stateSprites = Enumerable.Range(0, 7)
-                .Select(i => (Sprite?)new Sprite(null, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f), 100f, "resource" + i)).ToArray();
-            o.SetActive(true);
-            return o;
-        });
+        (_playerSlots, _characterSlots, _gathering) = (playerSlots, characterSlots, gathering);
     }
 
-    /// <summary>A slot row: each slot two levels below a holder, as the player's scroll view lays them out.</summary>
-    public GameObject MakeRowObject(string name, int slots, out cInventoryDisplay display)
-    {
-        var o = new GameObject(name, scene: Scene);
-        o.SetActive(false);
-        for (int i = 0; i < slots; i++)
-        {
-            var holder = new GameObject("holder" + i, o);
-            var card = new GameObject("card" + i, holder);
-            new GameObject("slot" + i, card).AddComponent<cInventoryItem>();
-        }
-        display = o.AddComponent<cInventoryDisplay>();
-        o.SetActive(true);
-        return o;
-    }
-
-    private cInventoryDisplay MakeRow(string name, int slots)
-    {
-        MakeRowObject(name, slots, out var display);
-        return display;
-    }
+    public cInventoryDisplay PlayerRow => Player.Display!;
+    public cInventoryDisplay CharacterRow => Info._inventoryDisplay!;
+    public cFlowerPickingManager Gathering => cFlowerPickingManager.main;
+    /// <summary>Where the members stand.</summary>
+    public GameObject RowAnchor => Roster._characterPosition!;
 
     public RosterScene Item(string id, ItemCategory category, float value = 0f, string results = "", float flowerpicking = 0f)
     {
@@ -131,19 +66,26 @@ internal sealed class RosterScene : IDisposable
         return this;
     }
 
-    /// <summary>Hands the worksheets over and loads every table from them.</summary>
+    /// <summary>Opens the game on the worksheets and waits until its tables are loaded.</summary>
     public RosterScene Load()
     {
-        cSheetDataLoader.SetData(
-            new[] { "global", "characters", "items", "properties", "events", "flowerpicking" },
-            new[] { _globals.ToJson(), _characters.ToJson(), _items.ToJson(), _properties.ToJson(), "[]", "[]" });
-        cGlobalVariables.main.LoadData();
-        Roster.LoadData();
-        Items.LoadData();
-        Properties.LoadData();
-        cEventManager.main.LoadData();
-        if (!Gathering.destroyed) Gathering.LoadData();
+        Open(GameFixture.Sheets(("global", _globals.ToJson()), ("characters", _characters.ToJson()), ("items", _items.ToJson()),
+            ("properties", _properties.ToJson())), frameTime: 0.05f, seed: 1234);
+        IntoPlay();
+        if (!_gathering) GameObject.Destroy(Gathering);
+        // The player's slots stand on cards in holders that the row moves about; the character info's stand in its row.
+        Cut(PlayerRow, _playerSlots, slot => slot.transform.parent!.parent!.gameObject);
+        Cut(CharacterRow, _characterSlots, slot => slot.gameObject);
+        Scene.FlushDestroyed();
         return this;
+    }
+
+    /// <summary>A row with room for <paramref name="slots"/> items: the later slots are switched off, each with what holds it.</summary>
+    private static void Cut(cInventoryDisplay row, int slots, Func<cInventoryItem, GameObject> holder)
+    {
+        if (slots >= row.Slots.Length) return;
+        foreach (var slot in row.Slots.Skip(slots)) holder(slot).SetActive(false);
+        row._slots = row.Slots.Take(slots).ToArray();
     }
 
     /// <summary>Adds members with nothing but their ids; the first one is the main character.</summary>
@@ -162,7 +104,7 @@ internal sealed class RosterScene : IDisposable
 
     public void Step(float seconds, float dt = 0.05f)
     {
-        for (float t = 0; t < seconds - 1e-4f; t += dt) Scene.Step(dt);
+        for (float t = 0; t < seconds - 1e-4f; t += dt) Headless.Host.Step(dt);
     }
 
     public static float X(cCharacter c) => c.transform.localPosition.X;
@@ -170,9 +112,4 @@ internal sealed class RosterScene : IDisposable
 
     public static string Ids(IEnumerable<ItemData> items) => string.Join(",", items.Select(i => i.id));
 
-    public void Dispose()
-    {
-        Scene.Unload();
-        _context.Dispose();
-    }
 }

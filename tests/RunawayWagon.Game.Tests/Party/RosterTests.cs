@@ -1,6 +1,7 @@
 using RunawayWagon.Engine;
 using RunawayWagon.Flow;
 using RunawayWagon.Party;
+using RunawayWagon.Scenes;
 
 namespace RunawayWagon.Game.Tests.Party;
 
@@ -12,6 +13,24 @@ public class RosterTests
         foreach (var id in ids) s.Character(id);
         s.Load();
         return s;
+    }
+
+    [Theory]
+    [InlineData(3, RosterScene.Distance)]                               // the set distance while the row fits
+    [InlineData(4, Scenes.DragSetup.PartyRowWidth / 3f)]
+    [InlineData(5, Scenes.DragSetup.PartyRowWidth / 4f)]
+    public void A_larger_party_stands_closer_so_the_last_member_stays_on_screen_left_of_the_controls(int members, float spacing)
+    {
+        var ids = new[] { "_a", "_b", "_c", "_d", "_e" }.Take(members).ToArray();
+        using var s = Party(ids);
+        s.AddParty(ids);
+        s.Step(1.2f);
+
+        var xs = s.Roster.GetCharacters().Select(RosterScene.X).OrderBy(x => x).ToArray();
+        for (int i = 0; i < members; i++) Assert.Equal(i * spacing, xs[i], 2);
+        // The main character, at the far end, stands clear of the pace buttons along the right edge.
+        var far = Engine.Camera.main!.WorldToScreen(s.Member("_a").transform.position + new System.Numerics.Vector3(Scenes.PartyTemplates.PortraitSize / 2f, 0f, 0f));
+        Assert.True(far.X < s.Scene.Screen.width - 224f, "the last portrait ends at " + far.X);
     }
 
     [Fact]
@@ -58,7 +77,7 @@ public class RosterTests
         var ys = new List<float>();
         for (int i = 0; i < 22; i++)
         {
-            s.Scene.Step(0.05f);
+            s.Step(0.05f);
             ys.Add(RosterScene.Y(b));
         }
         Assert.True(ys.Min() < -20f, "dips below its start first");
@@ -73,13 +92,14 @@ public class RosterTests
         using var s = Party("_a", "_b", "_c", "_d");
         s.AddParty("_a", "_b", "_c");
         s.Roster.RemoveCharacter("_a");
-        using var log = Log.Capture();
-
-        s.AddParty("_d");
+        using (var log = Log.Capture())
+        {
+            s.AddParty("_d");
+            // Three members: asked once per member and once more for its own place.
+            Assert.Equal(4, log.Texts.Count(t => t == "Error: no main character found."));
+        }
         s.Step(1.2f);
 
-        // Three members: asked once per member and once more for its own place.
-        Assert.Equal(4, log.Texts.Count(t => t == "Error: no main character found."));
         Assert.Equal(new[] { 0f, RosterScene.Distance, 2 * RosterScene.Distance },
             s.Roster.GetCharacters().Select(c => (float)Math.Round(RosterScene.X(c), 3)));
         Assert.Equal(new[] { "_d", "_b", "_c" }, s.Roster.GetCharacters().Select(c => c.Data.id));
@@ -289,27 +309,26 @@ public class RosterTests
     {
         using var s = Party("_a", "_b", "_c");
         s.AddParty("_a", "_b", "_c");
-        var button = new GameObject("switch", scene: s.Scene).AddComponent<cSwitchChar>();
-        button._reverse = reverse;
         s.Info.SetCharacter(s.Roster.GetCharacters()[start]);
         Assert.Equal(first, s.Info.ActiveCharacter!.Data.id);
 
-        button.SwitchChar();
+        s.Headless.ClickOn(reverse ? GlossarySetup.PreviousCharacterButton : GlossarySetup.NextCharacterButton);
 
         Assert.Equal(second, s.Info.ActiveCharacter!.Data.id);
     }
 
     [Fact]
-    public void Switching_with_nobody_shown_starts_at_the_first_and_an_empty_roster_does_nothing()
+    public void Switching_in_an_empty_roster_does_nothing_and_a_new_party_is_shown_from_its_main_character()
     {
         using var s = Party("_a", "_b");
-        var button = new GameObject("switch", scene: s.Scene).AddComponent<cSwitchChar>();
-        button.SwitchChar();
+        s.Headless.ClickOn(GlossarySetup.NextCharacterButton);
         Assert.Null(s.Info.ActiveCharacter);
 
         s.AddParty("_a", "_b");
-        button.SwitchChar();
+        s.Step(0.1f);
         Assert.Equal("_a", s.Info.ActiveCharacter!.Data.id);
+        s.Headless.ClickOn(GlossarySetup.NextCharacterButton);
+        Assert.Equal("_b", s.Info.ActiveCharacter!.Data.id);
     }
 }
 
@@ -320,7 +339,7 @@ public class SavedPlayerItemsTests
     {
         using var s = new RosterScene(playerSlots: 1);
         s.Item("bread", ItemCategory.SINGLEUSE).Item("rope", ItemCategory.EQUIPMENT).Load();
-        var manager = new GameObject("gm", scene: s.Scene).AddComponent<cGameManager>();
+        var manager = cGameManager.main!;
 
         manager.LoadVariablesFromSavegame(new sSaveGame { playerInventory = new List<string> { "bread", "bread", "rope", "ghost" } });
 

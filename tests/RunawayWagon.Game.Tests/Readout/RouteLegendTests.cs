@@ -1,5 +1,6 @@
 using RunawayWagon.Content;
 using RunawayWagon.Engine;
+using RunawayWagon.Flow;
 using RunawayWagon.Interface;
 using RunawayWagon.Scenes;
 
@@ -33,6 +34,22 @@ public class RouteLegendTests
         Assert.True(legend.Shown);
         // A tap on the open legend puts it away.
         game.ClickOn(HudSetup.RouteLegendName);
+        game.Step();
+        Assert.False(legend.Shown);
+
+        // Left open, it goes with the road when the pause menu comes.
+        game.ClickOn(HudSetup.RouteLegendButtonName);
+        game.ClickOn(MenuSetup.PauseButton);
+        game.Wait(1.1f);
+        Assert.False(legend.Shown);
+        game.ClickOn(MenuSetup.ResumeButton);
+        game.Wait(1.1f);
+
+        // The capture warning, when it comes, is not left behind the legend.
+        game.ClickOn(HudSetup.RouteLegendButtonName);
+        Assert.True(legend.Shown);
+        cGameManager.main!.AddPursuerGain(cGameManager.main.GetPursuerDistance() - 2f);
+        game.RunUntil(() => cRoadNotices.main!.CaptureWarningShown, 100, "warned");
         game.Step();
         Assert.False(legend.Shown);
     }

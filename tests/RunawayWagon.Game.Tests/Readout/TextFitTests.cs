@@ -9,7 +9,8 @@ namespace RunawayWagon.Game.Tests.Readout;
 
 /// <summary>
 /// Every text of both languages, laid out in the box that shows it: the menus, the settings, the HUD
-/// and every event dialog with its options. No word is broken inside, no text runs past its box.
+/// and its route legend, every event dialog with its options and every trade dialog. No word is
+/// broken inside, no text runs past its box.
 /// </summary>
 public class TextFitTests
 {
@@ -48,6 +49,11 @@ public class TextFitTests
 
         MenuGame.PlayNewGame(game);
         misfits.AddRange(Misfits(game, "road"));
+        // The route legend as it opens (its taps are tested with the legend itself).
+        var legend = game.Scene.FindComponent<Interface.cRouteLegend>()!;
+        legend.Toggle();
+        misfits.AddRange(Misfits(game, "route legend"));
+        legend.Hide();
         game.ClickOn(MenuSetup.PauseButton);
         game.Wait(1.1f);
         misfits.AddRange(Misfits(game, "pause"));
@@ -77,6 +83,16 @@ public class TextFitTests
             game.Step();
         }
         Assert.True(dialogs > 50, dialogs + " dialogs seen");
+
+        // Every merchant's trade dialog with its goods, the mood and what a "no" may cost.
+        foreach (var merchant in cMerchantManager.main.GetAllData())
+        {
+            cMerchantManager.main.StartMerchant(merchant);
+            game.Step(2);
+            misfits.AddRange(Misfits(game, "merchant " + merchant.id));
+            foreach (var popup in game.Scene.FindComponents<Interface.cPopup>(includeInactive: true)) popup.Close();
+            game.Step();
+        }
         Assert.Empty(misfits.Distinct());
     }
 }

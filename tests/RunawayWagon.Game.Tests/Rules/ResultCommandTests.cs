@@ -206,6 +206,7 @@ public class ResultCommandTests
         s.Party("_main", "_main");
         s.Menu._storeAddress = "https://store.example/wagon";
         int visibilityBefore = s.Spawner.TemporaryVisibilityRange;
+        int plansBefore = s.Spawner.PlanCount;
 
         s.Apply(line, reverse);
 
@@ -215,7 +216,7 @@ public class ResultCommandTests
             "locks" => string.Join(" ", Enumerable.Range(0, 5).Select(i => s.Game.GetSpeedLock((TravelSpeed)i))),
             "shortcuts" => s.Game.AvailableShortcuts.ToString(),
             "state" => s.Game.GameState.ToString(),
-            "plans" => s.Spawner.PlanCount.ToString(),
+            "plans" => (s.Spawner.PlanCount - plansBefore).ToString(),
             "visibility" => (s.Spawner.TemporaryVisibilityRange - visibilityBefore).ToString(),
             "glossary" => string.Join(" ", s.Glossary.UnlockedCharacters),
             "party" => string.Join(" ", s.Roster.GetCharacters().Select(c => c.Data.id)),

@@ -6,62 +6,29 @@ using RunawayWagon.Interface;
 using RunawayWagon.Journey;
 using RunawayWagon.Party;
 using RunawayWagon.Rules;
+using RunawayWagon.Host;
 
 namespace RunawayWagon.Game.Tests.Rules;
 
 using Scene = RunawayWagon.Engine.Scene;
 
 /// <summary>
-/// A game scene with every table and manager the result commands reach, fed from worksheets held
+/// The game scene with every table and manager the result commands reach, fed from worksheets held
 /// here. Add the rows first, then <see cref="Load"/>, then make party members. Members start with
-/// every resource at 40 and every rate at 100; the party-wide rates are all 100.
+/// every resource at 40 and every rate at 100; the party-wide rates are all 100. The game manager
+/// only holds state.
 /// </summary>
-internal sealed class ResultScene : IDisposable
+internal sealed class ResultScene : SceneFixture
 {
-    // First of all: the fixture runs in a game context of its own.
-    private readonly FixtureContext _context = new();
-
     public const float Start = 40f;
 
     private readonly Worksheet _events = new(), _characters = new(), _items = new(), _properties = new(), _merchants = new();
+    private readonly int _seed;
 
-    public readonly Scene Scene;
-    public readonly HeadlessPlatform Platform = new();
-    public readonly cGameManager Game;
-    public readonly cEventManager Events;
-    public readonly cEventSpawner Spawner;
-    public readonly cMerchantManager Merchants;
-    public readonly cCharacterManager Roster;
-    public readonly cItemManager Items;
-    public readonly cPropertyManager Properties;
-    public readonly cCharacterInfo Info;
-    public readonly cPlayerInventory Player;
-    public readonly cGlossary Glossary;
-    public readonly cMainMenu Menu;
-    private readonly GameObject _managers;
+    public ResultScene(int seed = 1) => _seed = seed;
 
-    public ResultScene(int seed = 1)
-    {
-        RunawayWagon.Engine.Platform.Current = Platform;
-        GameRandom.Shared = new GameRandom(seed);
-        cSheetDataLoader.Reset();
-        Scene = new Scene("game", 1);
-        Scene.Active = Scene;
-        _managers = new GameObject("managers", scene: Scene);
-        _managers.AddComponent<cGlobalVariables>();
-        Events = _managers.AddComponent<cEventManager>();
-        Merchants = _managers.AddComponent<cMerchantManager>();
-        Roster = _managers.AddComponent<cCharacterManager>();
-        Items = _managers.AddComponent<cItemManager>();
-        Properties = _managers.AddComponent<cPropertyManager>();
-        Game = _managers.AddComponent<cGameManager>();
-        Game.enabled = false;
-        Info = _managers.AddComponent<cCharacterInfo>();
-        Player = _managers.AddComponent<cPlayerInventory>();
-        Glossary = _managers.AddComponent<cGlossary>();
-        Menu = _managers.AddComponent<cMainMenu>();
-        Spawner = new GameObject("spawner", scene: Scene).AddComponent<cEventSpawner>();
-    }
+    public HeadlessPlatform Platform => Headless.Platform;
+    public cMerchantManager Merchants => cMerchantManager.main;
 
     public ResultScene Event(string id, string results, string flavour = "")
         => Row(_events, ("id", id), ("results", results), ("flavour", flavour), ("frequency", "1"));
@@ -81,13 +48,13 @@ internal sealed class ResultScene : IDisposable
         return this;
     }
 
-    /// <summary>Hands the worksheets to the tables; the travel progress is 50 so pursuers have room to gain.</summary>
+    /// <summary>Opens the game on the worksheets and waits for its tables; the travel progress is 50 so pursuers have room to gain.</summary>
     public ResultScene Load()
     {
-        cSheetDataLoader.SetData(
-            new[] { "global", "events", "characters", "items", "properties", "merchants" },
-            new[] { "[]", _events.ToJson(), _characters.ToJson(), _items.ToJson(), _properties.ToJson(), _merchants.ToJson() });
-        foreach (var table in _managers.GetComponents<IDataManager>()) table.LoadData();
+        Open(GameFixture.Sheets(("events", _events.ToJson()), ("characters", _characters.ToJson()), ("items", _items.ToJson()),
+            ("properties", _properties.ToJson()), ("merchants", _merchants.ToJson())), seed: _seed);
+        // The draws of the test start from the seed, whatever the set-up drew.
+        GameRandom.Shared = new GameRandom(_seed);
         Game.LoadVariablesFromSavegame(new sSaveGame
         {
             travelProgress = 50f,
@@ -114,9 +81,4 @@ internal sealed class ResultScene : IDisposable
     public void Apply(string cell, bool reverse = false, cCharacter? active = null, cCharacter? match = null)
         => cResultManager.ApplyResults(Lines(cell), active, reverse, match);
 
-    public void Dispose()
-    {
-        Scene.Unload();
-        _context.Dispose();
-    }
 }

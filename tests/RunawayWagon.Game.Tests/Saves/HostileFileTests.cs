@@ -165,6 +165,7 @@ public sealed class HostileFileTests
     {
         { "party beyond the limit", "characters holds 65 entries" },
         { "inventory beyond the limit", "inventories[1] holds 1,048,577 entries" },
+        { "ground beyond the limit", "the ground holds 4,097 units, more than 4,096" },
         { "NaN travel", "travelProgress is NaN, not a finite number" },
         { "infinite pursuers", "pursuerProgress is Infinity, not a finite number" },
         { "NaN resource", "resources[1][3] is NaN" },
@@ -180,6 +181,9 @@ public sealed class HostileFileTests
         {
             case "party beyond the limit": save.characters = Enumerable.Repeat("_wagon", SaveGameLimits.MaxPartySize + 1).ToList(); break;
             case "inventory beyond the limit": save.inventories[1] = Enumerable.Repeat("bread", SaveGameLimits.MaxUnitsPerInventory + 1).ToList(); break;
+            case "ground beyond the limit":
+                save.inventories.Add(Enumerable.Repeat("bread", SaveGameLimits.MaxUnitsOnGround + 1).ToList());
+                break;
             case "NaN travel": save.travelProgress = float.NaN; break;
             case "infinite pursuers": save.pursuerProgress = float.PositiveInfinity; break;
             case "NaN resource": save.resources[1][3] = float.NaN; break;

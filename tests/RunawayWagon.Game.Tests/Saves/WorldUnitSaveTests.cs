@@ -9,25 +9,32 @@ public sealed class WorldUnitSaveTests
 {
     public enum Cycle { CloseAndContinue, LoseAndRestart, WinAndGoOn }
 
+    /// <summary>
+    /// The charm (doubt rate -15 while held) lies on the ground when the game is saved or the level ends.
+    /// Whatever follows, it is there once, in the row or on the ground as the record it came from had it,
+    /// and once picked up the party is as it was with the charm in the row: its effect counts once.
+    /// </summary>
     [Theory]
-    [InlineData(Cycle.CloseAndContinue)]
-    [InlineData(Cycle.LoseAndRestart)]
-    [InlineData(Cycle.WinAndGoOn)]
-    public void A_unit_lying_in_the_world_comes_back_once_in_the_row(Cycle cycle)
+    [InlineData(Cycle.CloseAndContinue, false)]
+    [InlineData(Cycle.LoseAndRestart, true)]     // the level's start, when the charm was in the row
+    [InlineData(Cycle.WinAndGoOn, false)]
+    public void A_unit_lying_on_the_ground_is_kept_once_with_its_effect_once(Cycle cycle, bool inRow)
     {
         using var world = new SaveWorld();
         world.NewGame();
         world.Player.ReceiveItem("charm", 1);
         // The next level starts with the charm in the row, so a restart of it has the charm too.
         world.WinAndGoOn();
+        string withCharm = world.Party();
         DropOnTheGround(world, "charm");
+        string withoutCharm = world.Party();
         Assert.Equal(new[] { "charm" }, WorldUnits(world));
-        Assert.Equal(0, world.Player.GetItemCount("charm"));
-        world.Manager.SaveGame();
+        Assert.NotEqual(withCharm, withoutCharm);       // its effect went with it
 
         switch (cycle)
         {
             case Cycle.CloseAndContinue:
+                world.Manager.SaveGame();               // the autosave on the road
                 world.Restart();
                 world.Continue();
                 break;
@@ -40,26 +47,42 @@ public sealed class WorldUnitSaveTests
                 break;
         }
 
-        Assert.Equal(1, world.Player.GetItemCount("charm"));
+        Assert.Equal(inRow ? withCharm : withoutCharm, world.Party());
+        Assert.Equal(inRow ? Array.Empty<string>() : new[] { "charm" }, WorldUnits(world));
+        if (!inRow)
+        {
+            PickUp(world, "charm");
+            Assert.Equal(withCharm, world.Party());
+        }
         Assert.Empty(WorldUnits(world));
         Assert.Empty(world.Game.Log.Errors);
     }
 
     [Fact]
-    public void A_unit_is_saved_once_whether_it_lies_in_the_world_or_was_picked_up_again()
+    public void A_record_lists_the_ground_after_the_party_only_while_something_lies_there()
     {
         using var world = new SaveWorld();
         world.NewGame();
         world.Player.ReceiveItem("charm", 1);
-        var row = world.Player.List.Select(i => i.id).ToList();
-        DropOnTheGround(world, "charm");
-        Assert.Equal(row.Where(id => id != "charm").Append("charm"), world.Manager.CreateSavegame().playerInventory);
+        int members = world.Roster.GetCharacters().Count;
+        Assert.Equal(members, world.Manager.CreateSavegame().inventories.Count);
 
-        var unit = world.Game.Scene.FindComponents<cDraggableItem>().Single(d => !d.gameObject.destroyed && d.Item.id == "charm");
+        DropOnTheGround(world, "charm");
+        var save = world.Manager.CreateSavegame();
+        Assert.Equal(new[] { "charm" }, save.inventories[members]);
+        Assert.DoesNotContain("charm", save.playerInventory);
+
+        PickUp(world, "charm");
+        save = world.Manager.CreateSavegame();
+        Assert.Equal(members, save.inventories.Count);
+        Assert.Single(save.playerInventory, "charm");
+    }
+
+    private static void PickUp(SaveWorld world, string id)
+    {
+        var unit = world.Game.Scene.FindComponents<cDraggableItem>().Single(d => !d.gameObject.destroyed && d.Item.id == id);
         world.Game.Click(Camera.main!.WorldToScreen(unit.transform.position));
         world.Game.Step();
-        Assert.Empty(WorldUnits(world));
-        Assert.Equal(1, world.Manager.CreateSavegame().playerInventory.Count(id => id == "charm"));
     }
 
     private static List<string> WorldUnits(SaveWorld world) => cItemManager.main.DroppedUnitsInWorld().ToList();

@@ -21,49 +21,6 @@ public sealed class SimulateCommandTests
         return (code, output.ToString(), error.ToString());
     }
 
-    [Theory]
-    [InlineData("first")]
-    [InlineData("careful")]
-    [InlineData("greedy")]
-    public void A_level_that_cannot_be_lost_is_always_won_and_one_that_cannot_be_won_never(string player)
-    {
-        using var content = SimFixture.Folder();
-        using var output = new TempFolder();
-        // Three threads: the report does not depend on how the games run (SimulateRepeatabilityTests).
-        var (code, text, error) = Simulate("--content", content.Path, "--out", output.Path, "--games", "3", "--difficulty", "all",
-            "--player", player, "--tries", "2", "--jobs", "3", "--no-charts");
-        Assert.True(code == 0, error + text);
-
-        var report = JsonNode.Parse(File.ReadAllText(output.File("report.json")))!.AsArray();
-        Assert.Equal(new[] { "easy", "normal", "hard" }, report.Select(d => d!["difficulty"]!.GetValue<string>()));
-        var easy = report[0]!;
-        var hard = report[2]!;
-        Assert.Equal((3, 3), (easy["games"]!.GetValue<int>(), easy["wins"]!.GetValue<int>()));
-        Assert.Equal(new[] { (1, 3, 3, 1.0), (2, 3, 3, 1.0) }, easy["levels"]!.AsArray().Select(Figures));
-        // Two tries at level 1 for each game, every one caught; nobody reaches level 2.
-        Assert.Equal((3, 0), (hard["games"]!.GetValue<int>(), hard["wins"]!.GetValue<int>()));
-        var level = Assert.Single(hard["levels"]!.AsArray())!;
-        Assert.Equal((1, 6, 0, 0.0), Figures(level));
-        Assert.Equal(6, level["losses"]!["caught"]!.GetValue<int>());
-
-        var csv = File.ReadAllLines(output.File("levels.csv"));
-        Assert.StartsWith("difficulty,player,level,plays,wins,win_rate,caught", csv[0]);
-        Assert.Contains(csv, l => l.StartsWith($"easy,{player},2,3,3,1,0,", StringComparison.Ordinal));
-        Assert.Contains(csv, l => l.StartsWith($"hard,{player},1,6,0,0,6,", StringComparison.Ordinal));
-        Assert.Contains($"easy ({player}): 3 games, 3 won (100%)", text);
-        Assert.Contains($"hard ({player}): 3 games, 0 won (0%)", text);
-
-        // The recorded games give the same report again without playing.
-        using var again = new TempFolder();
-        var (code2, text2, error2) = Simulate("--from", output.File("games.jsonl"), "--out", again.Path, "--no-charts");
-        Assert.True(code2 == 0, error2);
-        Assert.Equal(File.ReadAllText(output.File("report.json")), File.ReadAllText(again.File("report.json")));
-        Assert.Contains($"hard ({player}): 3 games, 0 won (0%)", text2);
-    }
-
-    private static (int level, int plays, int wins, double winRate) Figures(JsonNode? level) =>
-        (level!["level"]!.GetValue<int>(), level["plays"]!.GetValue<int>(), level["wins"]!.GetValue<int>(), level["winRate"]!.GetValue<double>());
-
     [Fact]
     public void A_game_that_never_gets_going_is_reported_as_a_stall_with_its_seed_and_level()
     {
@@ -124,3 +81,56 @@ public sealed class SimulateRepeatabilityTests
         Assert.NotEqual(alone, reports[3]);
     }
 }
+
+/// <summary>
+/// Content whose outcome is known, played by each kind of simulated player: one class per player,
+/// since each plays for many seconds and xUnit runs classes side by side but a class's tests in turn.
+/// </summary>
+public abstract class SimulatedOutcomeTests(string player)
+{
+    [Fact]
+    public void A_level_that_cannot_be_lost_is_always_won_and_one_that_cannot_be_won_never()
+    {
+        using var content = SimFixture.Folder();
+        using var output = new TempFolder();
+        // Three threads: the report does not depend on how the games run (SimulateRepeatabilityTests).
+        var (code, text, error) = SimulateCommandTests.Simulate("--content", content.Path, "--out", output.Path, "--games", "3", "--difficulty", "all",
+            "--player", player, "--tries", "2", "--jobs", "3", "--no-charts");
+        Assert.True(code == 0, error + text);
+
+        var report = JsonNode.Parse(File.ReadAllText(output.File("report.json")))!.AsArray();
+        Assert.Equal(new[] { "easy", "normal", "hard" }, report.Select(d => d!["difficulty"]!.GetValue<string>()));
+        var easy = report[0]!;
+        var hard = report[2]!;
+        Assert.Equal((3, 3), (easy["games"]!.GetValue<int>(), easy["wins"]!.GetValue<int>()));
+        Assert.Equal(new[] { (1, 3, 3, 1.0), (2, 3, 3, 1.0) }, easy["levels"]!.AsArray().Select(Figures));
+        // Two tries at level 1 for each game, every one caught; nobody reaches level 2.
+        Assert.Equal((3, 0), (hard["games"]!.GetValue<int>(), hard["wins"]!.GetValue<int>()));
+        var level = Assert.Single(hard["levels"]!.AsArray())!;
+        Assert.Equal((1, 6, 0, 0.0), Figures(level));
+        Assert.Equal(6, level["losses"]!["caught"]!.GetValue<int>());
+
+        var csv = File.ReadAllLines(output.File("levels.csv"));
+        Assert.StartsWith("difficulty,player,level,plays,wins,win_rate,caught", csv[0]);
+        Assert.Contains(csv, l => l.StartsWith($"easy,{player},2,3,3,1,0,", StringComparison.Ordinal));
+        Assert.Contains(csv, l => l.StartsWith($"hard,{player},1,6,0,0,6,", StringComparison.Ordinal));
+        Assert.Contains($"easy ({player}): 3 games, 3 won (100%)", text);
+        Assert.Contains($"hard ({player}): 3 games, 0 won (0%)", text);
+
+        // The recorded games give the same report again without playing.
+        using var again = new TempFolder();
+        var (code2, text2, error2) = SimulateCommandTests.Simulate("--from", output.File("games.jsonl"), "--out", again.Path, "--no-charts");
+        Assert.True(code2 == 0, error2);
+        Assert.Equal(File.ReadAllText(output.File("report.json")), File.ReadAllText(again.File("report.json")));
+        Assert.Contains($"hard ({player}): 3 games, 0 won (0%)", text2);
+    }
+
+    private static (int level, int plays, int wins, double winRate) Figures(JsonNode? level) =>
+        (level!["level"]!.GetValue<int>(), level["plays"]!.GetValue<int>(), level["wins"]!.GetValue<int>(), level["winRate"]!.GetValue<double>());
+}
+
+public sealed class FirstPlayerOutcomeTests() : SimulatedOutcomeTests("first");
+
+public sealed class CarefulPlayerOutcomeTests() : SimulatedOutcomeTests("careful");
+
+public sealed class GreedyPlayerOutcomeTests() : SimulatedOutcomeTests("greedy");

@@ -17,16 +17,19 @@ public sealed class LongestFirst : ITestCollectionOrderer
     private static readonly Type[] Long =
     {
         typeof(Play.WholeGameOfFirstAnswers),
+        typeof(Play.WholeGameOfRandomAnswers),
         typeof(Play.PlayThroughTests),
-        typeof(Simulation.SimulateCommandTests),
-        typeof(Simulation.SimulateRepeatabilityTests),
         typeof(Host.TwoGamesTests),
+        typeof(Simulation.SimulateRepeatabilityTests),
         typeof(Party.ItemConservationTests),
+        typeof(Party.ItemConservationTests.InTradesAndDrops),
+        typeof(Simulation.CarefulPlayerOutcomeTests),
         typeof(Window.WindowCollection),
         typeof(Saves.SaveCycleTests),
-        typeof(Play.WholeGameOfRandomAnswers),
-        typeof(Flow.GameSceneFlowTests),
         typeof(Saves.HostileFileTests),
+        typeof(Simulation.GreedyPlayerOutcomeTests),
+        typeof(Simulation.FirstPlayerOutcomeTests),
+        typeof(Flow.GameSceneFlowTests),
         typeof(Gathering.GatheringTests),
         typeof(Play.WholeGameTests),
     };
