@@ -27,13 +27,13 @@ public static class MerchantSetup
 
     public const int Slots = 6;
     /// <summary>Slots are wider than tall: the picture on top, its name below it in up to two lines, the count beside the picture.</summary>
-    public static readonly Vector2 SlotSize = new(150f, 116f);
+    public static readonly Vector2 SlotSize = new(170f, 116f);
     public const float SlotSpacing = 8f;
     private const float PictureSide = 62f;
     public const float BarWidth = 700f;
     public static readonly Vector2 BoxSize = new(1160, 884);
     /// <summary>Space kept between the box and the top of the screen.</summary>
-    public const float TopMargin = 24f;
+    public const float TopMargin = 20f;
     /// <summary>Width of the left column the cover leaves free below <see cref="CharacterInfoTop"/> (the character info and the resource bars).</summary>
     public const float LeftColumnWidth = 24f + 384f + 16f;
     /// <summary>Canvas y of the character info's top edge (its frame included).</summary>

@@ -136,32 +136,10 @@ internal sealed class DragGame : IDisposable
     public int Units(cInventory inventory, string id) => inventory.GetItemCount(id);
 
     /// <summary>Presses, moves along the given points one frame each, and releases at the last one.</summary>
-    public void Gesture(params Vector2[] points)
-    {
-        Input.PointerMove(points[0]);
-        Input.PointerDown(points[0]);
-        Game.Step();
-        for (int i = 1; i < points.Length; i++)
-        {
-            Input.PointerMove(points[i]);
-            Game.Step();
-        }
-        Input.PointerUp(points[^1]);
-        Game.Step();
-    }
+    public void Gesture(params Vector2[] points) => Gestures.Trace(Game, release: true, points);
 
     /// <summary>Presses and moves without letting go; the finger stays down.</summary>
-    public void Hold(params Vector2[] points)
-    {
-        Input.PointerMove(points[0]);
-        Input.PointerDown(points[0]);
-        Game.Step();
-        for (int i = 1; i < points.Length; i++)
-        {
-            Input.PointerMove(points[i]);
-            Game.Step();
-        }
-    }
+    public void Hold(params Vector2[] points) => Gestures.Trace(Game, release: false, points);
 
     public void Release(Vector2 at)
     {

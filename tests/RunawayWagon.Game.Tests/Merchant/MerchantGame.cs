@@ -141,18 +141,7 @@ internal sealed class MerchantGame : IDisposable
     {
         var slot = Player.Display!.Slots.First(s => s.Count > 0 && s.Item.id == id);
         var rect = slot.GetComponent<RectTransform>()!.GetScreenRect();
-        var from = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
-        var input = Game.Input;
-        input.PointerMove(from);
-        input.PointerDown(from);
-        Game.Step();
-        foreach (var p in new[] { from + new Vector2(0, -40), from + new Vector2(0, -250), to, to })
-        {
-            input.PointerMove(p);
-            Game.Step();
-        }
-        input.PointerUp(to);
-        Game.Step();
+        Gestures.LiftTo(Game, new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f), to);
         Game.Step();
     }
 

@@ -241,22 +241,7 @@ public class ItemConservationTests
         game.Step();
     }
 
-    /// <summary>Up out of the row first (a sideways start would scroll it), then across to the target, and (unless told) let go.</summary>
-    private static void DragTo(HeadlessGame game, Vector2 from, Vector2 to, bool release = true)
-    {
-        var input = game.Input;
-        input.PointerMove(from);
-        input.PointerDown(from);
-        game.Step();
-        foreach (var p in new[] { from + new Vector2(0, -40), from + new Vector2(0, -250), to, to })
-        {
-            input.PointerMove(p);
-            game.Step();
-        }
-        if (!release) return;
-        input.PointerUp(to);
-        game.Step();
-    }
+    private static void DragTo(HeadlessGame game, Vector2 from, Vector2 to, bool release = true) => Gestures.LiftTo(game, from, to, release);
 
     /// <summary>The same in the real game through its input queue: trades, and units dropped into the world.</summary>
     public class InTradesAndDrops

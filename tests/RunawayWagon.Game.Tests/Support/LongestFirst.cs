@@ -22,6 +22,7 @@ public sealed class LongestFirst : ITestCollectionOrderer
         typeof(Host.TwoGamesTests),
         typeof(Simulation.SimulateRepeatabilityTests),
         typeof(Party.ItemConservationTests),
+        typeof(Party.ItemConservationTests.InTradesAndDrops),
         typeof(Simulation.CarefulPlayerOutcomeTests),
         typeof(Window.WindowCollection),
         typeof(Saves.SaveCycleTests),
