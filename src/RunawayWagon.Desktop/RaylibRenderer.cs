@@ -34,14 +34,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Vector2 _origin;
     private Rect _screen;
 
-    private Task<List<PreparedFont>>? _preparing;
+    // The four faces being prepared, in the order of FontStyle; each is put on the graphics card
+    // when the first text in its style (or in one that falls back to it) is measured or drawn.
+    private Task<PreparedFont?>[]? _preparing;
+    private readonly bool[] _uploaded = new bool[Styles.Length];
     // Started before the window opens; the first renderer takes it over.
-    private static Task<List<PreparedFont>>? s_early;
+    private static Task<PreparedFont?>[]? s_early;
+
+    private static readonly FontStyle[] Styles = { FontStyle.Normal, FontStyle.Bold, FontStyle.Italic, FontStyle.BoldItalic };
 
     public RaylibRenderer()
     {
         // Finding and rasterising the faces takes a while; it runs beside the game's own start-up
-        // and only the upload to the graphics card waits for the first text.
+        // and only the upload to the graphics card waits for the first text in each face.
         _preparing = Interlocked.Exchange(ref s_early, null) ?? StartPreparing();
     }
 
@@ -53,14 +58,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // The library's own information lines stay off, as they are once the window opens.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var task = StartPreparing();
-        if (Interlocked.CompareExchange(ref s_early, task, null) != null) DiscardWhenDone(task);
+        var faces = StartPreparing();
+        if (Interlocked.CompareExchange(ref s_early, faces, null) != null)
+            foreach (var face in faces) DiscardWhenDone(face);
     }
 
-    private static Task<List<PreparedFont>> StartPreparing()
+    /// <summary>The files are found once; then each face is rasterised on a worker of its own.</summary>
+    private static Task<PreparedFont?>[] StartPreparing()
     {
         var codepoints = Codepoints();
-        return Task.Run(() => PrepareFonts(codepoints));
+        var files = Task.Run(FontLocator.Find);
+        return Styles.Select(style => files.ContinueWith(
+            f => f.Result.GetValueOrDefault(style) is { } file ? PrepareFace(style, file, codepoints) : null,
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)).ToArray();
     }
 
     /// <summary>Letters of English and German plus the punctuation texts use.</summary>
@@ -118,6 +128,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // pixels see-through when the texture is shown; colour blends as usual, alpha adds up.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.EnableColorBlend();
+        _blending = true;
         _clips.Clear();
         // Whatever reaches past the virtual screen stays off the black bars.
         ApplyClip(new Rect(0, 0, VirtualWidth, VirtualHeight));
@@ -133,6 +145,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Ends drawing the scene; a frame drawn at full size can be read back until the next one.</summary>
     public void EndFrame()
     {
+        Blend(true);
         Raylib.EndScissorMode();
         _clips.Clear();
         Raylib.EndBlendMode();
@@ -295,16 +308,35 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Bilinear within the nearest mip level: smooth when drawn small, half the texel reads of trilinear.
             Raylib.SetTextureFilter(t.texture, TextureFilter.Bilinear);
         }
+        Blend(!(t.opaque && tint.a >= 1f && Large(destination)));
         Raylib.DrawTexturePro(t.texture,
             new Rectangle(source.x, source.y, source.width, source.height),
             new Rectangle(destination.x, destination.y, destination.width, destination.height),
             origin, rotationDegrees, ToRaylib(tint));
     }
 
+    // Whether blending is on. An opaque picture or fill looks the same drawn without it, and the
+    // software rasterizer then writes its pixels without reading what lies below; it costs a batch
+    // of its own, so only large areas (a backdrop, the sky, a panel) are drawn that way.
+    private bool _blending = true;
+
+    private void Blend(bool on)
+    {
+        if (on == _blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
+    /// <summary>At least a sixteenth of the virtual screen.</summary>
+    private static bool Large(Rect r) => MathF.Abs(r.width * r.height) >= VirtualWidth * VirtualHeight / 16f;
+
     public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
         EColor tint)
     {
         if (texture is not RaylibTexture { valid: true } t) return;
+        Blend(true);
         float w = t.texture.Width, h = t.texture.Height;
         float u0 = source.x / w, u1 = source.xMax / w, v0 = source.y / h, v1 = source.yMax / h;
         var c = ToRaylib(tint);
@@ -326,12 +358,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void DrawRectangle(Rect rect, EColor color) =>
+    public void DrawRectangle(Rect rect, EColor color)
+    {
+        Blend(!(color.a >= 1f && Large(rect)));
         Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
+    }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, EColor color)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        Blend(true);
         Raylib.DrawTextEx(FontFor(style), text, topLeft, fontSize, TextSpacing, ToRaylib(color));
     }
 
@@ -370,62 +406,78 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private Font FontFor(FontStyle style)
     {
-        if (_preparing != null) UploadFonts();
+        if (_preparing != null)
+        {
+            // Every style falls back to the regular face; a missing bold italic to the bold one.
+            Upload(FontStyle.Normal);
+            Upload(style);
+            if (style == FontStyle.BoldItalic) Upload(FontStyle.Bold);
+        }
         return _fonts.TryGetValue(style, out var f) ? f : _fonts[FontStyle.Normal];
     }
 
     /// <summary>A face rasterised into an atlas image in memory, not yet on the graphics card.</summary>
     private sealed record PreparedFont(FontStyle style, string file, nint glyphs, nint recs, Raylib_cs.Image atlas, int count);
 
-    private static unsafe List<PreparedFont> PrepareFonts(int[] codepoints)
+    private static unsafe PreparedFont? PrepareFace(FontStyle style, string file, int[] codepoints)
     {
-        var files = FontLocator.Find().Where(kv => kv.Value != null).ToList();
-        var prepared = new PreparedFont?[files.Count];
-        Parallel.For(0, files.Count, i =>
+        byte[] data;
+        try { data = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, FontBaseSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
+        // Drawing and measuring use the atlas and the glyph metrics; each glyph's own picture is not needed again.
+        for (int g = 0; g < codepoints.Length; g++)
         {
-            var (style, file) = (files[i].Key, files[i].Value!);
-            byte[] data;
-            try { data = File.ReadAllBytes(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-            GlyphInfo* glyphs;
-            fixed (byte* d = data)
-            fixed (int* cp = codepoints)
-                glyphs = Raylib.LoadFontData(d, data.Length, FontBaseSize, cp, codepoints.Length, FontType.Default);
-            if (glyphs == null) return;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontBaseSize, GlyphPadding, 0);
-            // Drawing and measuring use the atlas and the glyph metrics; each glyph's own picture is not needed again.
-            for (int g = 0; g < codepoints.Length; g++)
-            {
-                Raylib.UnloadImage(glyphs[g].Image);
-                glyphs[g].Image = default;
-            }
-            prepared[i] = new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
-        });
-        return prepared.OfType<PreparedFont>().ToList();
+            Raylib.UnloadImage(glyphs[g].Image);
+            glyphs[g].Image = default;
+        }
+        CropToGlyphs(ref atlas, recs, codepoints.Length);
+        return new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
 
     /// <summary>Frees faces that were prepared but that no renderer took.</summary>
-    private static unsafe void DiscardWhenDone(Task<List<PreparedFont>> task) =>
-        task.ContinueWith(t =>
+    private static void DiscardWhenDone(Task<PreparedFont?> face) =>
+        face.ContinueWith(t =>
         {
-            if (!t.IsCompletedSuccessfully) return;
-            foreach (var p in t.Result)
-            {
-                Raylib.UnloadImage(p.atlas);
-                Raylib.UnloadFontData((GlyphInfo*)p.glyphs, p.count);
-                Raylib.MemFree((void*)p.recs);
-            }
+            if (t.IsCompletedSuccessfully && t.Result is { } p) Free(p);
         }, TaskScheduler.Default);
+
+    private static unsafe void Free(PreparedFont p)
+    {
+        Raylib.UnloadImage(p.atlas);
+        Raylib.UnloadFontData((GlyphInfo*)p.glyphs, p.count);
+        Raylib.MemFree((void*)p.recs);
+    }
+
+    /// <summary>
+    /// The library makes a square-ish atlas of a power of two and fills it from the top; the rows
+    /// below the last glyph would only take graphics memory (with their mipmaps). The height kept is
+    /// a multiple of 64, so every mip level that text is drawn from holds the very same texels.
+    /// </summary>
+    private static unsafe void CropToGlyphs(ref Raylib_cs.Image atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0;
+        for (int g = 0; g < count; g++) bottom = MathF.Max(bottom, recs[g].Y + recs[g].Height);
+        int height = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
+        if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+    }
 
     // What the library's own font loader leaves around each glyph in the atlas.
     private const int GlyphPadding = 4;
 
-    private unsafe void UploadFonts()
+    /// <summary>Puts the face of <paramref name="style"/> on the graphics card, once, waiting for it if need be.</summary>
+    private unsafe void Upload(FontStyle style)
     {
-        var prepared = _preparing!.GetAwaiter().GetResult();
-        _preparing = null;
-        foreach (var p in prepared.OrderBy(p => p.style))
+        int index = Array.IndexOf(Styles, style);
+        if (_preparing == null || index < 0 || _uploaded[index]) return;
+        _uploaded[index] = true;
+        if (_preparing[index].GetAwaiter().GetResult() is { } p)
         {
             var font = new Font
             {
@@ -442,22 +494,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Log.Warning($"Font {p.file} could not be loaded");
                 Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
                 Raylib.MemFree(font.Recs);
-                continue;
             }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts[p.style] = font;
-            _ownedFonts.Add(font);
-            Log.Info($"Font {p.style}: {p.file}");
+            else
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _fonts[p.style] = font;
+                _ownedFonts.Add(font);
+                Log.Info($"Font {p.style}: {p.file}");
+            }
         }
-        if (!_fonts.ContainsKey(FontStyle.Normal))
+        if (style == FontStyle.Normal && !_fonts.ContainsKey(FontStyle.Normal))
         {
             Log.Warning("No TrueType font found on this machine; using the built-in font, which lacks umlauts");
             _fonts[FontStyle.Normal] = Raylib.GetFontDefault();
         }
         // A missing bold italic is closer to bold than to italic.
-        if (!_fonts.ContainsKey(FontStyle.BoldItalic) && _fonts.TryGetValue(FontStyle.Bold, out var bold))
+        if (_uploaded[Array.IndexOf(Styles, FontStyle.Bold)] && _uploaded[Array.IndexOf(Styles, FontStyle.BoldItalic)]
+            && !_fonts.ContainsKey(FontStyle.BoldItalic) && _fonts.TryGetValue(FontStyle.Bold, out var bold))
             _fonts[FontStyle.BoldItalic] = bold;
+        if (Array.TrueForAll(_uploaded, u => u)) _preparing = null;
     }
 
     private static RColor ToRaylib(EColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
@@ -465,7 +521,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_preparing != null) UploadFonts();
+        // Faces never used are freed where they are, once ready.
+        if (_preparing != null)
+            for (int i = 0; i < _preparing.Length; i++)
+                if (!_uploaded[i]) DiscardWhenDone(_preparing[i]);
+        _preparing = null;
         foreach (var t in _textures)
             if (t.valid) Raylib.UnloadTexture(t.texture);
         _textures.Clear();

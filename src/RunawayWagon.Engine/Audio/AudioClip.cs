@@ -4,8 +4,8 @@ using NVorbis;
 namespace RunawayWagon.Engine;
 
 /// <summary>
-/// Decoded sound held in memory: interleaved 32-bit float samples in [-1, 1] with a rate and a
-/// channel count. A clip never changes after it is made, so any number of players can share it.
+/// Decoded sound held in memory: interleaved samples in [-1, 1] (32-bit floats, or 16-bit for clips
+/// decoded in the background) with a rate and a channel count. A clip never changes after it is made, so any number of players can share it.
 /// </summary>
 public sealed class AudioClip
 {
@@ -25,43 +25,58 @@ public sealed class AudioClip
         this.sampleRate = sampleRate;
     }
 
-    private AudioClip(string name, int channels, int sampleRate, Task decoding, float[] samples)
+    private AudioClip(string name, int channels, int sampleRate, short[] pcm16)
     {
         this.name = name;
         this.channels = channels;
         this.sampleRate = sampleRate;
-        _samples = samples;
-        _decoding = decoding;
+        _pcm16 = pcm16;
     }
 
-    private readonly float[] _samples;
+    // One of the two holds the samples: floats as given, or 16-bit for clips decoded in the
+    // background, which is all a decoded .ogg needs and half the memory.
+    private readonly float[]? _samples;
+    private readonly short[]? _pcm16;
     private Task? _decoding;
 
     public string name { get; }
     public int channels { get; }
     public int sampleRate { get; }
 
-    /// <summary>Interleaved samples, <see cref="channels"/> per frame; waits for a clip still being decoded.</summary>
+    /// <summary>
+    /// Interleaved samples, <see cref="channels"/> per frame; waits for a clip still being decoded.
+    /// A clip kept as 16-bit samples gives a new array each time.
+    /// </summary>
     public float[] samples
     {
         get
         {
             if (_decoding is { } d) { d.Wait(); _decoding = null; }
-            return _samples;
+            if (_samples != null) return _samples;
+            var copy = new float[_pcm16!.Length];
+            for (int i = 0; i < copy.Length; i++) copy[i] = _pcm16[i] * Pcm16Scale;
+            return copy;
         }
     }
 
+    /// <summary>What one step of a 16-bit sample is worth.</summary>
+    internal const float Pcm16Scale = 1f / 32768f;
+
     /// <summary>
     /// The sample array as it stands, for the mixer: a clip still being decoded in the background
-    /// reads as silence where the decoder has not got to yet, instead of holding up the mix.
+    /// reads as silence where the decoder has not got to yet, instead of holding up the mix. Null
+    /// for a clip kept as 16-bit samples (<see cref="mixPcm16"/>).
     /// </summary>
-    internal float[] mixSamples => _samples;
+    internal float[]? mixSamples => _samples;
+
+    /// <summary>The 16-bit samples as they stand, for the mixer; null for a clip kept as floats.</summary>
+    internal short[]? mixPcm16 => _pcm16;
 
     /// <summary>False while a streamed clip is still being decoded.</summary>
     public bool isDecoded => _decoding is not { IsCompleted: false };
 
     /// <summary>Length in frames (one sample per channel).</summary>
-    public int lengthSamples => _samples.Length / channels;
+    public int lengthSamples => (_samples?.Length ?? _pcm16!.Length) / channels;
     public double length => (double)lengthSamples / sampleRate;
 
     public override string ToString() =>
@@ -238,12 +253,13 @@ public sealed class AudioClip
             using var again = new MemoryStream(bytes, writable: false);
             return FromOgg(again, name);
         }
-        var samples = new float[frames * channels];
-        var decoding = Task.Run(() => DecodeInto(reader, samples, name, path));
-        return new AudioClip(name, channels, rate, decoding, samples);
+        var samples = new short[frames * channels];
+        var clip = new AudioClip(name, channels, rate, samples);
+        clip._decoding = BackgroundDecoder.Run(() => DecodeInto(reader, samples, path));
+        return clip;
     }
 
-    private static void DecodeInto(VorbisReader reader, float[] samples, string name, string path)
+    private static void DecodeInto(VorbisReader reader, short[] samples, string path)
     {
         try
         {
@@ -255,7 +271,7 @@ public sealed class AudioClip
                 {
                     // Past the stream's own length is the last packet's padding.
                     int n = Math.Min(read, samples.Length - count);
-                    for (int i = 0; i < n; i++) samples[count + i] = Sanitize(chunk[i]);
+                    for (int i = 0; i < n; i++) samples[count + i] = ToPcm16(chunk[i]);
                     count += n;
                 }
             }
@@ -373,4 +389,47 @@ public sealed class AudioClip
 
     // Damaged float files can hold NaN or huge values; one of those would poison the whole mix.
     private static float Sanitize(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+
+    internal static short ToPcm16(float v) => (short)Math.Clamp((int)MathF.Round(Sanitize(v) * 32768f), short.MinValue, short.MaxValue);
+
+    /// <summary>
+    /// Two threads of their own decode the clips opened for background decoding, one clip after the
+    /// other: dozens of clips at once would crowd out the start-up work that shares the thread pool.
+    /// </summary>
+    private static class BackgroundDecoder
+    {
+        private const int Threads = 2;
+        private static readonly System.Collections.Concurrent.BlockingCollection<(Action work, ExecutionContext? context, TaskCompletionSource done)> Queue = new();
+
+        static BackgroundDecoder()
+        {
+            for (int i = 0; i < Threads; i++)
+                new Thread(Work) { IsBackground = true, Name = "clip decoder", Priority = ThreadPriority.BelowNormal }.Start();
+        }
+
+        /// <summary>Queues <paramref name="work"/>; it runs in the caller's context (its game's log), as a task would.</summary>
+        public static Task Run(Action work)
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            Queue.Add((work, ExecutionContext.Capture(), done));
+            return done.Task;
+        }
+
+        private static void Work()
+        {
+            foreach (var (work, context, done) in Queue.GetConsumingEnumerable())
+            {
+                try
+                {
+                    if (context != null) ExecutionContext.Run(context, static w => ((Action)w!)(), work);
+                    else work();
+                    done.SetResult();
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            }
+        }
+    }
 }

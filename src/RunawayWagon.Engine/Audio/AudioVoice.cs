@@ -47,10 +47,33 @@ internal sealed class AudioVoice
         if (from >= to) return; // starts in a later block
 
         var clip = Clip;
-        int length = clip.lengthSamples, ch = clip.channels;
+        int length = clip.lengthSamples;
         if (length == 0) { Finished = true; return; }
         if (_outputRate != outputRate) { _position = _position / _outputRate * outputRate; _outputRate = outputRate; }
-        var s = clip.mixSamples;
+        if (clip.mixSamples is { } floats) MixFrom(new FloatSamples(floats), buffer, blockStart, from, to, outputRate, g0, gStep, loop);
+        else MixFrom(new Pcm16Samples(clip.mixPcm16!), buffer, blockStart, from, to, outputRate, g0, gStep, loop);
+        if (!Finished && !loop && _position >= length * (long)outputRate) Finished = true;
+        if (to >= EndFrame) Finished = true;
+    }
+
+    private interface ISamples { float this[int i] { get; } }
+
+    private readonly struct FloatSamples(float[] s) : ISamples
+    {
+        public float this[int i] => s[i];
+    }
+
+    private readonly struct Pcm16Samples(short[] s) : ISamples
+    {
+        public float this[int i] => s[i] * AudioClip.Pcm16Scale;
+    }
+
+    // One copy of the loop per kind of sample array, each compiled with its reads inlined.
+    private void MixFrom<TSamples>(TSamples s, Span<float> buffer, long blockStart, long from, long to, int outputRate,
+        float g0, float gStep, bool loop) where TSamples : struct, ISamples
+    {
+        var clip = Clip;
+        int length = clip.lengthSamples, ch = clip.channels;
         long step = clip.sampleRate, rate = outputRate, end = length * rate;
         long pos = _position;
 
@@ -89,7 +112,5 @@ internal sealed class AudioVoice
             pos += step;
         }
         _position = pos;
-        if (!Finished && !loop && pos >= end) Finished = true;
-        if (to >= EndFrame) Finished = true;
     }
 }

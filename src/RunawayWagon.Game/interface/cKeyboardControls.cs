@@ -13,7 +13,7 @@ namespace RunawayWagon.Interface;
 /// Esc pauses in play, and in menus and dialogs goes back (closing the top dialog where it has a way
 /// out); 1-5 choose the paces REST, PREACH, SLOW, NORMAL, FAST; S takes a shortcut; in an event
 /// dialog 1-9 choose the shown options in order; Enter takes a lone button (Continue) or the focused
-/// one; Up/Down move the focus between the top layer's buttons; G opens the glossary; I shows the
+/// one, and on the title or pause menu with nothing chosen the column's first; Up/Down move the focus between the top layer's buttons; G opens the glossary; I shows the
 /// character's details; Tab shows the next member; F fast-forwards; P pauses; L shows what the
 /// route strip's marks mean.
 /// </summary>
@@ -46,6 +46,7 @@ public sealed class cKeyboardControls : Component
     public string _shortcutButton = "ShortcutButton";
     public string _fastForwardButton = "FastForwardButton";
     public string _legendButton = "RouteLegendButton";
+    public string _tutorialButton = "TutorialButton";
     /// <summary>The five pace buttons in the order of the keys 1 to 5.</summary>
     public string[] _speedButtons =
     {
@@ -132,7 +133,20 @@ public sealed class cKeyboardControls : Component
     private void Enter()
     {
         if (focused is { } f) { Press(f); return; }
-        if (TopPopup() is { } popup && ShownButtons(popup) is { Count: 1 } lone) Press(lone[0]);
+        if (TopPopup() is { } popup)
+        {
+            if (ShownButtons(popup) is { Count: 1 } lone) Press(lone[0]);
+            return;
+        }
+        // The tutorial's box has one button, Next.
+        if (FindButton(_tutorialButton) is { } next) { Press(next); return; }
+        // On the title and in the pause menu, with nothing chosen, Enter takes the column's first
+        // button (New game, Continue or Resume), unless the settings lie over it.
+        if (State != GameState.MENU) return;
+        var candidates = FocusCandidates();
+        if (candidates.Count == 0 || candidates[0].GetComponentInParent<cFocusGroup>() is not { _enterTakesFirst: true }) return;
+        SetFocus(candidates[0]);
+        Press(candidates[0]);
     }
 
     private void Digit(int n)
@@ -192,10 +206,15 @@ public sealed class cKeyboardControls : Component
             return ShownButtons(popup).Where(b => b.IsInteractable()).ToList();
         }
         _focusLayer = null;
+        // Only the group in front: the settings opened over the title's column take the keys alone.
         var list = new List<Button>();
+        int front = int.MinValue;
         foreach (var b in scene.FindComponents<Button>())
         {
             if (!b.IsInteractable() || b.GetComponentInParent<cFocusGroup>() is not { } group || !group.isActiveAndEnabled) continue;
+            int order = group.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+            if (order < front) continue;
+            if (order > front) { list.Clear(); front = order; }
             list.Add(b);
         }
         return list;

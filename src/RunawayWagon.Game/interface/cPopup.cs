@@ -55,9 +55,25 @@ public partial class cPopup : Component
 
     protected override void OnDestroy()
     {
+        ReleasePicture();
         if (!_counted) return;
         _counted = false;
         openPopups--;
+    }
+
+    /// <summary>
+    /// A dialog's scene picture (event_...) is shown by dialogs alone: once the last dialog showing
+    /// it is gone it is freed, so the pictures of a long journey do not pile up. The question mark
+    /// of pictures not drawn yet stands in elsewhere too and stays.
+    /// </summary>
+    private void ReleasePicture()
+    {
+        var name = _imageName;
+        if (!name.StartsWith("event_", StringComparison.Ordinal) || name == cImageManager.NotDrawnYet) return;
+        if (cImageManager.main?.Resolve(name) != name) return;
+        foreach (var other in scene.FindComponents<cPopup>(includeInactive: true))
+            if (other != this && !other.destroyed && other._imageName == name) return;
+        cLoadResourceFromSystem.main?.ReleaseSprite(name);
     }
 
     public void GiveContent(string title, string text, string sound, string image)

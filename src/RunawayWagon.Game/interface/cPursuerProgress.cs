@@ -22,6 +22,12 @@ public class cPursuerProgress : Component
     private float _origWidth;
     public PursuerProgressType _type;
     public float _viewDistance = 20f;
+    /// <summary>How close the mark comes to the party's: the two marks' half widths, so that pursuers on
+    /// the party stand right behind its mark instead of covering it. Its distance says how close.</summary>
+    public float _closestOffset;
+    /// <summary>How far inside the strip's left end the mark stops, so that it and the name over it are
+    /// not cut by the cap beside the strip; farther pursuers wait there, their distance saying how far.</summary>
+    public float _farthestInset;
 
     protected override void Awake()
     {
@@ -39,7 +45,8 @@ public class cPursuerProgress : Component
         {
             case PursuerProgressType.POSITION:
                 float half = (_parentTransform?.rect.width ?? 0f) / 2f;
-                transform.localPosition = new Vector3(-d * half / 20f, 0f, 0f);
+                float x = MathF.Min(d * half / 20f, half - _farthestInset);
+                transform.localPosition = new Vector3(-MathF.Max(x, _closestOffset), 0f, 0f);
                 break;
             case PursuerProgressType.GROW:
                 SetWidth(_origWidth * (1f - d / 20f));

@@ -81,6 +81,16 @@ public class cLoadResourceFromSystem : Component
         return sprite;
     }
 
+    /// <summary>
+    /// Frees a picture loaded here (a dialog's, once the dialog is gone): the next use reads it
+    /// again. Only for pictures that nothing else still shows.
+    /// </summary>
+    public void ReleaseSprite(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || !_loadedSprites.Remove(name)) return;
+        TextureCache.Shared.Release(file => file == name);
+    }
+
     /// <summary>Whether the picture is loaded or its file is there; a bad name or a miss logs nothing here.</summary>
     public bool HasSprite(string? name)
     {

@@ -219,13 +219,19 @@ public static class HudSetup
         Box(gap, GapColor);
         gap.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.SHRINK;
 
-        var party = UiFactory.Element(strip, "PartyMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
+        var partySize = new Vector2(44, 44);
+        var party = UiFactory.Element(strip, "PartyMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, partySize);
         Icon(party, "hud_party");
         party.AddComponent<cTravelProgress>();
 
-        var pursuerHolder = UiFactory.Element(strip, "PursuerProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        pursuerHolder.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.POSITION;
-        var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        var pursuerSize = new Vector2(56, 56);
+        var pursuerHolder = UiFactory.Element(strip, "PursuerProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, pursuerSize);
+        var pursuerPosition = pursuerHolder.AddComponent<cPursuerProgress>();
+        pursuerPosition._type = cPursuerProgress.PursuerProgressType.POSITION;
+        pursuerPosition._closestOffset = (pursuerSize.X + partySize.X) / 2f;
+        // Half the width of the longer of the two names ("Verfolger", 108 wide) written over the mark, and a little more.
+        pursuerPosition._farthestInset = 58f;
+        var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, pursuerSize);
         Icon(pursuer, "hud_pursuers");
         var pursuerDistance = MarkerText(pursuer, "PursuerDistance");
         Localized(UiFactory.Label(pursuer, "PursuerLabel", "_hud_pursuers", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),

@@ -131,7 +131,7 @@ public static class MenuSetup
         var language = ColumnEntry(column, LanguageButton, "_menu_language", menu.ChangeLanguage);
         ColumnEntry(column, SettingsButton, "_menu_settings", () => cSettingsScreen.main?.Open());
         ColumnEntry(column, QuitButton, "_menu_quit", menu.Quit);
-        column.AddComponent<cFocusGroup>();
+        column.AddComponent<cFocusGroup>()._enterTakesFirst = true;
         // In the pause menu the keys are listed beside the controls.
         var keys = BuildKeysPanel(root);
         // The pause menu is short: back to the road, the level again, the settings and quit (the book

@@ -125,6 +125,36 @@ public class ClipDecodeTests
     }
 
     [Fact]
+    public void A_clip_decoded_in_the_background_plays_as_the_whole_decode_does()
+    {
+        using var stream = File.OpenRead(Fixture("tone-440-left.ogg"));
+        var whole = AudioClip.FromOgg(stream, "tone");
+        var background = AudioClip.OpenOgg(Fixture("tone-440-left.ogg"));
+        var samples = background.samples;   // waits for the decoder
+
+        Assert.Equal((whole.channels, whole.sampleRate, whole.lengthSamples), (background.channels, background.sampleRate, background.lengthSamples));
+        // Kept as 16-bit samples: each within half a step of the float decode.
+        Assert.All(whole.samples.Zip(samples), p => Assert.InRange(Math.Abs(p.First - p.Second), 0, 0.5f / 32768 + 1e-7f));
+
+        // Through the mixer, at another rate (so every output frame is interpolated) and looping past the end.
+        float[] Mix(AudioClip clip)
+        {
+            var mixer = new AudioMixer(48000);
+            var p = mixer.CreatePlayer();
+            p.clip = clip;
+            p.loop = true;
+            p.Play();
+            var buffer = new float[2 * 48000 / 2];
+            mixer.Render(buffer);
+            return buffer;
+        }
+        var a = Mix(whole);
+        var b = Mix(background);
+        Assert.Contains(a, v => Math.Abs(v) > 0.4f);
+        Assert.All(a.Zip(b), p => Assert.InRange(Math.Abs(p.First - p.Second), 0, 1f / 32768));
+    }
+
+    [Fact]
     public void Damaged_ogg_gives_a_clip_or_an_invalid_data_error_never_anything_else()
     {
         var bytes = File.ReadAllBytes(Fixture("tone-440-left.ogg"));

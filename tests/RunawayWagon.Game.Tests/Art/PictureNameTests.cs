@@ -52,6 +52,11 @@ public class PictureNameTests
         Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("Picture not found") || l.Text.Contains("No picture named") || l.Text.Contains("could not be read"));
         Assert.Empty(game.Renderer.DecodedWhileHeld);
         Assert.Empty(game.Renderer.FreedDraws);
+        // A dialog's picture goes with the last dialog that shows it: the road's pictures do not pile up.
+        var shownEvents = game.Renderer.TextureLoads.Where(n => n.StartsWith("event_")).Distinct().ToList();
+        Assert.True(shownEvents.Count >= 3, "dialog pictures: " + string.Join(", ", shownEvents));
+        int openDialogs = game.Scene.FindComponents<Interface.cPopup>().Count;
+        Assert.InRange(Held(game.Renderer).Count(n => n.StartsWith("event_") && n != cImageManager.NotDrawnYet), 0, openDialogs);
         Assert.Contains("horse_walk_3", game.Renderer.TextureLoads);
         Assert.Contains("scenery_valley_far", game.Renderer.TextureLoads);
     }

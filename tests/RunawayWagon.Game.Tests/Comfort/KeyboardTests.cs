@@ -154,6 +154,74 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void Enter_with_nothing_chosen_takes_the_first_button_of_the_title_and_the_pause_menu_only()
+    {
+        using var game = new HeadlessGame(new HeadlessGameOptions
+        {
+            ContentFolder = Repo.Assets, FixedDt = 0.1f, Language = GameLanguage.EN, Worksheets = Sheets(),
+        });
+        game.RunUntilGameScene();
+        game.RunUntil(() => Manager.GameState == GameState.MENU, 20, "the menu");
+        game.Wait(1.2f);
+
+        // The settings lie over the column: Enter there neither turns the music down nor starts a game.
+        float music = cSettingsManager.main!.musicVolume;
+        game.ClickOn(MenuSetup.SettingsButton);
+        game.Wait(0.5f);
+        game.PressKey("Enter");
+        Assert.Equal(music, cSettingsManager.main!.musicVolume);
+        Assert.Null(game.Scene.FindComponent<cDifficultyPopup>());
+        // The arrows walk the settings alone, never the column hidden behind them.
+        var keys = game.Scene.FindComponent<cKeyboardControls>()!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 14; i++)
+        {
+            game.PressKey("Down");
+            var chosen = keys.focused!.gameObject;
+            Assert.True(chosen.GetComponentInParent<cFocusGroup>()?.gameObject.name == "SettingsBox", $"{chosen.name} is chosen behind the settings");
+            seen.Add(chosen.name);
+        }
+        Assert.Contains(SettingsSetup.BackButton, seen);
+        game.PressKey("Escape");
+        game.Wait(0.5f);
+        game.ClickOn(MenuSetup.SettingsButton);
+        game.Wait(0.5f);
+        game.PressKey("Escape");
+        game.Wait(0.5f);
+
+        // On the title: New game.
+        game.PressKey("Enter");
+        Assert.NotNull(game.Scene.FindComponent<cDifficultyPopup>());
+        game.PressKey("Escape");
+        game.Step(5);
+        MenuGame.PlayNewGame(game);
+        game.Step(2);
+
+        // On the road Enter pauses nothing; in the pause menu it takes Resume.
+        game.PressKey("Enter");
+        Assert.Equal(GameState.RUNNING, Manager.GameState);
+        game.PressKey("Escape");
+        game.Wait(1.2f);
+        game.PressKey("Enter");
+        game.RunUntil(() => Manager.GameState == GameState.RUNNING, 40, "back on the road");
+    }
+
+    [Fact]
+    public void Enter_takes_the_tutorial_step_by_step_back_onto_the_road()
+    {
+        using var game = Running();
+        Manager.SetState("tutorial");
+        game.Step();
+        var states = new List<GameState>();
+        for (int i = 0; i < 4; i++)
+        {
+            game.PressKey("Enter");
+            states.Add(Manager.GameState);
+        }
+        Assert.Equal(new[] { GameState.TUTORIAL02, GameState.TUTORIAL03, GameState.TUTORIAL04, GameState.RUNNING }, states);
+    }
+
+    [Fact]
     public void S_takes_a_shortcut_only_while_one_is_offered()
     {
         using var game = Running();

@@ -106,13 +106,15 @@ public sealed class HudGaugeTests
     // travel, pursuers -> pursuer text, pursuer mark x, gap bar width, goal x, goal text (strip 1200 wide: 20 percent is 600;
     // a goal out of view waits in the cap past the strip's end, 48 further)
     [InlineData(50f, 42.7f, "3.7", -219f, 219f, 648f, "25")]
-    [InlineData(30f, 0f, "15", -600f, 600f, 648f, "35")]
-    [InlineData(40f, 20f, "10", -600f, 600f, 648f, "30")]      // exactly 20 percent: at the left edge
-    [InlineData(19.9f, 0f, "10", -597f, 597f, 648f, "40")]     // t = 100: whole kilometres only
-    [InlineData(19.7f, 0f, "9.9", -591f, 591f, 648f, "40")]
+    [InlineData(30f, 0f, "15", -542f, 600f, 648f, "35")]       // far off: the mark waits 58 inside the left end, so
+    [InlineData(40f, 20f, "10", -542f, 600f, 648f, "30")]      // its name stays clear of the "?" cap; the bar runs on
+    [InlineData(19.9f, 0f, "10", -542f, 597f, 648f, "40")]     // t = 100: whole kilometres only
+    [InlineData(19.7f, 0f, "9.9", -542f, 591f, 648f, "40")]
+    [InlineData(38f, 20f, "9.0", -540f, 540f, 648f, "31")]
     [InlineData(79f, 70f, "4.5", -270f, 270f, 624f, "10")]      // on its way from the cap onto the strip
-    [InlineData(90.1f, 89.1f, "0.5", -30f, 30f, 297f, "5.0")]   // the goal slides in over the last 20 percent
-    [InlineData(100f, 100f, "0.0", 0f, 0f, 0f, "0.0")]          // caught at the very end
+    [InlineData(90.1f, 89.1f, "0.5", -50f, 30f, 297f, "5.0")]   // the goal slides in over the last 20 percent; the
+                                                                // pursuers' mark stops right behind the party's (half widths 28 + 22)
+    [InlineData(100f, 100f, "0.0", -50f, 0f, 0f, "0.0")]        // caught at the very end
     public void The_route_marks_follow_travel_and_pursuer_progress(float travel, float pursuers, string pursuerText,
         float pursuerX, float gapWidth, float goalX, string goalText)
     {
@@ -125,12 +127,12 @@ public sealed class HudGaugeTests
         flow.Step();
 
         var scene = flow.Scene;
-        Assert.Equal(pursuerText, scene.FindObject("PursuerDistance")!.GetComponent<Text>()!.text);
+        Assert.Equal(pursuerText + " km", scene.FindObject("PursuerDistance")!.GetComponent<Text>()!.text);
         Assert.Equal(pursuerX, scene.FindObject("PursuerProgress")!.transform.localPosition.X, 1);
         Assert.Equal(gapWidth, Width(scene, "PursuerGap"), 1);
         Assert.Equal(600f - gapWidth, Width(scene, "Danger"), 1);
         Assert.Equal(goalX, scene.FindObject(HudSetup.GoalMarkerName)!.transform.localPosition.X, 1);
-        Assert.Equal(goalText, scene.FindObject("GoalDistance")!.GetComponent<Text>()!.text);
+        Assert.Equal(goalText + " km", scene.FindObject("GoalDistance")!.GetComponent<Text>()!.text);
     }
 
     [Fact]
