@@ -60,6 +60,9 @@ public sealed class cKeyboardControls : Component
     };
 
     private Button? _focused;
+    /// <summary>Buttons pressed with Enter whose screens are still open, the last on top (a few at most).</summary>
+    private readonly List<Button> _pressed = new();
+    private const int MaxPressed = 8;
     private GameObject? _focusLayer;
 
     public Button? focused => _focused is { destroyed: false } f && f.isActiveAndEnabled ? f : null;
@@ -68,6 +71,7 @@ public sealed class cKeyboardControls : Component
     {
         var input = scene.Input;
         if (_focused != null && focused == null) SetFocus(null);
+        ReturnFocus();
 
         if (input.GetKeyDown("Escape")) Escape();
         if (input.GetKeyDown("Enter") || input.GetKeyDown("KpEnter")) Enter();
@@ -191,8 +195,32 @@ public sealed class cKeyboardControls : Component
     private bool Press(Button button)
     {
         bool took = button.Press();
-        if (took && button == _focused) SetFocus(null);
+        if (took && button == _focused)
+        {
+            SetFocus(null);
+            _pressed.Remove(button);
+            if (_pressed.Count == MaxPressed) _pressed.RemoveAt(0);
+            _pressed.Add(button);
+        }
         return took;
+    }
+
+    /// <summary>
+    /// In the menus the chosen button comes back once what it opened has closed (the settings, a
+    /// dialog asking first), or at once when it stays where it is (a volume step), so the arrows go
+    /// on from there and Enter presses it again.
+    /// </summary>
+    private void ReturnFocus()
+    {
+        if (_pressed.Count == 0 || _focused != null) return;
+        if (State != GameState.MENU) { _pressed.Clear(); return; }
+        _pressed.RemoveAll(b => b.destroyed);
+        if (_pressed.Count == 0 || TopPopup() != null) return;
+        var last = _pressed[^1];
+        // Another screen's controls in front: wait until it closes.
+        if (!last.IsInteractable() || !FocusCandidates().Contains(last)) return;
+        _pressed.RemoveAt(_pressed.Count - 1);
+        SetFocus(last);
     }
 
     // ---- focus ----
