@@ -168,12 +168,14 @@ public class cGlossary : Component
         PrepareDetails();
         OpenedItem = item;
         ShowDetailsImage(item.image);
+        bool hasLongText = !cLocalizationManager.IsNullOrEmpty(item.longtext);
         if (!cLocalizationManager.IsNullOrEmpty(item.shorttext))
         {
             AddText(item.shorttext);
-            AddSpacer();
+            // The rule parts the two texts; under a lone short text it would only dangle.
+            if (hasLongText) AddSpacer();
         }
-        if (!cLocalizationManager.IsNullOrEmpty(item.longtext)) AddText(item.longtext);
+        if (hasLongText) AddText(item.longtext);
         _title?.Init(item.name);
     }
 

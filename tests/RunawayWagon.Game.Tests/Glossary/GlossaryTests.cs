@@ -171,4 +171,20 @@ public sealed class GlossaryTests
             CultureInfo.CurrentCulture = culture;
         }
     }
+
+    [Theory]
+    [InlineData("rope", "Always useful|Ten yards of hemp.", 1)]
+    [InlineData("bread", "Fills the stomach", 0)]     // no long text: no rule left dangling under the short one
+    [InlineData("water", "", 0)]
+    public void An_items_page_parts_its_short_and_long_text_by_a_rule_only_when_it_has_both(string id, string texts, int rules)
+    {
+        using var game = MenuGame.Start(withParty: true);
+        game.ClickOn(MenuSetup.GlossaryButton);
+        game.Wait(1f);
+        game.Scene.FindComponent<cGlossary>()!.OpenItem(cItemManager.main.GetData(id)!);
+        game.Step();
+
+        Assert.Equal(texts, string.Join("|", EntryTexts(game)));
+        Assert.Equal(rules, game.Find("GlossaryDetailsContent")!.children.Count(c => !c.destroyed && c.activeSelf && c.name.StartsWith("GlossarySpacer")));
+    }
 }
