@@ -191,11 +191,26 @@ internal static class TextLayout
                 if (c == '\n') { yield return new Token(TokenKind.Newline, "", run); i++; continue; }
                 bool space = c == ' ' || c == '\t';
                 sb.Clear();
-                while (i < s.Length && s[i] != '\n' && s[i] != '\r' && (s[i] == ' ' || s[i] == '\t') == space)
+                while (true)
+                {
+                    while (i < s.Length && s[i] != '\n' && s[i] != '\r' && (s[i] == ' ' || s[i] == '\t') == space)
+                        sb.Append(s[i++]);
+                    // A number keeps its unit on its line: "30 %" and "2.5 km" never break at their space.
+                    if (space || !UnitAfterNumber(s, i, sb)) break;
                     sb.Append(s[i++]);
+                }
                 yield return new Token(space ? TokenKind.Space : TokenKind.Word, sb.ToString(), run);
             }
         }
+    }
+
+    /// <summary>A single space at <paramref name="i"/> between a number (the word so far ends in a digit) and a unit.</summary>
+    private static bool UnitAfterNumber(string s, int i, StringBuilder word)
+    {
+        if (i + 1 >= s.Length || s[i] != ' ' || word.Length == 0 || !char.IsAsciiDigit(word[^1])) return false;
+        if (s[i + 1] == '%') return true;
+        return i + 2 < s.Length && string.CompareOrdinal(s, i + 1, "km", 0, 2) == 0
+            && (i + 3 >= s.Length || !char.IsLetter(s[i + 3]));
     }
 
     /// <summary>Fraction of the free room left of / above the block for an alignment.</summary>

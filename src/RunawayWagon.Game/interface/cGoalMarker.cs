@@ -18,6 +18,10 @@ public class cGoalMarker : Component
     // Over this last stretch before it comes into view, the goal slides from its cap onto the strip.
     private const float EnterStretch = 2f;
 
+    /// <summary>The unit written after the goal's and the pursuers' distances; the event marks between them
+    /// stay bare numbers, so that marks close together keep their distances apart.</summary>
+    public const string Kilometres = " km";
+
     protected override void Awake() => _parentTransform = RectTransform.Ensure(gameObject).parentRect;
 
     protected override void Update(float dt)
@@ -27,6 +31,6 @@ public class cGoalMarker : Component
         float half = (_parentTransform?.rect.width ?? 0f) / 2f;
         float x = r < _viewDistance ? r * half / 20f : half + _beyondOffset * Math.Clamp((r - _viewDistance) / EnterStretch, 0f, 1f);
         transform.localPosition = new Vector3(x, 0f, 0f);
-        if (_displayDistance != null) _displayDistance.text = cPursuerMarker.DistanceText(r);
+        if (_displayDistance != null) _displayDistance.text = cPursuerMarker.DistanceText(r) + Kilometres;
     }
 }

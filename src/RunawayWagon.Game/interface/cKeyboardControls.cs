@@ -60,6 +60,9 @@ public sealed class cKeyboardControls : Component
     };
 
     private Button? _focused;
+    /// <summary>Buttons pressed with Enter whose screens are still open, the last on top (a few at most).</summary>
+    private readonly List<Button> _pressed = new();
+    private const int MaxPressed = 8;
     private GameObject? _focusLayer;
 
     public Button? focused => _focused is { destroyed: false } f && f.isActiveAndEnabled ? f : null;
@@ -68,6 +71,7 @@ public sealed class cKeyboardControls : Component
     {
         var input = scene.Input;
         if (_focused != null && focused == null) SetFocus(null);
+        ReturnFocus();
 
         if (input.GetKeyDown("Escape")) Escape();
         if (input.GetKeyDown("Enter") || input.GetKeyDown("KpEnter")) Enter();
@@ -141,11 +145,10 @@ public sealed class cKeyboardControls : Component
         // The tutorial's box has one button, Next.
         if (FindButton(_tutorialButton) is { } next) { Press(next); return; }
         // On the title and in the pause menu, with nothing chosen, Enter takes the column's first
-        // button (New game, Continue or Resume), as long as no other screen lies over it.
+        // button (New game, Continue or Resume), unless the settings lie over it.
         if (State != GameState.MENU) return;
         var candidates = FocusCandidates();
-        if (candidates.Count == 0 || candidates[0].GetComponentInParent<cFocusGroup>() is not { _enterTakesFirst: true } group) return;
-        if (candidates.Any(b => b.GetComponentInParent<cFocusGroup>() != group)) return;
+        if (candidates.Count == 0 || candidates[0].GetComponentInParent<cFocusGroup>() is not { _enterTakesFirst: true }) return;
         SetFocus(candidates[0]);
         Press(candidates[0]);
     }
@@ -192,8 +195,32 @@ public sealed class cKeyboardControls : Component
     private bool Press(Button button)
     {
         bool took = button.Press();
-        if (took && button == _focused) SetFocus(null);
+        if (took && button == _focused)
+        {
+            SetFocus(null);
+            _pressed.Remove(button);
+            if (_pressed.Count == MaxPressed) _pressed.RemoveAt(0);
+            _pressed.Add(button);
+        }
         return took;
+    }
+
+    /// <summary>
+    /// In the menus the chosen button comes back once what it opened has closed (the settings, a
+    /// dialog asking first), or at once when it stays where it is (a volume step), so the arrows go
+    /// on from there and Enter presses it again.
+    /// </summary>
+    private void ReturnFocus()
+    {
+        if (_pressed.Count == 0 || _focused != null) return;
+        if (State != GameState.MENU) { _pressed.Clear(); return; }
+        _pressed.RemoveAll(b => b.destroyed);
+        if (_pressed.Count == 0 || TopPopup() != null) return;
+        var last = _pressed[^1];
+        // Another screen's controls in front: wait until it closes.
+        if (!last.IsInteractable() || !FocusCandidates().Contains(last)) return;
+        _pressed.RemoveAt(_pressed.Count - 1);
+        SetFocus(last);
     }
 
     // ---- focus ----
@@ -207,10 +234,15 @@ public sealed class cKeyboardControls : Component
             return ShownButtons(popup).Where(b => b.IsInteractable()).ToList();
         }
         _focusLayer = null;
+        // Only the group in front: the settings opened over the title's column take the keys alone.
         var list = new List<Button>();
+        int front = int.MinValue;
         foreach (var b in scene.FindComponents<Button>())
         {
             if (!b.IsInteractable() || b.GetComponentInParent<cFocusGroup>() is not { } group || !group.isActiveAndEnabled) continue;
+            int order = group.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+            if (order < front) continue;
+            if (order > front) { list.Clear(); front = order; }
             list.Add(b);
         }
         return list;

@@ -31,7 +31,7 @@ public class cPursuerMarker : Component
     protected override void Update(float dt)
     {
         if (_displayDistance == null || cGameManager.main is not { } game) return;
-        _displayDistance.text = DistanceText(game.TravelProgress - game.PursuerProgress);
+        _displayDistance.text = DistanceText(game.TravelProgress - game.PursuerProgress) + cGoalMarker.Kilometres;
     }
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace RunawayWagon.Scenes;
 /// <summary>
 /// Keeps the event dialog tidy whatever it holds: the text starts beside the picture, or at the
 /// left edge when the event has none; the panel is as tall as its text and buttons need, between
-/// a minimum and a maximum, and a text too long for the maximum ends above the buttons.
+/// a minimum and a maximum, and a text too long for the maximum ends above the buttons. It stands
+/// clear of the route strip at the top.
 /// </summary>
 public sealed class EventDialogLayout : Component
 {
@@ -29,6 +30,10 @@ public sealed class EventDialogLayout : Component
     public float _pictureWidth = 360f;
     public float _pictureHeight = 300f;
     public float _gap = 28f;
+    /// <summary>The frame's top stays at or below this line (the route strip and the distances under its
+    /// marks end above it) and its bottom inside the screen: a tall dialog moves down off the centre.</summary>
+    public float _clearTop = 216f;
+    public float _screenHeight = 1080f;
 
     protected override void Start() => Apply();
 
@@ -60,6 +65,11 @@ public sealed class EventDialogLayout : Component
         float height = Math.Clamp(_contentTop + wanted + _gap + buttons + _bottomMargin, _minHeight, _maxHeight);
         _box.sizeDelta = new Vector2(width, height);
         if (_frame != null) _frame.sizeDelta = new Vector2(width + 2 * _frameWidth, height + 2 * _frameWidth);
+        float half = height / 2f + _frameWidth, centre = _screenHeight / 2f;
+        centre = MathF.Min(MathF.Max(centre, _clearTop + half), MathF.Max(_screenHeight / 2f, _screenHeight - _frameWidth - half));
+        var shift = new Vector2(0f, centre - _screenHeight / 2f);
+        _box.anchoredPosition = shift;
+        if (_frame != null) _frame.anchoredPosition = shift;
 
         float textHeight = MathF.Max(60f, height - _bottomMargin - buttons - _gap - _contentTop);
         _text.rectTransform.Place(Vector2.Zero, new Vector2(left, _contentTop), new Vector2(textWidth, textHeight));

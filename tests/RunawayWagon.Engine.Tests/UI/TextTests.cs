@@ -36,6 +36,9 @@ public class TextTests
     [InlineData("one  two", 40f, "one@0,0|two@0,20")]                      // spaces at a wrap vanish
     [InlineData("<b>hello world</b> foo", 100f, "hello@0,0|world@0,20| foo@50,20")] // tags span the wrap
     [InlineData("a<size=40>B</size>c", 100f, "a@0,20|B@10,0|c@30,20")]     // a bigger run: the others sit at its bottom
+    [InlineData("odds 30 % now", 70f, "odds@0,0|30 %@0,20|now@0,40")]   // a number keeps its unit on its line
+    [InlineData("road 2.5 km on", 80f, "road@0,0|2.5 km@0,20|on@0,40")]
+    [InlineData("we 5 kings", 50f, "we 5@0,0|kings@0,20")]                  // a word that only starts like one is no unit
     public void Lines_wrap_at_spaces_to_the_width(string text, float width, string expected)
     {
         Label(text, width);

@@ -171,6 +171,21 @@ public sealed class KeyboardTests
         game.PressKey("Enter");
         Assert.Equal(music, cSettingsManager.main!.musicVolume);
         Assert.Null(game.Scene.FindComponent<cDifficultyPopup>());
+        // The arrows walk the settings alone, never the column hidden behind them.
+        var keys = game.Scene.FindComponent<cKeyboardControls>()!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 14; i++)
+        {
+            game.PressKey("Down");
+            var chosen = keys.focused!.gameObject;
+            Assert.True(chosen.GetComponentInParent<cFocusGroup>()?.gameObject.name == "SettingsBox", $"{chosen.name} is chosen behind the settings");
+            seen.Add(chosen.name);
+        }
+        Assert.Contains(SettingsSetup.BackButton, seen);
+        game.PressKey("Escape");
+        game.Wait(0.5f);
+        game.ClickOn(MenuSetup.SettingsButton);
+        game.Wait(0.5f);
         game.PressKey("Escape");
         game.Wait(0.5f);
 
@@ -189,6 +204,39 @@ public sealed class KeyboardTests
         game.Wait(1.2f);
         game.PressKey("Enter");
         game.RunUntil(() => Manager.GameState == GameState.RUNNING, 40, "back on the road");
+    }
+
+    [Fact]
+    public void In_the_menus_the_chosen_button_is_chosen_again_once_what_it_opened_has_closed()
+    {
+        using var game = MenuGame.Start();
+        game.Wait(1.2f);
+        var keys = game.Scene.FindComponent<cKeyboardControls>()!;
+        string? Chosen() => keys.focused?.gameObject.name;
+
+        // Settings: chosen with the arrows, opened with Enter; a volume step stays chosen and goes on.
+        for (int i = 0; i < 6 && Chosen() != MenuSetup.SettingsButton; i++) game.PressKey("Down");
+        Assert.Equal(MenuSetup.SettingsButton, Chosen());
+        game.PressKey("Enter");
+        game.Wait(0.5f);
+        float music = cSettingsManager.main!.musicVolume;
+        game.PressKey("Down");
+        game.PressKey("Enter");
+        game.PressKey("Enter");
+        Assert.True(cSettingsManager.main!.musicVolume < music - 0.15f, "two presses of Enter turn the music down twice");
+        game.PressKey("Escape");
+        game.Wait(0.5f);
+        Assert.Equal(MenuSetup.SettingsButton, Chosen());
+
+        // A dialog put off with Esc gives the choice back to the button that opened it.
+        for (int i = 0; i < 6 && Chosen() != MenuSetup.NewGameButton; i++) game.PressKey("Up");
+        Assert.Equal(MenuSetup.NewGameButton, Chosen());
+        game.PressKey("Enter");
+        Assert.NotNull(game.Scene.FindComponent<cDifficultyPopup>());
+        Assert.Null(Chosen());
+        game.PressKey("Escape");
+        game.Step(5);
+        Assert.Equal(MenuSetup.NewGameButton, Chosen());
     }
 
     [Fact]

@@ -127,12 +127,12 @@ public sealed class HudGaugeTests
         flow.Step();
 
         var scene = flow.Scene;
-        Assert.Equal(pursuerText, scene.FindObject("PursuerDistance")!.GetComponent<Text>()!.text);
+        Assert.Equal(pursuerText + " km", scene.FindObject("PursuerDistance")!.GetComponent<Text>()!.text);
         Assert.Equal(pursuerX, scene.FindObject("PursuerProgress")!.transform.localPosition.X, 1);
         Assert.Equal(gapWidth, Width(scene, "PursuerGap"), 1);
         Assert.Equal(600f - gapWidth, Width(scene, "Danger"), 1);
         Assert.Equal(goalX, scene.FindObject(HudSetup.GoalMarkerName)!.transform.localPosition.X, 1);
-        Assert.Equal(goalText, scene.FindObject("GoalDistance")!.GetComponent<Text>()!.text);
+        Assert.Equal(goalText + " km", scene.FindObject("GoalDistance")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

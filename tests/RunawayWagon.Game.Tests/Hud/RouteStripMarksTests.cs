@@ -35,6 +35,8 @@ public sealed class RouteStripMarksTests
         var over = calls.Select((c, i) => (c, i)).Where(x => x.c.texture?.name?.StartsWith("marker_") == true && x.c.rect.Overlaps(partyRect)).ToList();
         Assert.NotEmpty(over);
         Assert.All(over, x => Assert.True(x.i < party, $"{x.c} is drawn over the party's mark"));
+        // The goal alone lies over the party's mark, where the party reaches it at the end.
+        Assert.True(calls.FindIndex(c => c.texture?.name == "hud_goal") > party, "the goal is drawn under the party's mark");
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public class ShippedMerchantTests
             Assert.NotNull(game.Find(cStrings.merchantButtonTrade));
             game.ClickOn(cStrings.merchantButtonCancel);
             game.Step(2);
-            Assert.Empty(game.Scene.FindComponents<cMerchantPopup>().Where(p => !p.gameObject.destroyed));
+            Assert.DoesNotContain(game.Scene.FindComponents<cMerchantPopup>(), p => !p.gameObject.destroyed);
         }
         Assert.Equal(merchants.Count, log.Texts.Count(t => t == "Starting event: " + cStrings.eventMerchantCancel));
     }

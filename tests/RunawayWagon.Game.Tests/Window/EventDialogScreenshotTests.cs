@@ -82,7 +82,9 @@ public class EventDialogScreenshotTests : IDisposable
         var box = (x0: cols[0], y0: rows[0], x1: cols[^1] + 1, y1: rows[^1] + 1);
         Assert.True(box.x1 - box.x0 >= 900 && box.y1 - box.y0 >= 300, $"dialog box {box} is too small");
         Assert.InRange((box.x0 + box.x1) / 2, 950, 970);   // in the middle of the screen
-        Assert.InRange((box.y0 + box.y1) / 2, 530, 550);
+        // Near the middle, but below the route strip and the distances under its marks (down to 213).
+        Assert.InRange((box.y0 + box.y1) / 2, 530, 560);
+        Assert.True(box.y0 >= 216, $"dialog box {box} covers the route strip's distances");
         double PaperShare(PngPixels png) =>
             PaperCount(png, box.x0, box.y0, box.x1, box.y1) / (double)((box.x1 - box.x0) * (box.y1 - box.y0));
         Assert.True(PaperShare(shots[0]) < 0.05, $"paper colour in {box} before the dialog opened: {PaperShare(shots[0]):P0}");
