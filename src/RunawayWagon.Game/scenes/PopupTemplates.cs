@@ -18,6 +18,7 @@ public static class PopupTemplates
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Box = new(0.93f, 0.88f, 0.78f);
     private static readonly Color Ink = new(0.18f, 0.12f, 0.08f);
+    private static readonly Color Frame = new(0.33f, 0.21f, 0.12f);
     private static readonly Color ButtonFace = new(0.42f, 0.27f, 0.16f);
 
     public static void Register(Templates templates)
@@ -33,12 +34,23 @@ public static class PopupTemplates
         root.AddComponent<RectTransform>().StretchToParent();
         root.AddComponent<Image>().color = Dim;     // also keeps taps off what lies below
 
+        // In a dark wooden frame, as the event dialogs and the settings are.
+        var frame = new GameObject("frame", root);
+        frame.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(916, 496));
+        frame.AddComponent<Image>().color = Frame;
+
         var box = new GameObject("box", root);
         box.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 480));
         box.AddComponent<Image>().color = Box;
 
         var popup = root.AddComponent<T>();
         popup._name = Localized(AddText(box, "title", new Vector2(0, 40), new Vector2(820, 70), 44f, FontStyle.Bold));
+        // A rule under the title, as the other dialogs have.
+        var rule = new GameObject("rule", box);
+        rule.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0, 122), new Vector2(820, 3), new Vector2(0.5f, 0f));
+        var line = rule.AddComponent<Image>();
+        line.color = Ink with { a = 0.35f };
+        line.raycastTarget = false;
         popup._flavour = Localized(AddText(box, "text", new Vector2(0, 130), new Vector2(820, 200), 30f, FontStyle.Normal));
 
         var row = new GameObject("buttons", box);
