@@ -5,8 +5,9 @@
 #
 #   bench/firstload.sh [--rounds N] [--before OLD/artifacts/firstload]
 #
-# Both builds are published ReadyToRun, as run.sh publishes the game; this tree's is published into
-# artifacts/firstload when missing or older than src.
+# This tree's bench is published as run.sh publishes the game (self-contained, one composite
+# ReadyToRun image with the .NET libraries) into artifacts/firstload when missing or older than src.
+# Each build runs through its own executable where it has one.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=15 before=""
@@ -18,18 +19,22 @@ while [ $# -gt 0 ]; do
     esac
 done
 out=artifacts/firstload
-if [ ! -f "$out/RunawayWagon.Bench.dll" ] || [ -n "$(find src bench \( -name bin -o -name obj \) -prune -o -newer "$out/RunawayWagon.Bench.dll" -print -quit)" ]; then
-    dotnet publish bench/RunawayWagon.Bench -c Release --use-current-runtime --self-contained false \
-        -p:PublishReadyToRun=true -o "$out" -v q -nologo >&2
+if [ ! -x "$out/RunawayWagon.Bench" ] || [ -n "$(find src bench \( -name bin -o -name obj \) -prune -o -newer "$out/RunawayWagon.Bench.dll" -print -quit)" ]; then
+    rm -rf "$out"
+    dotnet publish bench/RunawayWagon.Bench -c Release --use-current-runtime --self-contained true \
+        -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+        --artifacts-path artifacts/build-bench -o "$out" -v q -nologo >&2
 fi
 builds=(after)
-declare -A dll=([after]="$out/RunawayWagon.Bench.dll")
-if [ -n "$before" ]; then builds=(before after); dll[before]="$before/RunawayWagon.Bench.dll"; fi
+declare -A dll=([after]="$out")
+if [ -n "$before" ]; then builds=(before after); dll[before]="$before"; fi
+# The executable of a build, or dotnet with its library for a build that has none.
+bench() { if [ -x "$1/RunawayWagon.Bench" ]; then "$1/RunawayWagon.Bench" "${@:2}"; else dotnet "$1/RunawayWagon.Bench.dll" "${@:2}"; fi; }
 log=$(mktemp)
 echo "load average at start: $(cut -d' ' -f1-3 /proc/loadavg)"
 for ((r = 0; r < rounds; r++)); do
     for b in "${builds[@]}"; do
-        echo "$b $(dotnet "${dll[$b]}" firstload)" >> "$log"
+        echo "$b $(bench "${dll[$b]}" firstload)" >> "$log"
     done
 done
 echo "load average at end:   $(cut -d' ' -f1-3 /proc/loadavg)"

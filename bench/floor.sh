@@ -47,7 +47,7 @@ dotnet build -c Release "$floor" -v q -nologo >&2
 floor_dll="$(ls "$floor"/bin/Release/net*/bare.dll | head -1)"
 if [ -z "$game" ]; then
     "$repo/run.sh" --help >/dev/null
-    game="dotnet $repo/artifacts/game/runaway.dll"
+    game="$repo/artifacts/game/runaway"
 fi
 
 work="$(mktemp -d)"
