@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace RunawayWagon.Engine;
 
 /// <summary>
@@ -32,7 +33,7 @@ public class Text : Graphic, ILayoutElement
     public float shownScale => _laidScale;
 
     /// <summary>A word is still cut in two at the smallest size, at the current width.</summary>
-    public bool splitsAWord => wrap && Lay(fontSize, rectTransform.size.X).splitWord;
+    public bool splitsAWord => wrap && Lay(fontSize, rectTransform.size.X, rectTransform.size.Y).splitWord;
 
     private (string text, float size, float width, float height, FontStyle style, IRenderer r)? _fitKey;
     private float _fitSize;
@@ -41,25 +42,37 @@ public class Text : Graphic, ILayoutElement
     public float scaledFontSize => fontSize * (gameObject?.scene?.Screen.textScale ?? 1f);
 
     /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
-    public float preferredWidth => Lay(scaledFontSize, 0f).width;
+    public float preferredWidth => Lay(scaledFontSize, 0f, rectTransform.size.Y).width;
 
     /// <summary>Height of all lines wrapped at the current width, in canvas units.</summary>
     public float preferredHeight => PreferredHeightAt(rectTransform.size.X);
 
-    internal float PreferredHeightAt(float width) => _text.Length == 0 ? 0f : Lay(scaledFontSize, wrap ? width : 0f).height;
+    internal float PreferredHeightAt(float width) => _text.Length == 0 ? 0f : Lay(scaledFontSize, wrap ? width : 0f, rectTransform.size.Y).height;
 
     /// <summary>The text as shown, tags removed.</summary>
     public string plainText => richText ? RichText.Strip(_text) : _text;
 
     /// <summary>Number of lines at the current width.</summary>
-    public int lineCount => Lay(scaledFontSize, wrap ? rectTransform.size.X : 0f).lines.Count;
+    public int lineCount => Lay(scaledFontSize, wrap ? rectTransform.size.X : 0f, rectTransform.size.Y).lines.Count;
+
+    /// <summary>Width and height of the text as it is drawn in its own box, in canvas units (after any fitting or shrinking).</summary>
+    public Vector2 shownSize
+    {
+        get
+        {
+            if (_text.Length == 0) return Vector2.Zero;
+            var size = rectTransform.size;
+            var laid = Lay(FittedSize(1f, new Rect(0f, 0f, size.X, size.Y), Renderer.Current), wrap ? size.X : 0f, size.Y);
+            return new Vector2(laid.width, laid.height);
+        }
+    }
 
     protected internal override void Draw(IRenderer renderer, in UiDrawContext context)
     {
         if (_text.Length == 0) return;
         var box = context.rect;
         float width = wrap ? box.width : 0f;
-        var laid = Lay(FittedSize(context.pixelsPerUnit, box, renderer), width, renderer);
+        var laid = Lay(FittedSize(context.pixelsPerUnit, box, renderer), width, box.height, renderer);
         // Text is drawn upright; a turned box only moves it.
         var shift = context.Turned(box.center) - box.center;
         TextLayout.Draw(renderer, laid, box with { x = box.x + shift.X, y = box.y + shift.Y }, alignment, context.alpha);
@@ -80,7 +93,7 @@ public class Text : Graphic, ILayoutElement
         if (_fitKey == key) return _fitSize;
         bool Fits(float size)
         {
-            var laid = Lay(size, width, renderer);
+            var laid = Lay(size, width, box.height, renderer);
             return laid.height <= box.height + 0.5f && (wrap || laid.width <= box.width + 0.5f);
         }
         float fitted = scaled;
@@ -99,12 +112,16 @@ public class Text : Graphic, ILayoutElement
         return fitted;
     }
 
-    private LaidText Lay(float size, float width, IRenderer? renderer = null)
+    /// <summary>
+    /// Lays the text out at <paramref name="size"/>; <paramref name="height"/> is the box's height in the
+    /// same units as the size and width (pixels when drawn, canvas units when measured), never grown by the
+    /// text scale: a box of 80 holds 80 at any text size.
+    /// </summary>
+    private LaidText Lay(float size, float width, float height, IRenderer? renderer = null)
     {
         renderer ??= Renderer.Current;
         var tinted = color * tint;
-        float unitOfBox = fontSize > 0 ? size / fontSize : 1f;
-        float boxHeight = shrinkToFitBox ? rectTransform.size.Y * unitOfBox : 0f;
+        float boxHeight = shrinkToFitBox ? height : 0f;
         var key = (_text, size, width, boxHeight, fontStyle, tinted, richText, lineSpacing, renderer);
         if (_laid != null && _key == key) return _laid;
         var runs = richText

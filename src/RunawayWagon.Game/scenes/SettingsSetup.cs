@@ -80,8 +80,15 @@ public static class SettingsSetup
         return text;
     }
 
-    private static void RowLabel(GameObject box, string key, float y) =>
-        Label(box, key + "Label", key, 32, TopLeft, new Vector2(48, y), new Vector2(380, 88), TextAnchor.MiddleLeft);
+    /// <summary>
+    /// A row's name, in a box a little lower than the row so that two-line names of neighbouring rows
+    /// keep a gap at any text size; a name that would not fit its box gets smaller.
+    /// </summary>
+    private static void RowLabel(GameObject box, string key, float y)
+    {
+        var label = Label(box, key + "Label", key, 32, TopLeft, new Vector2(48, y + 3), new Vector2(380, RowHeight - 6), TextAnchor.MiddleLeft);
+        label.GetComponent<Text>()!.shrinkToFitBox = true;
+    }
 
     /// <summary>Every key the game knows, in the current language, in a column on the right.</summary>
     private static void BuildKeyList(GameObject box)

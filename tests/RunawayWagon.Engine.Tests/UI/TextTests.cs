@@ -109,4 +109,20 @@ public class TextTests
         SceneRenderer.Draw(_ui.scene, _renderer);
         Assert.Equal(10f, _renderer.Texts.Single().fontSize);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void A_text_that_shrinks_to_its_box_fits_the_box_itself_at_any_text_scale(float scale)
+    {
+        // Two lines of 20 need 40: the text gets smaller, and the box stays 30 high at any text scale.
+        var t = Label("aaaa bbbb", 100, 30);
+        t.shrinkToFitBox = true;
+        _ui.scene.Screen.textScale = scale;
+        Assert.InRange(t.preferredHeight, 1f, 30.5f);
+        Assert.InRange(t.shownSize.Y, 1f, 30.5f);
+        Assert.NotEmpty(DrawnLines());
+        Assert.InRange(_renderer.Texts.Max(c => c.rect.y + c.fontSize), 1f, 30.5f);
+    }
 }

@@ -95,4 +95,51 @@ public class TextFitTests
         }
         Assert.Empty(misfits.Distinct());
     }
+
+    /// <summary>Where the text's ink lies on the canvas: its drawn lines placed in its box by its alignment.</summary>
+    private static Rect Ink(Text text)
+    {
+        var box = text.rectTransform.rect;
+        var shown = text.shownSize;
+        int a = (int)text.alignment;
+        float x = box.x + (box.width - Math.Min(shown.X, box.width)) * (a % 3) / 2f;
+        float y = box.y + (box.height - shown.Y) * (a / 3) / 2f;
+        return new Rect(x, y, Math.Min(shown.X, box.width), shown.Y);
+    }
+
+    /// <summary>
+    /// The settings at every text size: each text as drawn stays in its box, and no two texts' lines run
+    /// into each other (the two-line German names sit in rows only a little taller than two lines).
+    /// </summary>
+    [Theory]
+    [InlineData(GameLanguage.EN)]
+    [InlineData(GameLanguage.DE)]
+    public void Settings_texts_keep_clear_of_each_other_at_every_text_size(GameLanguage language)
+    {
+        using var game = ReadoutGame.InMenu(language, new Dictionary<string, string>());
+        game.ClickOn(MenuSetup.SettingsButton);
+        var misfits = new List<string>();
+        foreach (int percent in new[] { 100, 125, 150 })
+        {
+            game.Render();
+            Assert.Equal(percent / 100f, game.Scene.Screen.textScale, 3);
+            var screen = game.Scene.FindComponent<Interface.cSettingsScreen>()!;
+            var texts = screen.gameObject.GetComponentsInChildren<Text>()
+                .Where(t => t.isActiveAndEnabled && !string.IsNullOrWhiteSpace(t.text)).ToList();
+            Assert.True(texts.Count > 10, texts.Count + " texts");
+            string Name(Text t) => percent + " %: \"" + t.plainText.Replace("\n", " / ") + "\"";
+            foreach (var t in texts)
+                if (t.shownSize.Y > t.rectTransform.size.Y + 0.5f)
+                    misfits.Add(Name(t) + " is " + t.shownSize.Y.ToString("0") + " high in " + t.rectTransform.size.Y.ToString("0"));
+            for (int i = 0; i < texts.Count; i++)
+                for (int j = i + 1; j < texts.Count; j++)
+                {
+                    Rect a = Ink(texts[i]), b = Ink(texts[j]);
+                    if (a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height)
+                        misfits.Add(Name(texts[i]) + " runs into " + Name(texts[j]));
+                }
+            game.ClickOn(SettingsSetup.TextSizeButton);
+        }
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
 }
