@@ -149,12 +149,14 @@ public class cGlossary : Component
         var properties = member != null && !member.destroyed
             ? member.Properties
             : cPropertyManager.current?.GetPropertyData(data.properties) ?? new List<PropertyData>();
-        foreach (var property in properties)
+        // A rule parts each text from the next; none dangles under the last one.
+        var parts = properties.Select(p => texts?.Format("<i>{0}</i> - {1}", p.name, p.shorttext)).ToList();
+        if (!cLocalizationManager.IsNullOrEmpty(data.longtext)) parts.Add(data.longtext);
+        for (int i = 0; i < parts.Count; i++)
         {
-            AddText(texts?.Format("<i>{0}</i> - {1}", property.name, property.shorttext));
-            AddSpacer();
+            if (i > 0) AddSpacer();
+            AddText(parts[i]);
         }
-        AddText(data.longtext);
 
         string?[]? title;
         if (cLocalizationManager.IsNullOrEmpty(data.name)) title = data.shorttext;

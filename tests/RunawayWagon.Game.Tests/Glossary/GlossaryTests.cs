@@ -176,12 +176,17 @@ public sealed class GlossaryTests
     [InlineData("rope", "Always useful|Ten yards of hemp.", 1)]
     [InlineData("bread", "Fills the stomach", 0)]     // no long text: no rule left dangling under the short one
     [InlineData("water", "", 0)]
-    public void An_items_page_parts_its_short_and_long_text_by_a_rule_only_when_it_has_both(string id, string texts, int rules)
+    [InlineData("_nun", "<i>Faithful</i> - Rarely doubts|<i>Stubborn</i> - Never gives in|She leads.", 2)]
+    [InlineData("_stranger", "<i>Stubborn</i> - Never gives in", 0)]     // a property and no long text: no rule under it
+    [InlineData("_monk", "", 0)]
+    public void A_page_parts_its_texts_by_rules_only_between_them(string id, string texts, int rules)
     {
         using var game = MenuGame.Start(withParty: true);
         game.ClickOn(MenuSetup.GlossaryButton);
         game.Wait(1f);
-        game.Scene.FindComponent<cGlossary>()!.OpenItem(cItemManager.main.GetData(id)!);
+        var glossary = game.Scene.FindComponent<cGlossary>()!;
+        if (id.StartsWith('_')) glossary.OpenCharacter(cCharacterManager.main.GetData(id)!);
+        else glossary.OpenItem(cItemManager.main.GetData(id)!);
         game.Step();
 
         Assert.Equal(texts, string.Join("|", EntryTexts(game)));

@@ -62,7 +62,7 @@ internal static class MenuGame
             .Row(("id", "_nun"), ("name_en", "Sister Agnes"), ("shorttext_en", "The leader"), ("longtext_en", "She leads."),
                 ("name", "Schwester Agnes"), ("inventory", "rope 2"), ("properties", "faithful; stubborn"))
             .Row(("id", "_monk"), ("name_en", "Brother Konrad"), ("shorttext_en", "The cook"))
-            .Row(("id", "_stranger"), ("name_en", "The Stranger"))
+            .Row(("id", "_stranger"), ("name_en", "The Stranger"), ("properties", "stubborn"))
             .ToJson());
         set.Add("items", new Worksheet()
             .Row(("id", "bread"), ("name_en", "Bread"), ("shorttext_en", "Fills the stomach"), ("category", "singleuse"))
