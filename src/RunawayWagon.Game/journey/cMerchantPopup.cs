@@ -183,7 +183,8 @@ public class cMerchantPopup : cPopup
     public void UpdateHappiness()
     {
         float happiness = ComputeHappiness(ValueOf(_merchantOffer), ValueOf(_playerOffer));
-        string shown = ((int)happiness).ToString(CultureInfo.InvariantCulture) + "%";
+        // Written as every other share in both languages: "20 %".
+        string shown = ((int)happiness).ToString(CultureInfo.InvariantCulture) + " %";
         if (_valueText01 != null) _valueText01.text = shown;
         if (_valueText02 != null) _valueText02.text = shown;
         if (_valueImage != null)

@@ -105,8 +105,8 @@ public static class MerchantSetup
 
         // The mood: the number on both sides of a bar that fills from the left.
         float barTop = 128f + 3 * section + 4f;
-        popup._valueText01 = Text(box, ValueText01Name, "0%", new Vector2(-BarWidth / 2f - 90f, barTop), new Vector2(140, 44), 34f, FontStyle.Bold);
-        popup._valueText02 = Text(box, ValueText02Name, "0%", new Vector2(BarWidth / 2f + 90f, barTop), new Vector2(140, 44), 34f, FontStyle.Bold);
+        popup._valueText01 = Text(box, ValueText01Name, "0 %", new Vector2(-BarWidth / 2f - 90f, barTop), new Vector2(140, 44), 34f, FontStyle.Bold);
+        popup._valueText02 = Text(box, ValueText02Name, "0 %", new Vector2(BarWidth / 2f + 90f, barTop), new Vector2(140, 44), 34f, FontStyle.Bold);
         var barBack = UiFactory.Element(box, "MerchantHappinessBack", new Vector2(0.5f, 0f), new Vector2(0, barTop + 8f), new Vector2(BarWidth, 28));
         barBack.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         var back = barBack.AddComponent<Image>();

@@ -13,15 +13,15 @@ public class MerchantTradeTests
 {
     [Theory]
     // merchant offer, player offer (";"-separated), happiness, shown text
-    [InlineData("gem", "amber", 100f / 3f, "33%")]
-    [InlineData("gem", "fig", 100f, "100%")]
-    [InlineData("gem", "twig", 0f, "0%")]
-    [InlineData("gem", "ore", 100f, "100%")]       // high value: counts 20
-    [InlineData("gem", "slag", 0f, "0%")]          // low value: counts 5
-    [InlineData("gem", "dual", 100f, "100%")]      // in both lists: the high list wins
-    [InlineData("gem;gem", "fig;amber", 66.667f, "66%")]   // shown truncated
-    [InlineData("", "", 0f, "0%")]
-    [InlineData("", "twig", 100f, "100%")]
+    [InlineData("gem", "amber", 100f / 3f, "33 %")]
+    [InlineData("gem", "fig", 100f, "100 %")]
+    [InlineData("gem", "twig", 0f, "0 %")]
+    [InlineData("gem", "ore", 100f, "100 %")]       // high value: counts 20
+    [InlineData("gem", "slag", 0f, "0 %")]          // low value: counts 5
+    [InlineData("gem", "dual", 100f, "100 %")]      // in both lists: the high list wins
+    [InlineData("gem;gem", "fig;amber", 66.667f, "66 %")]   // shown truncated
+    [InlineData("", "", 0f, "0 %")]
+    [InlineData("", "twig", 100f, "100 %")]
     public void The_mood_compares_the_two_offers_by_value(string merchantOffer, string playerOffer, float happiness, string text)
     {
         using var g = new MerchantGame();
