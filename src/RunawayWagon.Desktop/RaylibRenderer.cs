@@ -291,14 +291,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         t.texture = default;
     }
 
+    /// <summary>The picture ready to draw: decoded on its first draw, whichever way it is drawn; null if it cannot be.</summary>
+    private RaylibTexture? Drawable(ITexture texture)
+    {
+        if (texture is not RaylibTexture t) return null;
+        if (t.pending != null) Decode(t);
+        return t.valid ? t : null;
+    }
+
     /// <summary>Below this many screen pixels per picture pixel, bilinear filtering alone skips pixels and shimmers.</summary>
     private const float MipmapBelow = 0.5f;
 
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, EColor tint)
     {
-        if (texture is not RaylibTexture t) return;
-        if (t.pending != null) Decode(t);
-        if (!t.valid) return;
+        if (Drawable(texture) is not { } t) return;
         // A picture drawn well below its size (an item icon in a slot, a portrait on a card) gets
         // its smaller copies the first time, and keeps them.
         if (!t.mipmapped && source.width != 0 && source.height != 0
@@ -335,7 +341,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
         EColor tint)
     {
-        if (texture is not RaylibTexture { valid: true } t) return;
+        if (Drawable(texture) is not { } t) return;
         Blend(true);
         float w = t.texture.Width, h = t.texture.Height;
         float u0 = source.x / w, u1 = source.xMax / w, v0 = source.y / h, v1 = source.yMax / h;
