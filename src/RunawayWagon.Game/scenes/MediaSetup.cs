@@ -60,7 +60,7 @@ public static class MediaSetup
         var ambienceFolder = Path.Combine(assets, AmbienceFolder);
         var soundFolder = Path.Combine(assets, SoundFolder);
         if (Interlocked.Exchange(ref s_opening, null) is { } opening) opening.Wait();
-        OpenAll(new[] { soundFolder, musicFolder, ambienceFolder });
+        OpenAll(Folders(assets));
         var soundObject = new GameObject("SoundManager", scene: scene);
         var sounds = soundObject.AddComponent<cSoundManager>();
         sounds._source = soundObject.AddComponent<AudioSource>();
