@@ -57,9 +57,9 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.True(loader._loadingText.enabled);
         float p = loader.operation!.progress;
         Assert.True(p < 0.9f);
-        Assert.Equal((int)MathF.Floor(p * 100f + 10f) + "%", loader._loadingText.text);
+        Assert.Equal((int)MathF.Floor(p * 100f + 10f) + " %", loader._loadingText.text);
         Step(10);
-        Assert.Equal("100%", loader._loadingText.text);
+        Assert.Equal("100 %", loader._loadingText.text);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class LevelLoaderTests : IDisposable
     {
         var loader = Start();
         Step(20);
-        Assert.Equal("100%", loader._loadingText!.text);
+        Assert.Equal("100 %", loader._loadingText!.text);
         Assert.False(loader._loadingText.enabled);
         Assert.False(loader._fadingIn);
         Assert.Equal(0, _scenes.ActiveScene!.buildIndex);
@@ -87,9 +87,12 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal((Panel.r, Panel.g, Panel.b), (loader._panel.color.r, loader._panel.color.g, loader._panel.color.b));
         Step(4);
         Assert.InRange(loader._panel.color.a, 0.3f, 0.5f);
+        // The count goes with the panel rather than standing over the uncovered screen.
+        Assert.Equal(loader._panel.color.a, loader._loadingText.color.a, 3);
         Step(6);
         Assert.Equal(0f, loader._panel.color.a);
         Assert.False(cLevelLoader.can!.enabled);
+        Assert.False(loader._loadingText.enabled);
         Assert.Same(loader, cLevelLoader.instance);
         Assert.Same(_scenes.ActiveScene, loader.scene);
     }
