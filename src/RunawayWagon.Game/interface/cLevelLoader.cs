@@ -158,7 +158,7 @@ public sealed class cLevelLoader : Component
         var panel = _panel;
         var label = _loadingText;
         float full = _bgColor.a > 0f ? _bgColor.a : 1f;
-        // The count fades with the panel, so it never stands alone over the screen being uncovered.
+        // The count comes up with the panel, so it never stands alone over a scene not yet covered.
         _fade = scene.Tweens.Color(this, from, to, FadeDuration, c =>
         {
             if (panel != null) panel.color = c;
@@ -173,11 +173,12 @@ public sealed class cLevelLoader : Component
         var game = cGameManager.main;
         if (game != null && game.GameState == GameState.LOADING) return;
         _readyForFadeOut = false;
+        // Its work done, the count goes as the uncovering starts rather than standing over the next screen.
+        if (_loadingText != null) _loadingText.enabled = false;
         Fade(_bgColor, _bgColorTransparent).OnComplete(() =>
         {
             if (can != null) can.enabled = false;
             if (_panel != null) _panel.color = _bgColorTransparent;
-            if (_loadingText != null) _loadingText.enabled = false;
         });
     }
 }

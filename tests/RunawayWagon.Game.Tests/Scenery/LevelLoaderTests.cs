@@ -79,20 +79,20 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.True(cLevelLoader.can!.enabled);
         Step(5);
         Assert.InRange(loader._panel!.color.a, 0.4f, 0.7f);     // the cover comes up over one second
+        Assert.Equal(loader._panel.color.a, loader._loadingText.color.a, 3);   // and the count with it
         Assert.Equal(0, _scenes.ActiveScene!.buildIndex);
         Step(6);
         Assert.Equal(1, _scenes.ActiveScene!.buildIndex);
         // No game manager in the new scene: the uncovering starts on its first frame and takes a second.
         Assert.InRange(loader._panel.color.a, 0.75f, 0.95f);
+        // Its work done, the count is gone rather than standing over the screen being uncovered.
+        Assert.False(loader._loadingText.enabled);
         Assert.Equal((Panel.r, Panel.g, Panel.b), (loader._panel.color.r, loader._panel.color.g, loader._panel.color.b));
         Step(4);
         Assert.InRange(loader._panel.color.a, 0.3f, 0.5f);
-        // The count goes with the panel rather than standing over the uncovered screen.
-        Assert.Equal(loader._panel.color.a, loader._loadingText.color.a, 3);
         Step(6);
         Assert.Equal(0f, loader._panel.color.a);
         Assert.False(cLevelLoader.can!.enabled);
-        Assert.False(loader._loadingText.enabled);
         Assert.Same(loader, cLevelLoader.instance);
         Assert.Same(_scenes.ActiveScene, loader.scene);
     }
