@@ -264,8 +264,9 @@ public static class GlossarySetup
             FontStyle.Bold, MenuLook.Gold);
 
         // Columns: icon, need, now, per minute, party, own.
-        float[] x = { 16, 56, 300, 400, 530, 610 };
-        float[] w = { 32, 236, 90, 120, 72, 62 };
+        // The shares' columns hold "100 %" whole at every text size.
+        float[] x = { 16, 56, 262, 350, 478, 576 };
+        float[] w = { 32, 200, 84, 120, 92, 88 };
         string[] headings = { "", cStrings.ratesNeed, cStrings.ratesNow, cStrings.ratesPerMinute, cStrings.ratesParty, cStrings.ratesOwn };
         for (int c = 1; c < headings.Length; c++)
             Label(table, "RatesHeading" + c, headings[c], 18, TopLeft, new Vector2(x[c], 48), new Vector2(w[c], 30),
