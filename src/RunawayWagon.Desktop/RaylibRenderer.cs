@@ -444,6 +444,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             glyphs[g].Image = default;
         }
         CropToGlyphs(ref atlas, recs, codepoints.Length);
+        WithMipmaps(ref atlas);
         return new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
 
@@ -472,6 +473,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int g = 0; g < count; g++) bottom = MathF.Max(bottom, recs[g].Y + recs[g].Height);
         int height = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+    }
+
+    /// <summary>Adds the atlas's smaller copies, which keep small text smooth, so the upload needs no generation on the card.</summary>
+    private static unsafe void WithMipmaps(ref Raylib_cs.Image atlas)
+    {
+        const int channels = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Data == null) return;
+        long bytes = MipChain.Bytes(atlas.Width, atlas.Height, channels);
+        var chain = (byte*)Raylib.MemAlloc((uint)bytes);
+        if (chain == null) return;
+        var span = new Span<byte>(chain, checked((int)bytes));
+        new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels).CopyTo(span);
+        MipChain.Fill(span, atlas.Width, atlas.Height, channels);
+        Raylib.UnloadImage(atlas);
+        atlas.Data = chain;
+        atlas.Mipmaps = MipChain.Levels(atlas.Width, atlas.Height);
     }
 
     // What the library's own font loader leaves around each glyph in the atlas.
@@ -503,7 +520,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                // The smaller copies come with the atlas; the card makes them only where that could not be done.
+                if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 _fonts[p.style] = font;
                 _ownedFonts.Add(font);
