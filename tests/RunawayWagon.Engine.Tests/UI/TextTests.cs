@@ -125,4 +125,14 @@ public class TextTests
         Assert.NotEmpty(DrawnLines());
         Assert.InRange(_renderer.Texts.Max(c => c.rect.y + c.fontSize), 1f, 30.5f);
     }
+
+    [Fact]
+    public void A_word_kept_whole_at_the_own_size_is_not_broken_by_a_larger_text_scale()
+    {
+        // 20 letters fit a width of 100 at half of 20; at 150 % half of 30 is too wide, so the text stays at its own size.
+        var t = Label("abcdefghijklmnopqrst", 100, 100);
+        _ui.scene.Screen.textScale = 1.5f;
+        Assert.Equal(new[] { "abcdefghijklmnopqrst@0,0" }, DrawnLines());
+        Assert.False(t.splitsAWord);
+    }
 }
