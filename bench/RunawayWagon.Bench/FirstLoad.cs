@@ -54,7 +54,8 @@ internal static class FirstLoad
 
             if (Environment.GetEnvironmentVariable("FIRSTLOAD_PROBE") == "1")
             {
-                // Where a cold first load goes: each step's time and the methods the JIT compiled for it.
+                // Where a cold first load goes: the steps of the timed path below, one by one in the same
+                // order, each with its time and the methods the JIT compiled for it.
                 var w = Stopwatch.StartNew();
                 void Step(string what, Action action)
                 {
@@ -64,13 +65,18 @@ internal static class FirstLoad
                     action();
                     Console.WriteLine(FormattableString.Invariant($"probe {what,-28} {w.Elapsed.TotalMilliseconds - t0,7:F1} ms, jit {System.Runtime.JitInfo.GetCompiledMethodCount() - m,5} methods {(System.Runtime.JitInfo.GetCompilationTime() - j).TotalMilliseconds,6:F1} ms"));
                 }
-                List<string> n = null!, t = null!;
-                Step("decode cold", () => cSheetCache.TryDecode(tables, json, out n, out t));
-                Step("decode warm", () => cSheetCache.TryDecode(tables, json, out n, out t));
-                Step("JsonDocument alone", () => System.Text.Json.JsonDocument.Parse("[{\"a\": 1}]").Dispose());
-                Step("first sheet (global)", () => SheetJsonHelper.JsonArray<VariableSheetData>(t[n.IndexOf("global")]));
-                Step("check cold", () => WorksheetSet.LoadableProblem(n, t, (n, t)));
-                Step("check warm", () => WorksheetSet.LoadableProblem(n, t, (n, t)));
+                var files = new cSheetCache(data);
+                List<string> n = null!, t = null!, sn = null!, st = null!;
+                Step("seed the cache files", () => files.CreateFilesFrom(tables, json));
+                Step("read the cache files", () => files.Load(out n, out t));
+                Step("decode the shipped ones", () => cSheetCache.TryDecode(tables, json, out sn, out st));
+                Step("check the set (cold)", () => WorksheetSet.LoadableProblem(n, t, (sn, st), keepRows: true));
+                Step("check the set (warm)", () => WorksheetSet.LoadableProblem(n, t, (sn, st), keepRows: true));
+                cSheetDataLoader.Attach(files, null);
+                cSheetDataLoader.SetData(n, t);
+                foreach (var table in all) Step("table " + table.GetType().Name, table.LoadData);
+                foreach (var table in all) Step("again " + table.GetType().Name, table.LoadData);
+                return 0;
             }
             var wall = Stopwatch.StartNew();
             var cpu0 = process.TotalProcessorTime;

@@ -302,18 +302,43 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return w > 0 && h > 0 ? (w, h) : null;
     }
 
+    /// <summary>A picture's pixels in memory, not yet on the graphics card.</summary>
+    internal sealed record Unpacked(Raylib_cs.Image image, bool opaque);
+
+    /// <summary>The pixels of a PNG file, or null when it cannot be read; any thread.</summary>
+    private static Unpacked? Unpack(byte[] encoded)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", encoded);
+        if (image.Width == 0 || image.Height == 0) return null;
+        return new Unpacked(image, IsOpaque(image));
+    }
+
+    public void DecodeAhead(ITexture texture)
+    {
+        if (texture is not RaylibTexture { pending: { } encoded, unpacking: null } t) return;
+        t.unpacking = Task.Run(() => Unpack(encoded));
+    }
+
+    /// <summary>Frees pixels unpacked ahead for a picture that will not be drawn after all.</summary>
+    private static void DiscardWhenDone(Task<Unpacked?> unpacking) =>
+        unpacking.ContinueWith(u =>
+        {
+            if (u.IsCompletedSuccessfully && u.Result is { } done) Raylib.UnloadImage(done.image);
+        }, TaskScheduler.Default);
+
     /// <summary>Decodes a picture and puts it on the graphics card, once; a file that cannot be read logs and draws nothing.</summary>
     internal void Decode(RaylibTexture t)
     {
         if (t.pending is not { } encoded) return;
         t.pending = null;
-        var image = Raylib.LoadImageFromMemory(".png", encoded);
-        if (image.Width == 0 || image.Height == 0)
+        // Unpacked on a worker if it was asked for ahead; otherwise here, on its first draw.
+        var unpacked = t.unpacking is { } ahead ? ahead.GetAwaiter().GetResult() : Unpack(encoded);
+        t.unpacking = null;
+        if (unpacked is not { image: var image, opaque: var opaque })
         {
             Log.Error($"Picture {t.name} could not be read as a PNG");
             return;
         }
-        bool opaque = IsOpaque(image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         // No smaller copies yet: most pictures are drawn at about their own size, where bilinear
@@ -352,6 +377,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (texture is not RaylibTexture t || !_textures.Remove(t)) return;
         t.pending = null;
+        if (t.unpacking is { } ahead) DiscardWhenDone(ahead);
+        t.unpacking = null;
         if (t.valid)
         {
             Raylib.UnloadTexture(t.texture);
@@ -661,6 +688,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             glyphs[g].Image = default;
         }
         CropToGlyphs(ref atlas, recs, codepoints.Length);
+        WithMipmaps(ref atlas);
         return new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
 
@@ -689,6 +717,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (int g = 0; g < count; g++) bottom = MathF.Max(bottom, recs[g].Y + recs[g].Height);
         int height = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+    }
+
+    /// <summary>Adds the atlas's smaller copies, which keep small text smooth, so the upload needs no generation on the card.</summary>
+    private static unsafe void WithMipmaps(ref Raylib_cs.Image atlas)
+    {
+        const int channels = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Data == null) return;
+        long bytes = MipChain.Bytes(atlas.Width, atlas.Height, channels);
+        var chain = (byte*)Raylib.MemAlloc((uint)bytes);
+        if (chain == null) return;
+        var span = new Span<byte>(chain, checked((int)bytes));
+        new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels).CopyTo(span);
+        MipChain.Fill(span, atlas.Width, atlas.Height, channels);
+        Raylib.UnloadImage(atlas);
+        atlas.Data = chain;
+        atlas.Mipmaps = MipChain.Levels(atlas.Width, atlas.Height);
     }
 
     // What the library's own font loader leaves around each glyph in the atlas.
@@ -720,7 +764,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                // The smaller copies come with the atlas; the card makes them only where that could not be done.
+                if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 _fonts[p.style] = font;
                 _ownedFonts.Add(font);
@@ -750,7 +795,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 if (!_uploaded[i]) DiscardWhenDone(_preparing[i]);
         _preparing = null;
         foreach (var t in _textures)
+        {
             if (t.valid) Raylib.UnloadTexture(t.texture);
+            if (t.unpacking is { } ahead) DiscardWhenDone(ahead);
+            t.unpacking = null;
+        }
         _textures.Clear();
         foreach (var f in _ownedFonts) Raylib.UnloadFont(f);
         _ownedFonts.Clear();

@@ -33,6 +33,8 @@ public sealed class RaylibTexture : ITexture
 
     /// <summary>The file's bytes until the picture is decoded.</summary>
     internal byte[]? pending;
+    /// <summary>The picture being unpacked on a worker, when it was asked for ahead of its first draw.</summary>
+    internal Task<RaylibRenderer.Unpacked?>? unpacking;
 
     public bool opaque
     {

@@ -27,6 +27,11 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>The name of every picture decoded, in order; a picture freed and needed again is decoded again.</summary>
     public List<string> TextureLoads { get; } = new();
 
+    /// <summary>Pictures asked to be unpacked ahead of their first draw, in order; the very textures.</summary>
+    public List<ITexture> DecodedAhead { get; } = new();
+
+    public void DecodeAhead(ITexture texture) => DecodedAhead.Add(texture);
+
     /// <summary>The name of every picture freed, in order.</summary>
     public List<string> TextureUnloads { get; } = new();
 

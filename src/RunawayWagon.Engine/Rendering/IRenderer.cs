@@ -28,6 +28,12 @@ public interface IRenderer
     /// </summary>
     void UnloadTexture(ITexture texture) { }
     /// <summary>
+    /// Starts unpacking a picture that is about to be drawn beside the game's own work, so its first
+    /// draw only puts it on the graphics card (the title's pictures, while the loading screen shows).
+    /// A renderer that unpacks nothing ignores it.
+    /// </summary>
+    void DecodeAhead(ITexture texture) { }
+    /// <summary>
     /// Draws <paramref name="source"/> (texture pixels; a negative width or height mirrors it) into a
     /// destination of destination.width × destination.height whose point <paramref name="origin"/>
     /// (pixels from its top-left) lands on destination.x, destination.y; it turns about that point,

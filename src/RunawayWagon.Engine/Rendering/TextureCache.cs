@@ -81,6 +81,12 @@ public sealed class TextureCache
         return texture;
     }
 
+    /// <summary>Loads the picture now and has the renderer unpack it beside the game, ahead of its first draw.</summary>
+    public void DecodeAhead(string path)
+    {
+        if (LoadTexture(path) is { } texture) renderer.DecodeAhead(texture);
+    }
+
     /// <summary>The size a PNG file's header gives, or none when it is not a PNG file.</summary>
     internal static (uint width, uint height)? PngSize(ReadOnlySpan<byte> encoded)
     {

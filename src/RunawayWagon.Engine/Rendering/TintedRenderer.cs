@@ -16,6 +16,7 @@ internal sealed class TintedRenderer : IRenderer
 
     public ITexture LoadTexture(string name, byte[] encoded) => _inner.LoadTexture(name, encoded);
     public void UnloadTexture(ITexture texture) => _inner.UnloadTexture(texture);
+    public void DecodeAhead(ITexture texture) => _inner.DecodeAhead(texture);
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, Color tint)
         => _inner.DrawTexture(texture, source, destination, rotationDegrees, origin, tint * _tint);
     public void DrawTextureQuad(ITexture texture, Rect source, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint)

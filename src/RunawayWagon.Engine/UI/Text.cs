@@ -32,8 +32,16 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The share of <see cref="fontSize"/> the text is shown at (1 unless a long word made it shrink).</summary>
     public float shownScale => _laidScale;
 
-    /// <summary>A word is still cut in two at the smallest size, at the current width.</summary>
-    public bool splitsAWord => wrap && Lay(fontSize, rectTransform.size.X, rectTransform.size.Y).splitWord;
+    /// <summary>A word is still cut in two at the smallest size, at the current width and the size the text is drawn at.</summary>
+    public bool splitsAWord
+    {
+        get
+        {
+            if (!wrap) return false;
+            var size = rectTransform.size;
+            return Lay(FittedSize(1f, new Rect(0f, 0f, size.X, size.Y), Renderer.Current), size.X, size.Y).splitWord;
+        }
+    }
 
     private (string text, float size, float width, float height, FontStyle style, IRenderer r)? _fitKey;
     private float _fitSize;
@@ -94,7 +102,9 @@ public class Text : Graphic, ILayoutElement
         bool Fits(float size)
         {
             var laid = Lay(size, width, box.height, renderer);
-            return laid.height <= box.height + 0.5f && (wrap || laid.width <= box.width + 0.5f);
+            // Nor does a larger size whose long word would have to shrink (it could end up smaller than at the
+            // own size) or break.
+            return laid.height <= box.height + 0.5f && (wrap || laid.width <= box.width + 0.5f) && !laid.splitWord && _laidScale >= 1f;
         }
         float fitted = scaled;
         if (!Fits(scaled))

@@ -1,51 +1,24 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 
 namespace RunawayWagon.Content;
 
 /// <summary>Reads a worksheet text (a JSON array of row objects) into row records, member by name.</summary>
 public static class SheetJsonHelper
 {
-    /// <summary>
-    /// For row types the generated context does not know (there are none in the game); the same settings
-    /// as <see cref="SheetJsonContext"/>, through reflection. Made on first use only.
-    /// </summary>
-    private static class ReflectionOptions
-    {
-        public static readonly JsonSerializerOptions Value = new()
-        {
-            IncludeFields = true,
-            PropertyNameCaseInsensitive = false,
-            NumberHandling = JsonNumberHandling.AllowReadingFromString,
-            AllowTrailingCommas = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            Converters = { new LenientStringConverter() },
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
-        };
-    }
-
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    /// <summary>Throws <see cref="JsonException"/> when the text is not a JSON array of objects.</summary>
-    public static T[] JsonArray<T>(string? json) where T : class
-    {
-        string wrapped = "{ \"array\": " + json + "}";
-        // The worksheets' own row types read through generated code: no reflection and no code emitted
-        // at run time, which is most of what a cold first read used to cost.
-        var wrapper = SheetJsonContext.Default.GetTypeInfo(typeof(Wrapper<T>)) is JsonTypeInfo<Wrapper<T>> generated
-            ? JsonSerializer.Deserialize(wrapped, generated)
-            : JsonSerializer.Deserialize<Wrapper<T>>(wrapped, ReflectionOptions.Value);
-        var rows = wrapper?.array ?? Array.Empty<T>();
-        // A null entry in the array is no row at all.
-        return Array.FindAll(rows, r => r != null);
-    }
+    /// <summary>
+    /// The rows of a well-formed worksheet (see <see cref="SheetRowReader"/>). Throws <see cref="JsonException"/>
+    /// when the text is not a JSON array of rows or a cell does not fit its column.
+    /// </summary>
+    public static T[] JsonArray<T>(string? json) where T : class =>
+        SheetRowReader.TryRead<T>(json) ?? throw new NotSupportedException("There is no worksheet reader for rows of type " + typeof(T).Name + ".");
 
     /// <summary>
     /// Reads a worksheet so that one bad cell costs only that cell: a cell that cannot be read as its
@@ -66,7 +39,7 @@ public static class SheetJsonHelper
         catch (JsonException)
         {
         }
-        using var doc = JsonDocument.Parse(json ?? "", DocumentOptions);
+        using var doc = Parse(json ?? "");
         if (doc.RootElement.ValueKind != JsonValueKind.Array)
             throw new InvalidDataException("it is a JSON " + doc.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an array of rows");
 
@@ -125,6 +98,19 @@ public static class SheetJsonHelper
         return ReferenceEquals(entry.json, json) ? (T[])entry.rows : null;
     }
 
+    private static JsonDocument Parse(string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (ArgumentException e)
+        {
+            // A text holding half of a character pair cannot be read as JSON at all.
+            throw new JsonException(e.Message, e);
+        }
+    }
+
     private static bool TryRead(JsonElement cell, Type type, out object? value)
     {
         value = null;
@@ -132,7 +118,17 @@ public static class SheetJsonHelper
         {
             switch (cell.ValueKind)
             {
-                case JsonValueKind.String: value = cell.GetString() ?? ""; return true;
+                case JsonValueKind.String:
+                    // A text escaping half of a character pair ("\ud800") is no text.
+                    try
+                    {
+                        value = ContentLimits.Cell(cell.GetString() ?? "");
+                        return true;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return false;
+                    }
                 case JsonValueKind.Null: value = ""; return true;
                 case JsonValueKind.Number:
                 case JsonValueKind.True:
@@ -180,64 +176,4 @@ public static class SheetJsonHelper
         public static readonly Dictionary<string, FieldInfo> ByName =
             typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name, StringComparer.Ordinal);
     }
-
-    public sealed class Wrapper<T>
-    {
-        public T[] array = Array.Empty<T>();
-    }
-
-    /// <summary>
-    /// Text cells sometimes arrive as bare numbers or booleans from the spreadsheet export; they are
-    /// taken as their text. A JSON null reads as an empty cell.
-    /// </summary>
-    internal sealed class LenientStringConverter : JsonConverter<string>
-    {
-        public override bool HandleNull => true;
-
-        public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            switch (reader.TokenType)
-            {
-                case JsonTokenType.String: return ContentLimits.Cell(reader.GetString() ?? "");
-                case JsonTokenType.Null: return "";
-                // As written: a number's own characters (it has no escapes), or the literal.
-                case JsonTokenType.Number:
-                    return reader.HasValueSequence
-                        ? System.Text.Encoding.UTF8.GetString(System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence))
-                        : System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
-                case JsonTokenType.True: return "true";
-                case JsonTokenType.False: return "false";
-                default:
-                    throw new JsonException("Expected a text cell but found " + reader.TokenType + ".");
-            }
-        }
-
-        public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)
-            => writer.WriteStringValue(value);
-    }
-}
-
-/// <summary>
-/// Generated readers for the row records of the game's worksheets, with the settings every worksheet is
-/// read with: public fields by exact name, numbers also from texts, trailing commas and comments allowed,
-/// text cells through <see cref="SheetJsonHelper.LenientStringConverter"/>.
-/// </summary>
-[JsonSourceGenerationOptions(
-    IncludeFields = true,
-    PropertyNameCaseInsensitive = false,
-    NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    AllowTrailingCommas = true,
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    GenerationMode = JsonSourceGenerationMode.Metadata,
-    Converters = [typeof(SheetJsonHelper.LenientStringConverter)])]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<VariableSheetData>), TypeInfoPropertyName = "VariableRows")]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<LocalizationSheetData>), TypeInfoPropertyName = "LocalizationRows")]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<CharacterSheetData>), TypeInfoPropertyName = "CharacterRows")]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<ItemSheetData>), TypeInfoPropertyName = "ItemRows")]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<EventSheetData>), TypeInfoPropertyName = "EventRows")]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<PropertySheetData>), TypeInfoPropertyName = "PropertyRows")]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<MerchantSheetData>), TypeInfoPropertyName = "MerchantRows")]
-[JsonSerializable(typeof(SheetJsonHelper.Wrapper<FlowerPickingSheetData>), TypeInfoPropertyName = "FlowerPickingRows")]
-internal sealed partial class SheetJsonContext : JsonSerializerContext
-{
 }

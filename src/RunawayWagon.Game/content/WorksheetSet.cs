@@ -199,14 +199,14 @@ public sealed class WorksheetSet
         if (names.Count != texts.Count) return $"{names.Count} worksheet names came with {texts.Count} texts";
         if (names.Count > ContentLimits.MaxWorksheets)
             return $"it holds {names.Count.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)} worksheets, more than the {ContentLimits.MaxWorksheets} a set may have";
-        var wanted = GameWorksheets
-            .Where(w => reference is not { } r || IndexOf(r.names, w.name) >= 0)
-            .Select(w => (w.name, w.rows, needsRows: w.needsRows && (reference is not { } r || HasRows(r.texts[IndexOf(r.names, w.name)]))))
-            .ToList();
-        var missing = wanted.Where(w => IndexOf(names, w.name) < 0).Select(w => w.name).ToList();
-        if (missing.Count > 0) return "it lacks the worksheets " + string.Join(", ", missing);
-        foreach (var (name, rows, needsRows) in wanted)
+        // Plain loops: this runs once at every start, where each first use of a query costs its set-up.
+        List<string>? missing = null;
+        foreach (var (name, _, _) in GameWorksheets)
+            if (Wanted(name, reference) && IndexOf(names, name) < 0) (missing ??= new List<string>()).Add(name);
+        if (missing != null) return "it lacks the worksheets " + string.Join(", ", missing);
+        foreach (var (name, rows, needsRows) in GameWorksheets)
         {
+            if (!Wanted(name, reference)) continue;
             string text = texts[IndexOf(names, name)];
             int count;
             try
@@ -217,10 +217,16 @@ public sealed class WorksheetSet
             {
                 return $"worksheet \"{name}\" cannot be read: {e.Message}";
             }
-            if (needsRows && count == 0) return $"worksheet \"{name}\" has no rows";
+            // Rows are asked for only where the reference has them, which is looked at only when there are none here.
+            if (count == 0 && needsRows && (reference is not { } r || HasRows(r.texts[IndexOf(r.names, name)])))
+                return $"worksheet \"{name}\" has no rows";
         }
         return null;
     }
+
+    /// <summary>Whether the check asks for the game's worksheet <paramref name="name"/>: always, or with a reference where it holds one.</summary>
+    private static bool Wanted(string name, (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference) =>
+        reference is not { } r || IndexOf(r.names, name) >= 0;
 
     // Valid JSON (strictly: no comments, no trailing commas) that is an array with at least one entry. Read
     // token by token to the end rather than into a document, which costs a cold start noticeably more.
@@ -233,8 +239,9 @@ public sealed class WorksheetSet
             while (reader.Read()) { }
             return rows;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // Not JSON, or a text holding half of a character pair, which is not even that.
             return false;
         }
     }

@@ -89,11 +89,14 @@ public sealed class cSheetCache
         }
     }
 
-    /// <summary>Seeds both files with the bytes of the two shipped assets, unchanged.</summary>
+    /// <summary>
+    /// Seeds both files with the bytes of the two shipped assets, unchanged. The shipped assets stay at
+    /// hand, so the writes are not waited for on the disk.
+    /// </summary>
     public bool CreateFilesFrom(byte[] tables, byte[] json)
     {
-        bool tablesOk = _tableFile.OverwriteWith(tables);
-        return _jsonFile.OverwriteWith(json) && tablesOk;
+        bool tablesOk = _tableFile.OverwriteWith(tables, durable: false);
+        return _jsonFile.OverwriteWith(json, durable: false) && tablesOk;
     }
 
     /// <summary>Why the last write of either file failed; none when both last writes succeeded.</summary>

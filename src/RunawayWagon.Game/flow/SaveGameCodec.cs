@@ -29,21 +29,20 @@ internal static class SaveGameCodec
     private const byte PrimitiveInt = 8, PrimitiveFloat = 11;
 
     // Each class record's description after its object id: name, member count, member names, their
-    // kinds and type details (and, for the game's own types, the library id). Built once from the same
-    // helpers the general writer uses, so both describe a record alike.
-    private static readonly byte[][] Descriptions = BuildDescriptions();
+    // kinds and type details (and, for the game's own types, the library id). Built from the same
+    // helpers the general writer uses, so both describe a record alike; each on its first use, since
+    // the reflection costs a cold start milliseconds and reading the worksheet cache needs one only.
+    private static readonly byte[]?[] Descriptions = new byte[]?[6];
 
-    private static byte[][] BuildDescriptions()
+    private static byte[] Description(Kind kind) => Descriptions[(int)kind] ??= kind switch
     {
-        var result = new byte[6][];
-        result[(int)Kind.Save] = Describe(typeof(sSaveGame), library: true);
-        result[(int)Kind.Speed] = Describe(typeof(TravelSpeed), library: true);
-        result[(int)Kind.Strings] = Describe(typeof(List<string>), library: false);
-        result[(int)Kind.StringLists] = Describe(typeof(List<List<string>>), library: false);
-        result[(int)Kind.Floats] = Describe(typeof(List<float>), library: false);
-        result[(int)Kind.FloatLists] = Describe(typeof(List<List<float>>), library: false);
-        return result;
-    }
+        Kind.Save => Describe(typeof(sSaveGame), library: true),
+        Kind.Speed => Describe(typeof(TravelSpeed), library: true),
+        Kind.Strings => Describe(typeof(List<string>), library: false),
+        Kind.StringLists => Describe(typeof(List<List<string>>), library: false),
+        Kind.Floats => Describe(typeof(List<float>), library: false),
+        _ => Describe(typeof(List<List<float>>), library: false),
+    };
 
     private static byte[] Describe(Type type, bool library)
     {
@@ -208,7 +207,7 @@ internal static class SaveGameCodec
             _layoutIds[(int)kind] = id;
             Byte((byte)(kind is Kind.Save or Kind.Speed ? Rec.ClassWithMembersAndTypes : Rec.SystemClassWithMembersAndTypes));
             Int(id);
-            Bytes(Descriptions[(int)kind]);
+            Bytes(Description(kind));
         }
 
         /// <summary>A member that holds an object: null, or a reference to it (queued the first time).
@@ -529,9 +528,9 @@ internal static class SaveGameCodec
             // The description must be ours to the byte; any other member order or type is the general decoder's to read.
             for (int k = 0; k < Descriptions.Length; k++)
             {
-                var d = Descriptions[k];
                 bool system = k is not ((int)Kind.Save or (int)Kind.Speed);
                 if (system != (rec == (byte)Rec.SystemClassWithMembersAndTypes)) continue;
+                var d = Description((Kind)k);
                 if (_b.Length - _pos >= d.Length && _b.Slice(_pos, d.Length).SequenceEqual(d))
                 {
                     _pos += d.Length;

@@ -138,18 +138,22 @@ public class cFileIO<T>
         return default;
     }
 
-    /// <summary>Replaces the file's content with the raw bytes of a shipped asset (seeding a cache file).</summary>
-    public bool OverwriteWith(byte[] asset)
+    /// <summary>
+    /// Replaces the file's content with the raw bytes of a shipped asset (seeding a cache file). Without
+    /// <paramref name="durable"/> the bytes are not waited for on the disk: for a copy that can always be
+    /// made again, since a file that a power cut left empty reads as damaged and is seeded afresh.
+    /// </summary>
+    public bool OverwriteWith(byte[] asset, bool durable = true)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        return WriteAtomically(stream => stream.Write(asset));
+        return WriteAtomically(stream => stream.Write(asset), durable);
     }
 
     /// <summary>Opens the temporary file a write goes to.</summary>
     internal virtual Stream OpenTempFile(string tempPath) =>
         new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024);
 
-    private bool WriteAtomically(Action<Stream> write)
+    private bool WriteAtomically(Action<Stream> write, bool durable = true)
     {
         string file = path;
         string temp = file + TempSuffix;
@@ -160,7 +164,7 @@ public class cFileIO<T>
             using (Stream stream = OpenTempFile(temp))
             {
                 write(stream);
-                if (stream is FileStream fs) fs.Flush(flushToDisk: true);
+                if (stream is FileStream fs) fs.Flush(flushToDisk: durable);
                 else stream.Flush();
             }
             WriteStep?.Invoke("temp written", temp);

@@ -127,22 +127,25 @@ public sealed class cLevelLoader : Component
                 if (_loadingText != null && _sceneTransitionAllowed)
                 {
                     _loadingText.enabled = true;
-                    _loadingText.text = (int)MathF.Floor(op.progress * 100f + 10f) + "%";
+                    _loadingText.text = Percent((int)MathF.Floor(op.progress * 100f + 10f));
                 }
             }
             else if (!_fadingIn && _sceneTransitionAllowed)
             {
                 // A load that was ready before the switch was allowed never showed its count; it shows the end of it.
                 if (_loadingText != null) _loadingText.enabled = true;
-                SetText("100%");
+                SetText(Percent(100));
                 _fadingIn = true;
                 if (can != null) can.enabled = true;
                 Fade(_bgColorTransparent, _bgColor).OnComplete(() => op.allowSceneActivation = true);
             }
-            else SetText("100%");
+            else SetText(Percent(100));
             yield return null;
         }
     }
+
+    /// <summary>The count as the other shares are written: "40 %".</summary>
+    public static string Percent(int value) => value + " %";
 
     private void SetText(string text)
     {
@@ -153,7 +156,14 @@ public sealed class cLevelLoader : Component
     {
         _fade?.Cancel();
         var panel = _panel;
-        _fade = scene.Tweens.Color(this, from, to, FadeDuration, c => { if (panel != null) panel.color = c; });
+        var label = _loadingText;
+        float full = _bgColor.a > 0f ? _bgColor.a : 1f;
+        // The count comes up with the panel, so it never stands alone over a scene not yet covered.
+        _fade = scene.Tweens.Color(this, from, to, FadeDuration, c =>
+        {
+            if (panel != null) panel.color = c;
+            if (label != null) label.color = label.color with { a = Math.Clamp(c.a / full, 0f, 1f) };
+        });
         return _fade;
     }
 
@@ -163,6 +173,8 @@ public sealed class cLevelLoader : Component
         var game = cGameManager.main;
         if (game != null && game.GameState == GameState.LOADING) return;
         _readyForFadeOut = false;
+        // Its work done, the count goes as the uncovering starts rather than standing over the next screen.
+        if (_loadingText != null) _loadingText.enabled = false;
         Fade(_bgColor, _bgColorTransparent).OnComplete(() =>
         {
             if (can != null) can.enabled = false;

@@ -28,6 +28,9 @@ public class cPursuerProgress : Component
     /// <summary>How far inside the strip's left end the mark stops, so that it and the name over it are
     /// not cut by the cap beside the strip; farther pursuers wait there, their distance saying how far.</summary>
     public float _farthestInset;
+    /// <summary>The name written over the mark: where it is wider than the inset allows (a larger text size),
+    /// the mark waits farther in, so the name still starts inside the strip.</summary>
+    public Text? _name;
 
     protected override void Awake()
     {
@@ -45,7 +48,14 @@ public class cPursuerProgress : Component
         {
             case PursuerProgressType.POSITION:
                 float half = (_parentTransform?.rect.width ?? 0f) / 2f;
-                float x = MathF.Min(d * half / 20f, half - _farthestInset);
+                float inset = _farthestInset;
+                if (_name != null && _name.isActiveAndEnabled)
+                {
+                    // As wide as it is drawn, with the mark's bounce.
+                    float scale = _name.transform.lossyScale.X / MathF.Max(1e-3f, transform.lossyScale.X);
+                    inset = MathF.Max(inset, _name.shownSize.X * scale / 2f + 4f);
+                }
+                float x = MathF.Min(d * half / 20f, half - inset);
                 transform.localPosition = new Vector3(-MathF.Max(x, _closestOffset), 0f, 0f);
                 break;
             case PursuerProgressType.GROW:

@@ -1,3 +1,3 @@
 namespace RunawayWagon.Replay;
 
-public enum ReplayCommandKind { Wait, Click, Drag, ClickOn, DragTo, Key, Screenshot, Quit }
+public enum ReplayCommandKind { Wait, Click, Drag, ClickOn, DragTo, Move, MoveTo, Key, Screenshot, Quit }

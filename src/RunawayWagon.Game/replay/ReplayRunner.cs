@@ -7,7 +7,8 @@ namespace RunawayWagon.Replay;
 /// Plays a <see cref="ReplayScript"/> into a target. Call <see cref="Tick"/> once before each
 /// frame with that frame's delta time; it queues the input the frame will process. Time is the
 /// sum of the deltas handed in (unscaled), so a fixed delta gives the same run every time.
-/// A tap presses in one frame and releases in the next, the way a finger would.
+/// A tap presses in one frame and releases in the next, the way a finger would. A move only moves
+/// the pointer, which then rests where it was put (over a button it hovers), as a mouse does.
 /// </summary>
 public sealed class ReplayRunner
 {
@@ -65,7 +66,26 @@ public sealed class ReplayRunner
                 return true;
 
             case ReplayCommandKind.Screenshot:
-                _target.CaptureScreenshot(c.text);
+                // The frame this tick leads to is the one saved: what comes next waits for the next tick, so a
+                // move, tap or key after the screenshot is not already in the picture.
+                if (!_started)
+                {
+                    _started = true;
+                    _target.CaptureScreenshot(c.text);
+                    return false;
+                }
+                return true;
+
+            case ReplayCommandKind.Move:
+            case ReplayCommandKind.MoveTo:
+                if (input == null) return false;
+                var to = c.to;
+                if (c.kind == ReplayCommandKind.MoveTo)
+                {
+                    if (!Resolve(c, c.text, out to)) return false;
+                    Log.Info($"Replay line {c.line}: move-to {c.text} at {Format(to)}");
+                }
+                input.PointerMove(to);
                 return true;
 
             case ReplayCommandKind.Key:

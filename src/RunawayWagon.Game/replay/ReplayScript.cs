@@ -7,7 +7,7 @@ namespace RunawayWagon.Replay;
 /// <summary>
 /// An input script for a deterministic run, one command a line:
 /// <c>wait S</c>, <c>click X Y</c>, <c>drag X1 Y1 X2 Y2 S</c>, <c>click-on NAME</c>,
-/// <c>drag-to NAME1 NAME2 S</c>, <c>key NAME</c>, <c>screenshot PATH</c>, <c>quit</c>.
+/// <c>drag-to NAME1 NAME2 S</c>, <c>move X Y</c>, <c>move-to NAME</c>, <c>key NAME</c>, <c>screenshot PATH</c>, <c>quit</c>.
 /// Blank lines and lines starting with '#' are skipped; a word with spaces goes in double quotes.
 /// The whole script is checked before anything runs so a typo near the end does not waste a run.
 /// A script is read line by line within <see cref="MaxLineLength"/> and <see cref="MaxScriptLength"/>, so
@@ -33,6 +33,8 @@ public sealed class ReplayScript
         "  drag X1 Y1 X2 Y2 S         press at X1 Y1, move to X2 Y2 over S seconds, release",
         "  click-on NAME              tap the centre of the active object called NAME",
         "  drag-to NAME1 NAME2 S      drag from the centre of NAME1 to the centre of NAME2",
+        "  move X Y                   move the pointer there without pressing (it rests there, hovering)",
+        "  move-to NAME               move the pointer to the centre of the active object called NAME",
         "  key NAME                   press and release a key (F11, Escape, Space, A, ...)",
         "  screenshot PATH            save the next drawn frame as a PNG",
         "  quit                       end the run",
@@ -174,6 +176,14 @@ public sealed class ReplayScript
             case "drag-to":
                 if (!Expect(args, 3, "drag-to NAME1 NAME2 S", ref error) || !Seconds(w[3], out var ts, ref error)) return false;
                 command = new ReplayCommand(line, ReplayCommandKind.DragTo) { text = w[1], target = w[2], seconds = ts };
+                return true;
+            case "move":
+                if (!Expect(args, 2, "move X Y", ref error) || !Point(w[1], w[2], out var m, ref error)) return false;
+                command = new ReplayCommand(line, ReplayCommandKind.Move) { from = m, to = m };
+                return true;
+            case "move-to":
+                if (!Expect(args, 1, "move-to NAME", ref error)) return false;
+                command = new ReplayCommand(line, ReplayCommandKind.MoveTo) { text = w[1] };
                 return true;
             case "key":
                 if (!Expect(args, 1, "key NAME", ref error)) return false;

@@ -229,13 +229,16 @@ public static class HudSetup
         var pursuerPosition = pursuerHolder.AddComponent<cPursuerProgress>();
         pursuerPosition._type = cPursuerProgress.PursuerProgressType.POSITION;
         pursuerPosition._closestOffset = (pursuerSize.X + partySize.X) / 2f;
-        // Half the width of the longer of the two names ("Verfolger", 108 wide) written over the mark, and a little more.
+        // Half the width of the longer of the two names ("Verfolger", 108 wide) written over the mark, and a little more;
+        // the name's drawn width moves it farther in at a larger text size.
         pursuerPosition._farthestInset = 58f;
         var pursuer = UiFactory.Element(pursuerHolder, PursuerMarkerName, new Vector2(0.5f, 0.5f), Vector2.Zero, pursuerSize);
         Icon(pursuer, "hud_pursuers");
         var pursuerDistance = MarkerText(pursuer, "PursuerDistance");
-        Localized(UiFactory.Label(pursuer, "PursuerLabel", "_hud_pursuers", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
-            new Vector2(160, 26))).GetComponent<Text>()!.rectTransform.pivot = new Vector2(0.5f, 1f);
+        var pursuerName = Localized(UiFactory.Label(pursuer, "PursuerLabel", "_hud_pursuers", 20f, new Vector2(0.5f, 0f), new Vector2(0, -2),
+            new Vector2(160, 26))).GetComponent<Text>()!;
+        pursuerName.rectTransform.pivot = new Vector2(0.5f, 1f);
+        pursuerPosition._name = pursuerName;
         pursuer.AddComponent<cPursuerMarker>()._displayDistance = pursuerDistance;
 
         // The goal waits in a cap of its own past the strip's end while it lies beyond the strip's reach,

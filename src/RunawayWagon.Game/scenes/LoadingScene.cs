@@ -24,6 +24,9 @@ public static class LoadingScene
         UiFactory.Label(root, "LoadingText", "Loading…", 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 100));
         root.AddComponent<cEnableCanvas>();
 
+        // The title's pictures are unpacked while this screen shows, so its first frame only uploads them.
+        foreach (var picture in MenuSetup.TitlePictures) ShippedPictures.DecodeAhead(picture);
+
         LevelLoaderSetup.Build(scene, PanelColor);
         // Loads the game scene behind the panel, seeds and reads the worksheet cache, and allows the switch.
         PopupTemplates.Register(scene.Templates);

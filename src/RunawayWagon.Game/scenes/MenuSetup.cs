@@ -158,6 +158,11 @@ public static class MenuSetup
         menu._extraControls.Add(root.parent!);
     }
 
+    private const string BackdropPicture = "menu_backdrop", LeftCurtainPicture = "menu_curtain_left", RightCurtainPicture = "menu_curtain_right";
+
+    /// <summary>The pictures the title screen opens with, which the loading screen has unpacked ahead.</summary>
+    public static readonly IReadOnlyList<string> TitlePictures = new[] { BackdropPicture, LeftCurtainPicture, RightCurtainPicture };
+
     public const string LeftCurtain = "CurtainLeft";
     public const string RightCurtain = "CurtainRight";
     private static readonly Vector2 CurtainSize = new(300, 1080);
@@ -170,8 +175,8 @@ public static class MenuSetup
     private static void BuildCurtains(Engine.Scene scene)
     {
         var canvas = UiFactory.Canvas(scene, "CurtainsCanvas", 8);
-        Drape(canvas.gameObject, LeftCurtain, "menu_curtain_left", TopLeft, -1f);
-        Drape(canvas.gameObject, RightCurtain, "menu_curtain_right", TopRight, 1f);
+        Drape(canvas.gameObject, LeftCurtain, LeftCurtainPicture, TopLeft, -1f);
+        Drape(canvas.gameObject, RightCurtain, RightCurtainPicture, TopRight, 1f);
     }
 
     private static void Drape(GameObject canvas, string name, string picture, Vector2 anchor, float side)
@@ -226,7 +231,7 @@ public static class MenuSetup
         // A screen of pixels: held only while the title is out, not while the wagon travels.
         backdrop.gameObject.AddComponent(new Presentation.cPictureWhileShown
         {
-            _picture = "menu_backdrop", _image = backdrop, _load = name => ShippedPictures.Get(name, pixelsPerUnit: 100f),
+            _picture = BackdropPicture, _image = backdrop, _load = name => ShippedPictures.Get(name, pixelsPerUnit: 100f),
         });
     }
 

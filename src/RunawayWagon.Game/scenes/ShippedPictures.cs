@@ -26,6 +26,10 @@ public static class ShippedPictures
         return sprite ?? new Sprite(null, new Rect(0, 0, 1, 1), at, 1f, name);
     }
 
+    /// <summary>Has the picture <paramref name="name"/>.png unpacked ahead of its first draw (see <see cref="IRenderer.DecodeAhead"/>).</summary>
+    public static void DecodeAhead(string name) =>
+        TextureCache.Shared.DecodeAhead(Path.Combine(Platform.Current.streamingAssetsPath, name + ".png"));
+
     /// <summary>A white picture the renderer tints: boxes drawn as pictures can turn, plain rectangles cannot.</summary>
     public static Sprite White => Get("shape_white");
     public static Sprite Disc => Get("shape_disc");

@@ -125,4 +125,20 @@ public class TextTests
         Assert.NotEmpty(DrawnLines());
         Assert.InRange(_renderer.Texts.Max(c => c.rect.y + c.fontSize), 1f, 30.5f);
     }
+
+    [Theory]
+    // 20 letters fit a width of 100 at half of 20; half of 30 is too wide and would break the word.
+    [InlineData("abcdefghijklmnopqrst", 10f)]
+    // 10 letters fit 100 at 20; at 30 the word would shrink to 18, smaller than at the own size.
+    [InlineData("abcdefghij", 20f)]
+    // 8 letters: the largest size they fit at whole lies between the own and the scaled size.
+    [InlineData("abcdefgh", 25f)]
+    public void A_larger_text_scale_never_breaks_or_shrinks_a_long_word_below_the_own_size(string word, float drawnSize)
+    {
+        var t = Label(word, 100, 100);
+        _ui.scene.Screen.textScale = 1.5f;
+        Assert.Equal(new[] { word + "@0,0" }, DrawnLines());
+        Assert.Equal(drawnSize, _renderer.Texts.Single().fontSize, 0);
+        Assert.False(t.splitsAWord);
+    }
 }

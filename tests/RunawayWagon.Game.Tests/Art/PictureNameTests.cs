@@ -145,6 +145,32 @@ public class PictureNameTests
         }
     }
 
+    [Fact]
+    public void The_titles_pictures_are_unpacked_ahead_while_loading_and_the_title_draws_those_very_ones()
+    {
+        var data = Directory.CreateTempSubdirectory("ahead-").FullName;
+        try
+        {
+            using var game = new HeadlessGame(new HeadlessGameOptions { ContentFolder = Repo.Assets, DataFolder = data, FixedDt = 0.1f, Language = GameLanguage.EN });
+            game.Step();
+            var renderer = game.Renderer;
+            Assert.Equal(MenuSetup.TitlePictures, renderer.DecodedAhead.Select(t => t.name));
+            Assert.Equal(MenuSetup.TitlePictures, renderer.TextureLoads);
+
+            game.RunUntilGameScene();
+            game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "menu");
+            game.Step();
+            var drawn = renderer.Calls.Select(c => c.texture).Where(t => t != null && MenuSetup.TitlePictures.Contains(t.name)).Distinct().ToList();
+            Assert.Equal(MenuSetup.TitlePictures.Order(), drawn.Select(t => t!.name).Order());
+            Assert.All(drawn, t => Assert.Contains(t!, renderer.DecodedAhead));
+            Assert.All(MenuSetup.TitlePictures, p => Assert.Single(renderer.TextureLoads, p));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("_speaker", "figure_speaker", 288, 432)]
     [InlineData("_driver", "figure_driver", 288, 432)]

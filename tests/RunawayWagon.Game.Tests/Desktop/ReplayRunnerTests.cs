@@ -26,13 +26,26 @@ public class ReplayRunnerTests
         public void OnEndDrag(PointerEvent e) => Add("end", e);
     }
 
+    /// <summary>Records the pointer coming over it and leaving it.</summary>
+    private sealed class HoverBox : Component, IPointerRaycaster, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
+    {
+        public Rect rect;
+        public readonly List<string> events = new();
+        public int raycastPriority => 0;
+        public GameObject? Raycast(Vector2 p) => rect.Contains(p) ? gameObject : null;
+        public void OnPointerEnter(PointerEvent e) => events.Add("enter");
+        public void OnPointerExit(PointerEvent e) => events.Add("exit");
+        public void OnPointerDown(PointerEvent e) => events.Add("down");
+    }
+
     private sealed class Target : IReplayTarget
     {
         public readonly Engine.Scene scene = new("test");
         public readonly List<string> shots = new();
         public PointerInput? input => scene.Input;
         public Vector2? Locate(string name) =>
-            scene.FindObject(name)?.GetComponent<Box>() is { } b ? b.rect.center : null;
+            scene.FindObject(name)?.GetComponent<Box>() is { } b ? b.rect.center
+            : scene.FindObject(name)?.GetComponent<HoverBox>() is { } h ? h.rect.center : null;
         public void CaptureScreenshot(string path) => shots.Add(path);
     }
 
@@ -109,7 +122,42 @@ public class ReplayRunnerTests
         Assert.Equal(new Vector2(1050, 550), box.events.Single(e => e.What == "end").At);
     }
 
+    [Fact]
+    public void MoveHoversWithoutPressingAndThePointerStaysWhereItWasPut()
+    {
+        var (t, box, _) = Fixture();
+        var hover = new GameObject("Hover", null, t.scene).AddComponent<HoverBox>();
+        hover.rect = new Rect(600, 600, 100, 100);
+
+        Run(t, "move 650 650\nwait 0.5\nmove 10 10\nmove-to Hover\nwait 0.2\nmove-to Box");
+
+        Assert.Equal(new[] { "enter", "exit", "enter", "exit" }, hover.events);
+        Assert.Empty(box.events);
+        Assert.Equal(new Vector2(200, 150), t.scene.Input.pointerPosition);
+        Assert.Equal(0, t.scene.Input.touchCount);
+    }
+
+    [Fact]
+    public void A_screenshot_shows_the_frame_before_what_the_next_line_does()
+    {
+        var (t, box, _) = Fixture();
+        var hover = new GameObject("Hover", null, t.scene).AddComponent<HoverBox>();
+        hover.rect = new Rect(600, 600, 100, 100);
+        var runner = new ReplayRunner(ReplayScript.Parse("move 650 650\nscreenshot a.png\nmove 10 10\nscreenshot b.png\nclick 150 120\nscreenshot c.png"), t);
+        var seen = new List<string>();
+        for (int i = 0; i < 20 && !runner.finished; i++)
+        {
+            int before = t.shots.Count;
+            runner.Tick(Dt);
+            t.scene.Step(Dt);
+            // The picture is of the frame just stepped.
+            if (t.shots.Count > before) seen.Add($"{t.shots[^1]}: {(t.scene.Input.hovered == hover.gameObject ? "hover" : "-")} {box.events.Count}");
+        }
+        Assert.Equal(new[] { "a.png: hover 0", "b.png: - 0", "c.png: - 2" }, seen);
+    }
+
     [Theory]
+    [InlineData("move-to Nobody", "line 1: no active object is called \"Nobody\"")]
     [InlineData("wait 0.1\nclick-on Nobody\nquit", "line 2: no active object is called \"Nobody\"")]
     [InlineData("drag-to Box Hidden 1", "line 1: no active object is called \"Hidden\"")]
     public void AimingAtAMissingOrInactiveObjectStopsTheRun(string script, string error)

@@ -18,6 +18,8 @@ public class ReplayScriptTests
             drag 0 0 1920 1080 0.25
               click-on "Start Button"
             drag-to Apple Hans 2
+            move 300 400
+            move-to "Start Button"
             key F11
             screenshot "out dir/a.png"
             QUIT
@@ -27,7 +29,8 @@ public class ReplayScriptTests
             new[]
             {
                 ReplayCommandKind.Wait, ReplayCommandKind.Click, ReplayCommandKind.Drag, ReplayCommandKind.ClickOn,
-                ReplayCommandKind.DragTo, ReplayCommandKind.Key, ReplayCommandKind.Screenshot, ReplayCommandKind.Quit,
+                ReplayCommandKind.DragTo, ReplayCommandKind.Move, ReplayCommandKind.MoveTo, ReplayCommandKind.Key,
+                ReplayCommandKind.Screenshot, ReplayCommandKind.Quit,
             },
             script.commands.Select(c => c.kind));
         var c = script.commands;
@@ -36,9 +39,11 @@ public class ReplayScriptTests
         Assert.Equal((Vector2.Zero, new Vector2(1920, 1080), 0.25f), (c[2].from, c[2].to, c[2].seconds));
         Assert.Equal("Start Button", c[3].text);
         Assert.Equal(("Apple", "Hans", 2f), (c[4].text, c[4].target, c[4].seconds));
-        Assert.Equal("F11", c[5].text);
-        Assert.Equal("out dir/a.png", c[6].text);
-        Assert.Equal(10, c[7].line);
+        Assert.Equal(new Vector2(300, 400), c[5].to);
+        Assert.Equal("Start Button", c[6].text);
+        Assert.Equal("F11", c[7].text);
+        Assert.Equal("out dir/a.png", c[8].text);
+        Assert.Equal(12, c[9].line);
     }
 
     [Theory]
@@ -53,6 +58,9 @@ public class ReplayScriptTests
     [InlineData("drag 0 0 5 5", "line 1: expected \"drag X1 Y1 X2 Y2 S\" (5 arguments), got 4")]
     [InlineData("click-on Start Button", "line 1: expected \"click-on NAME\" (1 argument), got 2")]
     [InlineData("drag-to a b", "line 1: expected \"drag-to NAME1 NAME2 S\" (3 arguments), got 2")]
+    [InlineData("move 5", "line 1: expected \"move X Y\" (2 arguments), got 1")]
+    [InlineData("move 5 1081", "line 1: point (5, 1081) lies outside the 1920 x 1080 screen")]
+    [InlineData("move-to", "line 1: expected \"move-to NAME\" (1 argument), got 0")]
     [InlineData("key", "line 1: expected \"key NAME\" (1 argument), got 0")]
     [InlineData("screenshot \"a.png", "line 1: a double quote is not closed")]
     [InlineData("quit now", "line 1: expected \"quit\" (0 arguments), got 1")]

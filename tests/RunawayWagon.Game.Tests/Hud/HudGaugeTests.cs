@@ -124,6 +124,9 @@ public sealed class HudGaugeTests
         var grow = UiFactory.Element(flow.Scene.FindObject(RouteSetup.MarkerStripName)!, "Danger", new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(600, 10));
         grow.AddComponent<cPursuerProgress>()._type = cPursuerProgress.PursuerProgressType.GROW;
+        // This fixture has no strings; the mark's name is the longer of the shipped two, not its key.
+        flow.Scene.FindObject("PursuerLabel")!.GetComponent<cLocalizedTextUI>()!.enabled = false;
+        flow.Scene.FindObject("PursuerLabel")!.GetComponent<Text>()!.text = "Verfolger";
         flow.Step();
 
         var scene = flow.Scene;

@@ -40,11 +40,15 @@ public sealed class RouteStripMarksTests
     }
 
     [Theory]
-    [InlineData(GameLanguage.EN, "Pursuers")]
-    [InlineData(GameLanguage.DE, "Verfolger")]
-    public void Pursuers_far_behind_wait_inside_the_strip_with_their_name_clear_of_the_cap(GameLanguage language, string name)
+    [InlineData(GameLanguage.EN, "Pursuers", 100)]
+    [InlineData(GameLanguage.DE, "Verfolger", 100)]
+    [InlineData(GameLanguage.EN, "Pursuers", 150)]
+    [InlineData(GameLanguage.DE, "Verfolger", 125)]
+    [InlineData(GameLanguage.DE, "Verfolger", 150)]
+    public void Pursuers_far_behind_wait_inside_the_strip_with_their_name_clear_of_the_cap(GameLanguage language, string name, int textSize)
     {
         using var game = MenuGame.Start(language: language);
+        cSettingsManager.main!.textSize = textSize;
         MenuGame.PlayNewGame(game);
         var manager = cGameManager.main!;
         manager.AddPursuerGain(-30f);

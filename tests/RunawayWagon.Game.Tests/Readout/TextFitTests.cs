@@ -27,19 +27,26 @@ public class TextFitTests
             if (box.X <= 0 || box.Y <= 0) continue;      // laid out by a group, measured elsewhere
             string name = where + ": " + text.gameObject.name + " \"" + text.plainText.Replace("\n", " / ") + "\"";
             if (text.splitsAWord) found.Add(name + " breaks a word");
-            // A line's worth of slack: a single line is drawn centred in a box a little lower than the font.
-            else if (text.wrap && text.preferredHeight > box.Y + text.fontSize * text.shownScale * 0.5f)
-                found.Add(name + " needs " + text.preferredHeight.ToString("0") + " of " + box.Y.ToString("0"));
+            // As drawn, after a larger text size has been fitted to the box. Half a line's slack: a single
+            // line is drawn centred in a box a little lower than the font.
+            else if (text.wrap && text.shownSize.Y is var shown && shown > box.Y + text.fontSize * text.shownScale * 0.5f)
+                found.Add(name + " needs " + shown.ToString("0") + " of " + box.Y.ToString("0"));
         }
         return found;
     }
 
     [Theory]
-    [InlineData(GameLanguage.EN)]
-    [InlineData(GameLanguage.DE)]
-    public void Every_text_fits_its_box_without_a_word_broken_inside(GameLanguage language)
+    [InlineData(GameLanguage.EN, 100)]
+    [InlineData(GameLanguage.DE, 100)]
+    [InlineData(GameLanguage.EN, 150)]
+    [InlineData(GameLanguage.DE, 125)]
+    [InlineData(GameLanguage.DE, 150)]
+    public void Every_text_fits_its_box_without_a_word_broken_inside(GameLanguage language, int textSize)
     {
         using var game = ReadoutGame.InMenu(language, new Dictionary<string, string>());
+        cSettingsManager.main!.textSize = textSize;
+        game.Step();
+        Assert.Equal(textSize / 100f, game.Scene.Screen.textScale, 3);
         var misfits = new List<string>();
         misfits.AddRange(Misfits(game, "title"));
         game.ClickOn(MenuSetup.SettingsButton);

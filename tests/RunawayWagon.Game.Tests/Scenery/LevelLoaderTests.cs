@@ -57,9 +57,9 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.True(loader._loadingText.enabled);
         float p = loader.operation!.progress;
         Assert.True(p < 0.9f);
-        Assert.Equal((int)MathF.Floor(p * 100f + 10f) + "%", loader._loadingText.text);
+        Assert.Equal((int)MathF.Floor(p * 100f + 10f) + " %", loader._loadingText.text);
         Step(10);
-        Assert.Equal("100%", loader._loadingText.text);
+        Assert.Equal("100 %", loader._loadingText.text);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class LevelLoaderTests : IDisposable
     {
         var loader = Start();
         Step(20);
-        Assert.Equal("100%", loader._loadingText!.text);
+        Assert.Equal("100 %", loader._loadingText!.text);
         Assert.False(loader._loadingText.enabled);
         Assert.False(loader._fadingIn);
         Assert.Equal(0, _scenes.ActiveScene!.buildIndex);
@@ -79,11 +79,14 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.True(cLevelLoader.can!.enabled);
         Step(5);
         Assert.InRange(loader._panel!.color.a, 0.4f, 0.7f);     // the cover comes up over one second
+        Assert.Equal(loader._panel.color.a, loader._loadingText.color.a, 3);   // and the count with it
         Assert.Equal(0, _scenes.ActiveScene!.buildIndex);
         Step(6);
         Assert.Equal(1, _scenes.ActiveScene!.buildIndex);
         // No game manager in the new scene: the uncovering starts on its first frame and takes a second.
         Assert.InRange(loader._panel.color.a, 0.75f, 0.95f);
+        // Its work done, the count is gone rather than standing over the screen being uncovered.
+        Assert.False(loader._loadingText.enabled);
         Assert.Equal((Panel.r, Panel.g, Panel.b), (loader._panel.color.r, loader._panel.color.g, loader._panel.color.b));
         Step(4);
         Assert.InRange(loader._panel.color.a, 0.3f, 0.5f);
