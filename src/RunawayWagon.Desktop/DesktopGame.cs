@@ -49,14 +49,19 @@ public sealed class DesktopGame : IReplayTarget
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>Opens the window and plays until it is closed or the replay quits; returns the exit code.</summary>
-    public int Run(Func<GameHost> startGame)
+    /// <summary>
+    /// Opens the window and plays until it is closed or the replay quits; returns the exit code.
+    /// <paramref name="beforeWindow"/> runs once a display is known to be there, just before the
+    /// window opens (work for the workers meanwhile); <paramref name="startGame"/> once it is open.
+    /// </summary>
+    public int Run(Func<GameHost> startGame, Action? beforeWindow = null)
     {
         if (DisplayCheck.Missing() is { } missing)
         {
             Console.Error.WriteLine("runaway: " + missing);
             return 1;
         }
+        beforeWindow?.Invoke();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Runaway Wagon");

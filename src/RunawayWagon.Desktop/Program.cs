@@ -59,9 +59,36 @@ var platform = new RaylibPlatform(dataPath, assetsPath, options.language ?? User
 Platform.Current = platform;
 Log.Info($"Runaway Wagon {platform.appVersion}; data in {dataPath}");
 
-return new DesktopGame(options, platform, script).Run(() => new GameHost(new GameHostOptions
+// The game's own context exists before its window, so its content (the cache files, seeded on a
+// first start) is read on a worker while the window opens; the game starts once that is done.
+var game = new GameContext(GameContext.Current);
+Task? contentAhead = null;
+int exitCode = new DesktopGame(options, platform, script).Run(
+    beforeWindow: () =>
+    {
+        using (game.Enter()) contentAhead = Task.Run(cLoadingScene.ReadContentAhead);
+    },
+    startGame: () =>
+    {
+        AwaitContent(contentAhead);
+        game.Renderer = Renderer.Current;
+        return new GameHost(new GameHostOptions
+        {
+            DataFolder = dataPath,
+            Language = options.language switch { "en" => GameLanguage.EN, "de" => GameLanguage.DE, _ => null },
+            Seed = options.seed,
+        }, platform, game);
+    });
+// A window that did not open leaves the content step running: its writes are finished first.
+AwaitContent(contentAhead);
+return exitCode;
+
+// Should the content step fail, the loading scene reads the content itself, as it does without it.
+static void AwaitContent(Task? content)
 {
-    DataFolder = dataPath,
-    Language = options.language switch { "en" => GameLanguage.EN, "de" => GameLanguage.DE, _ => null },
-    Seed = options.seed,
-}, platform));
+    try { content?.Wait(); }
+    catch (AggregateException e)
+    {
+        Log.Error("Reading the content while the window opened failed; the loading screen reads it: " + e.InnerException?.Message);
+    }
+}

@@ -49,8 +49,36 @@ public sealed class cLoadingScene : Component
     protected override void Start()
     {
         Load(_sceneIndex);
+        if (_worksheets == null && _connector == null && _tableFile == null && _jsonFile == null
+            && GameContext.Current.Get<ContentReadAhead>() is { } ahead)
+        {
+            // The desktop read the content while its window opened; the bytes stay for a retry.
+            GameContext.Current.Set<ContentReadAhead>(null);
+            _tableFile = ahead.tables;
+            _jsonFile = ahead.json;
+            _dataLoaded = true;
+            return;
+        }
         SetUpSource();
         DataError();
+    }
+
+    /// <summary>The shipped worksheets' bytes, when the content was read before the loading scene started.</summary>
+    private sealed record ContentReadAhead(byte[]? tables, byte[]? json);
+
+    /// <summary>
+    /// Does what the loading scene's start does with the shipped worksheets and the cache files
+    /// (connector from the settings, seeding on first start, reading them into memory) for the game
+    /// whose context is running, before its scenes exist; the loading scene then only takes the
+    /// result. For a start that can do something else meanwhile (the desktop opens its window); the
+    /// game must not run until this has returned.
+    /// </summary>
+    public static void ReadContentAhead()
+    {
+        byte[]? tables = null, json = null;
+        AttachFiles(null, ref tables, ref json);
+        ReadFiles(tables, json);
+        GameContext.Current.Set(new ContentReadAhead(tables, json));
     }
 
     /// <summary>The scene loader loads the scene in the background, behind its panel, until the switch is allowed.</summary>
@@ -64,8 +92,13 @@ public sealed class cLoadingScene : Component
             cSheetDataLoader.connector = _connector;
             return;
         }
+        AttachFiles(_connector, ref _tableFile, ref _jsonFile);
+    }
+
+    /// <summary>The cache files and the connector (from the settings when none is given) for this game; reads the shipped worksheets not given.</summary>
+    private static void AttachFiles(ISheetConnector? connector, ref byte[]? tables, ref byte[]? json)
+    {
         string dataFolder = Platform.Current.persistentDataPath;
-        var connector = _connector;
         if (connector == null)
         {
             var settings = cSheetConnectorSettings.Read(dataFolder);
@@ -73,16 +106,16 @@ public sealed class cLoadingScene : Component
             connector = settings.CreateConnector();
         }
         cSheetDataLoader.Attach(new cSheetCache(), connector);
-        if (_tableFile == null || _jsonFile == null) ReadShippedAssets(Platform.Current.streamingAssetsPath);
-        cSheetDataLoader.SetShippedAssets(_tableFile, _jsonFile);
+        if (tables == null || json == null) ReadShippedAssets(Platform.Current.streamingAssetsPath, ref tables, ref json);
+        cSheetDataLoader.SetShippedAssets(tables, json);
     }
 
-    private void ReadShippedAssets(string folder)
+    private static void ReadShippedAssets(string folder, ref byte[]? tables, ref byte[]? json)
     {
         try
         {
-            _tableFile ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.TablesFileName), FileLimits.SheetCache.MaxBytes);
-            _jsonFile ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.JsonFileName), FileLimits.SheetCache.MaxBytes);
+            tables ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.TablesFileName), FileLimits.SheetCache.MaxBytes);
+            json ??= BoundedFile.ReadAllBytes(Path.Combine(folder, cSheetCache.JsonFileName), FileLimits.SheetCache.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -99,24 +132,30 @@ public sealed class cLoadingScene : Component
         }
         else
         {
-            bool seeded = true;
-            if (!cSheetDataLoader.FilesExist())
-            {
-                if (_tableFile != null && _jsonFile != null)
-                {
-                    Log.Info("First start: seeding the worksheet cache from the shipped worksheets.");
-                    seeded = cSheetDataLoader.CreateFilesFrom(_tableFile, _jsonFile);
-                }
-                else
-                {
-                    Log.Error("There is no worksheet cache and nothing shipped to seed it with.");
-                }
-            }
-            // Seeding failed (no room in the data folder): the shipped worksheets are in memory anyway.
-            if (!seeded) cSheetDataLoader.UseShippedAssets();
-            else cSheetDataLoader.LoadFromFile();
+            ReadFiles(_tableFile, _jsonFile);
         }
         _dataLoaded = true;
+    }
+
+    /// <summary>Seeds the cache files from the shipped worksheets when they are missing, and reads them into memory.</summary>
+    private static void ReadFiles(byte[]? tables, byte[]? json)
+    {
+        bool seeded = true;
+        if (!cSheetDataLoader.FilesExist())
+        {
+            if (tables != null && json != null)
+            {
+                Log.Info("First start: seeding the worksheet cache from the shipped worksheets.");
+                seeded = cSheetDataLoader.CreateFilesFrom(tables, json);
+            }
+            else
+            {
+                Log.Error("There is no worksheet cache and nothing shipped to seed it with.");
+            }
+        }
+        // Seeding failed (no room in the data folder): the shipped worksheets are in memory anyway.
+        if (!seeded) cSheetDataLoader.UseShippedAssets();
+        else cSheetDataLoader.LoadFromFile();
     }
 
     public void LoadDataIfConnected() => DataError();

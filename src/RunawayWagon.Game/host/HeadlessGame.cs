@@ -42,6 +42,11 @@ public sealed class HeadlessGame : IDisposable
             screenHeight = Options.ScreenHeight,
             dpi = Options.Dpi,
         };
+        if (Options.ReadContentAhead)
+        {
+            Context.Platform = Platform;
+            Task.Run(Content.cLoadingScene.ReadContentAhead).Wait();
+        }
         Host = new GameHost(new GameHostOptions
         {
             ContentFolder = Options.ContentFolder,

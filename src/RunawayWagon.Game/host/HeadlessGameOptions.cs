@@ -22,4 +22,6 @@ public sealed class HeadlessGameOptions
     public bool RenderEachFrame { get; set; } = true;
     /// <summary>Opens the game scene at once with <see cref="Worksheets"/>, without the loading scene (tests that start many games).</summary>
     public bool StartInGameScene { get; set; }
+    /// <summary>Reads the content on a worker before the scenes are built, as the desktop does while its window opens.</summary>
+    public bool ReadContentAhead { get; set; }
 }

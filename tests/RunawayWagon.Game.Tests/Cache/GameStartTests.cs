@@ -37,6 +37,29 @@ public class GameStartTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Content_read_ahead_of_the_loading_scene_is_taken_as_it_is_and_not_read_again(bool cacheThere)
+    {
+        using var data = new TempFolder();
+        if (cacheThere)
+        {
+            using var first = new HeadlessGame(new HeadlessGameOptions { DataFolder = data.Path, ContentFolder = Repo.Assets });
+            first.RunUntilGameScene();
+        }
+        using var game = new HeadlessGame(new HeadlessGameOptions { DataFolder = data.Path, ContentFolder = Repo.Assets, ReadContentAhead = true });
+        game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 100, "the menu");
+
+        Assert.Equal(cSheetDataLoader.DataState.READY, cSheetDataLoader.State);
+        Assert.Contains("global", cSheetDataLoader.TableNames);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Repo.Assets, "json")), File.ReadAllBytes(data.File("json")));
+        Assert.Equal(cacheThere ? 0 : 1, game.Log.Texts.Count(t => t == "First start: seeding the worksheet cache from the shipped worksheets."));
+        Assert.Single(game.Log.Texts, t => t.StartsWith("Content reloads use the "));
+        Assert.NotEmpty(RunawayWagon.Journey.cEventManager.main.GetAllData());
+        Assert.Empty(game.Log.Errors);
+    }
+
     [Fact]
     public void Worksheets_handed_to_the_game_are_used_without_touching_the_data_folder()
     {
