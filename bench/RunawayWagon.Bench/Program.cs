@@ -45,11 +45,9 @@ if (args.Length == 2 && args[0] == "frames" && int.TryParse(args[1], out int cou
 // (the window's fill cost is mostly this area, clipped to the screen).
 if (args.Length == 1 && args[0] == "draws")
 {
-    using var level = new RunningLevel();
-    var game = level.Game;
-    game.Renderer.recording = true;
-    void Report(string what)
+    void Report(RunawayWagon.Host.HeadlessGame game, string what)
     {
+        game.Renderer.recording = true;
         game.Renderer.Clear();
         game.Render();
         double screen = 1920.0 * 1080, total = 0;
@@ -61,8 +59,15 @@ if (args.Length == 1 && args[0] == "draws")
             Console.WriteLine($"  {w * h / screen,6:P1}  {c}");
         }
         Console.WriteLine($"{what}: {game.Renderer.Calls.Count} calls covering {total / screen:0.0} screens");
+        game.Renderer.recording = false;
     }
-    Report("running level");
+    // The title menu a few seconds after it opened (its curtains and pictures settled), then the level.
+    using var level = new RunningLevel(atMenu: game =>
+    {
+        game.Wait(3f);
+        Report(game, "menu");
+    });
+    Report(level.Game, "running level");
     return;
 }
 // "firstload": the shipped content loaded once in this fresh process (see FirstLoad).

@@ -17,7 +17,8 @@ internal sealed class RunningLevel : IDisposable
 
     private long _frames, _running;
 
-    public RunningLevel(WorksheetSet? worksheets = null)
+    /// <param name="atMenu">called once the title menu is up, before the new game is started</param>
+    public RunningLevel(WorksheetSet? worksheets = null, Action<HeadlessGame>? atMenu = null)
     {
         var assets = SourceCheckout.Assets;
         Game = new HeadlessGame(new HeadlessGameOptions
@@ -27,6 +28,7 @@ internal sealed class RunningLevel : IDisposable
         });
         Game.RunUntilGameScene();
         Game.RunUntil(() => cGameManager.main?.GameState == GameState.MENU, 20, "level set up");
+        atMenu?.Invoke(Game);
         Game.ClickOn("NewGameButton");
         Game.ClickOn("_difficulty_popup_button");
         Game.RunUntil(() => Game.Find("_map_start") != null, 20, "map open");

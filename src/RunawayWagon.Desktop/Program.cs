@@ -5,6 +5,9 @@ using RunawayWagon.Scenes;
 using RunawayWagon.Host;
 using RunawayWagon.Replay;
 
+// Before any thread of ours allocates: large decode buffers go back to the system once freed.
+NativeHeap.Configure();
+
 Log.Sink = line =>
 {
     if (line.Level == LogLevel.Info) Console.Out.WriteLine(line.ToString());

@@ -118,10 +118,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // ---- frame ----
 
+    // A frame's draws are recorded first and drawn at its end. The window's frame is kept in a
+    // target of the window's size: a frame that draws what the last one drew is not drawn again,
+    // and one that changes a little is drawn again only where it changed (the old and new place
+    // of each draw that differs), then the target is copied into the window. A frame that changes
+    // most of the screen is drawn straight into the window, as the copy would only add to it.
+    private List<Command> _next = new(256), _last = new(256);
+    private readonly List<PixelRect> _damage = new(Damage.MaxRects);
+    private RenderTexture2D _kept;
+    // Whether _kept holds the frame of _last, and what the frame was drawn for.
+    private bool _keptValid, _haveLast;
+    private Letterbox _lastLetterbox;
+    private (int w, int h) _window;
+    private enum Shown { Direct, Kept, Full }
+    private Shown _shown;
+
     /// <summary>
-    /// Starts a frame. It is drawn straight into the window, scaled and moved into the letterboxed
-    /// area, so no pixel is drawn twice for the scaling; <paramref name="fullSize"/> draws it into a
-    /// 1920 × 1080 texture instead, which a screenshot can read back.
+    /// Starts a frame for the window, scaled and moved into the letterboxed area (so no pixel is
+    /// drawn twice for the scaling); <paramref name="fullSize"/> draws it into a 1920 × 1080 texture
+    /// instead, which a screenshot can read back.
     /// </summary>
     public void BeginFrame(bool fullSize = false)
     {
@@ -130,33 +145,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _toTexture = fullSize;
         if (fullSize)
         {
-            if (_full.Id == 0) _full = NewTarget(VirtualWidth, VirtualHeight);
-            Raylib.BeginTextureMode(_full);
             _scale = 1f;
             _origin = Vector2.Zero;
             _screen = new Rect(0, 0, VirtualWidth, VirtualHeight);
         }
         else
         {
-            Raylib.BeginDrawing();
             _scale = letterbox.scale;
             _origin = new Vector2(a.x, a.y);
             _screen = a;
         }
-        Raylib.ClearBackground(RColor.Black);
-        // The scene draws in virtual pixels.
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(_origin.X, _origin.Y, 0f);
-        Rlgl.Scalef(_scale, _scale, 1f);
-        // Plain alpha blending would also blend the texture's own alpha, leaving half-covered
-        // pixels see-through when the texture is shown; colour blends as usual, alpha adds up.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.EnableColorBlend();
-        _blending = true;
+        _next.Clear();
         _clips.Clear();
         // Whatever reaches past the virtual screen stays off the black bars.
-        ApplyClip(new Rect(0, 0, VirtualWidth, VirtualHeight));
+        _clip = ToPixels(new Rect(0, 0, VirtualWidth, VirtualHeight));
     }
 
     private static RenderTexture2D NewTarget(int width, int height)
@@ -166,32 +168,99 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return target;
     }
 
-    /// <summary>Ends drawing the scene; a frame drawn at full size can be read back until the next one.</summary>
+    /// <summary>Draws the recorded frame; a frame drawn at full size can be read back until the next one.</summary>
     public void EndFrame()
     {
-        Blend(true);
-        Raylib.EndScissorMode();
-        _clips.Clear();
-        Raylib.EndBlendMode();
-        Rlgl.PopMatrix();
-        if (_toTexture) Raylib.EndTextureMode();
+        if (_toTexture)
+        {
+            if (_full.Id == 0) _full = NewTarget(VirtualWidth, VirtualHeight);
+            Raylib.BeginTextureMode(_full);
+            DrawAll(_next, new PixelRect(0, 0, VirtualWidth, VirtualHeight));
+            Raylib.EndTextureMode();
+            _shown = Shown.Full;
+            // The kept frame and the list it was drawn from stay as they were.
+            return;
+        }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var window = new PixelRect(0, 0, w, h);
+        if ((w, h) != _window || letterbox != _lastLetterbox)
+        {
+            // A new window size or letterbox: everything moves, and the bars too.
+            _keptValid = _haveLast = false;
+            if (_kept.Id != 0 && (w, h) != _window) { Raylib.UnloadRenderTexture(_kept); _kept = default; }
+            _window = (w, h);
+            _lastLetterbox = letterbox;
+        }
+        _damage.Clear();
+        if (_haveLast) Damage.Find(_last, _next, s_same, s_bounds, window, _damage);
+        else _damage.Add(window);
+
+        // The fill each way, in pixels: all draws, the draws within the damage, the copy (about
+        // half a plain fill's cost a pixel, as it neither blends nor filters).
+        long all = 0, within = 0;
+        foreach (var c in _next)
+        {
+            all += c.bounds.area;
+            foreach (var d in _damage) within += c.bounds.Intersect(d).area;
+        }
+        long copy = window.area / 2;
+        if (within + copy < all && w > 0 && h > 0)
+        {
+            if (_kept.Id == 0)
+            {
+                _kept = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+            }
+            Raylib.BeginTextureMode(_kept);
+            if (!_keptValid) DrawAll(_next, window);
+            else foreach (var d in _damage) DrawAll(_next, d);
+            Raylib.EndTextureMode();
+            _keptValid = true;
+            _shown = Shown.Kept;
+        }
+        else
+        {
+            _keptValid = false;
+            _shown = Shown.Direct;
+        }
+        _haveLast = true;
+        (_last, _next) = (_next, _last);
     }
 
     /// <summary>Shows the frame: a frame drawn at full size is scaled into the window with black bars.</summary>
     public void Present()
     {
         if (_heapToTrim >= TrimAfter) TrimHeap();
-        if (_toTexture)
+        Raylib.BeginDrawing();
+        switch (_shown)
         {
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            letterbox = Letterbox.Fit(VirtualWidth, VirtualHeight, w, h);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RColor.Black);
-            // Render textures are stored bottom-up, hence the negative source height.
-            var t = _full.Texture;
-            var source = new Rectangle(0, 0, t.Width, -t.Height);
-            var a = letterbox.area;
-            Raylib.DrawTexturePro(t, source, new Rectangle(a.x, a.y, a.width, a.height), Vector2.Zero, 0, RColor.White);
+            case Shown.Full:
+            {
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                letterbox = Letterbox.Fit(VirtualWidth, VirtualHeight, w, h);
+                Raylib.ClearBackground(RColor.Black);
+                // Render textures are stored bottom-up, hence the negative source height.
+                var t = _full.Texture;
+                var source = new Rectangle(0, 0, t.Width, -t.Height);
+                var a = letterbox.area;
+                Raylib.DrawTexturePro(t, source, new Rectangle(a.x, a.y, a.width, a.height), Vector2.Zero, 0, RColor.White);
+                break;
+            }
+            case Shown.Direct:
+                // The frame just recorded went to _last at its end.
+                DrawAll(_last, new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                break;
+            default:
+            {
+                // One opaque copy, pixel for pixel.
+                var t = _kept.Texture;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, RColor.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                break;
+            }
         }
         Raylib.EndDrawing();
     }
@@ -353,6 +422,70 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Below this many screen pixels per picture pixel, bilinear filtering alone skips pixels and shimmers.</summary>
     private const float MipmapBelow = 0.5f;
 
+    // ---- recording ----
+
+    private enum Op : byte { Picture, Quad, Fill, Text }
+
+    /// <summary>One draw of a frame, as recorded; <see cref="bounds"/> is what it can touch in target pixels, within its clip.</summary>
+    private struct Command
+    {
+        public Op op;
+        public bool blend;
+        public RaylibTexture? picture;
+        // What is sampled (the picture or the font's atlas) and how many mip levels it had then.
+        public uint textureId;
+        public int mipmaps;
+        public Rectangle source, dest;
+        public Vector2 origin;
+        public float rotation;
+        public Vector2 topLeft, topRight, bottomRight, bottomLeft;
+        public RColor color;
+        public string? text;
+        public float fontSize;
+        public Font font;
+        public PixelRect clip, bounds;
+    }
+
+    private static bool Same(in Command a, in Command b) =>
+        a.op == b.op && a.blend == b.blend && ReferenceEquals(a.picture, b.picture) && a.textureId == b.textureId && a.mipmaps == b.mipmaps
+        && a.bounds == b.bounds && a.clip == b.clip
+        && Same(a.color, b.color) && Same(a.source, b.source) && Same(a.dest, b.dest) && a.origin == b.origin && a.rotation == b.rotation
+        && a.topLeft == b.topLeft && a.topRight == b.topRight && a.bottomRight == b.bottomRight && a.bottomLeft == b.bottomLeft
+        && a.fontSize == b.fontSize && string.Equals(a.text, b.text, StringComparison.Ordinal);
+
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    private static readonly Func<Command, Command, bool> s_same = (a, b) => Same(a, b);
+    private static readonly Func<Command, PixelRect> s_bounds = c => c.bounds;
+
+    // The clip in force, in target pixels.
+    private PixelRect _clip;
+
+    /// <summary>A virtual rectangle in target pixels, rounded outwards.</summary>
+    private PixelRect ToPixels(Rect r) => PixelRect.Enclosing(_origin.X + r.x * _scale, _origin.Y + r.y * _scale,
+        _origin.X + r.xMax * _scale, _origin.Y + r.yMax * _scale, 0).Intersect(ScreenPixels);
+
+    private PixelRect ScreenPixels => PixelRect.Enclosing(_screen.x, _screen.y, _screen.xMax, _screen.yMax, 0);
+
+    /// <summary>The target pixels a shape with these virtual corners can touch, within the clip; a pixel more on each side.</summary>
+    private PixelRect Touched(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return PixelRect.Enclosing(_origin.X + x0 * _scale, _origin.Y + y0 * _scale, _origin.X + x1 * _scale, _origin.Y + y1 * _scale, 1)
+            .Intersect(_clip);
+    }
+
+    /// <summary>Keeps a draw for the frame's end; one that touches no pixel on screen is left out.</summary>
+    private void Record(in Command c)
+    {
+        if (c.bounds.isEmpty) return;
+        var k = c;
+        k.clip = _clip;
+        _next.Add(k);
+    }
+
     public void DrawTexture(ITexture texture, Rect source, Rect destination, float rotationDegrees, Vector2 origin, EColor tint)
     {
         if (Drawable(texture) is not { } t) return;
@@ -365,11 +498,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Bilinear within the nearest mip level: smooth when drawn small, half the texel reads of trilinear.
             Raylib.SetTextureFilter(t.texture, TextureFilter.Bilinear);
         }
-        Blend(!(t.opaque && tint.a >= 1f && Large(destination)));
-        Raylib.DrawTexturePro(t.texture,
-            new Rectangle(source.x, source.y, source.width, source.height),
-            new Rectangle(destination.x, destination.y, destination.width, destination.height),
-            origin, rotationDegrees, ToRaylib(tint));
+        // The corners as the library places them: the origin point on destination.x, y, turned about it.
+        var p = new Vector2(destination.x, destination.y);
+        Vector2 tl = -origin, tr = new(destination.width - origin.X, -origin.Y);
+        Vector2 br = new(destination.width - origin.X, destination.height - origin.Y), bl = new(-origin.X, destination.height - origin.Y);
+        if (rotationDegrees != 0f)
+        {
+            var turn = Matrix3x2.CreateRotation(rotationDegrees * MathF.PI / 180f);
+            (tl, tr, br, bl) = (Vector2.Transform(tl, turn), Vector2.Transform(tr, turn), Vector2.Transform(br, turn), Vector2.Transform(bl, turn));
+        }
+        Record(new Command
+        {
+            op = Op.Picture, picture = t, textureId = t.texture.Id, mipmaps = t.texture.Mipmaps,
+            blend = !(t.opaque && tint.a >= 1f && Large(destination)),
+            source = new Rectangle(source.x, source.y, source.width, source.height),
+            dest = new Rectangle(destination.x, destination.y, destination.width, destination.height),
+            origin = origin, rotation = rotationDegrees, color = ToRaylib(tint),
+            bounds = Touched(p + tl, p + tr, p + br, p + bl),
+        });
     }
 
     // Whether blending is on. An opaque picture or fill looks the same drawn without it, and the
@@ -393,39 +539,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         EColor tint)
     {
         if (Drawable(texture) is not { } t) return;
-        Blend(true);
-        float w = t.texture.Width, h = t.texture.Height;
-        float u0 = source.x / w, u1 = source.xMax / w, v0 = source.y / h, v1 = source.yMax / h;
-        var c = ToRaylib(tint);
-        // One textured quad in the batch, corners in the order the library's own picture drawing uses.
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(topRight.X, topRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Record(new Command
+        {
+            op = Op.Quad, picture = t, textureId = t.texture.Id, mipmaps = t.texture.Mipmaps, blend = true,
+            source = new Rectangle(source.x, source.y, source.width, source.height),
+            topLeft = topLeft, topRight = topRight, bottomRight = bottomRight, bottomLeft = bottomLeft, color = ToRaylib(tint),
+            bounds = Touched(topLeft, topRight, bottomRight, bottomLeft),
+        });
     }
 
     public void DrawRectangle(Rect rect, EColor color)
     {
-        Blend(!(color.a >= 1f && Large(rect)));
-        Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRaylib(color));
+        var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        Record(new Command
+        {
+            op = Op.Fill, blend = !(color.a >= 1f && Large(rect)), dest = r, color = ToRaylib(color),
+            bounds = Touched(new Vector2(rect.x, rect.y), new Vector2(rect.xMax, rect.y), new Vector2(rect.xMax, rect.yMax), new Vector2(rect.x, rect.yMax)),
+        });
     }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, FontStyle style, EColor color)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
-        Blend(true);
-        Raylib.DrawTextEx(FontFor(style), text, topLeft, fontSize, TextSpacing, ToRaylib(color));
+        var font = FontFor(style);
+        var size = Raylib.MeasureTextEx(font, text, fontSize, TextSpacing);
+        // Glyphs may reach a little past the measured box (slanted letters, accents, descenders).
+        float m = fontSize * 0.5f;
+        Record(new Command
+        {
+            op = Op.Text, blend = true, font = font, textureId = font.Texture.Id, mipmaps = font.Texture.Mipmaps,
+            text = text, dest = new Rectangle(topLeft.X, topLeft.Y, 0, 0), fontSize = fontSize, color = ToRaylib(color),
+            bounds = Touched(topLeft - new Vector2(m, m), topLeft + new Vector2(size.X + m, -m), topLeft + size + new Vector2(m, m),
+                topLeft + new Vector2(-m, size.Y + m)),
+        });
     }
 
     public Vector2 MeasureText(string text, float fontSize, FontStyle style)
@@ -438,25 +584,96 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
         _clips.Push(clip);
-        ApplyClip(clip);
+        _clip = ToPixels(clip);
     }
 
     public void PopClip()
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
-        ApplyClip(_clips.Count > 0 ? _clips.Peek() : new Rect(0, 0, VirtualWidth, VirtualHeight));
+        _clip = ToPixels(_clips.Count > 0 ? _clips.Peek() : new Rect(0, 0, VirtualWidth, VirtualHeight));
     }
 
-    private void ApplyClip(Rect r)
+    // ---- drawing ----
+
+    private PixelRect _scissor;
+
+    /// <summary>
+    /// Draws every recorded draw that touches <paramref name="area"/> (target pixels) into the bound
+    /// target, after clearing that area to black; nothing outside it changes.
+    /// </summary>
+    private void DrawAll(List<Command> commands, PixelRect area)
     {
-        // Scissor boxes are in target pixels, not virtual ones, and never reach past the screen area.
-        float k = _scale;
-        float fx0 = MathF.Max(_origin.X + r.x * k, _screen.x), fy0 = MathF.Max(_origin.Y + r.y * k, _screen.y);
-        float fx1 = MathF.Min(_origin.X + r.xMax * k, _screen.xMax), fy1 = MathF.Min(_origin.Y + r.yMax * k, _screen.yMax);
-        int x0 = (int)MathF.Floor(fx0), y0 = (int)MathF.Floor(fy0);
-        int x1 = (int)MathF.Ceiling(fx1), y1 = (int)MathF.Ceiling(fy1);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Scissor(area);
+        Raylib.ClearBackground(RColor.Black);
+        // The scene draws in virtual pixels.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(_origin.X, _origin.Y, 0f);
+        Rlgl.Scalef(_scale, _scale, 1f);
+        // Plain alpha blending would also blend the texture's own alpha, leaving half-covered
+        // pixels see-through when the texture is shown; colour blends as usual, alpha adds up.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.EnableColorBlend();
+        _blending = true;
+        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands))
+        {
+            if (!c.bounds.Overlaps(area)) continue;
+            var scissor = c.clip.Intersect(area);
+            if (scissor.isEmpty) continue;
+            if (scissor != _scissor) Scissor(scissor);
+            Blend(c.blend);
+            Draw(c);
+        }
+        Blend(true);
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+    }
+
+    private void Scissor(PixelRect r)
+    {
+        _scissor = r;
+        Raylib.BeginScissorMode(r.x0, r.y0, Math.Max(0, r.x1 - r.x0), Math.Max(0, r.y1 - r.y0));
+    }
+
+    private static void Draw(in Command c)
+    {
+        switch (c.op)
+        {
+            case Op.Picture:
+                Raylib.DrawTexturePro(c.picture!.texture, c.source, c.dest, c.origin, c.rotation, c.color);
+                break;
+            case Op.Fill:
+                Raylib.DrawRectangleRec(c.dest, c.color);
+                break;
+            case Op.Text:
+                Raylib.DrawTextEx(c.font, c.text, new Vector2(c.dest.X, c.dest.Y), c.fontSize, TextSpacing, c.color);
+                break;
+            case Op.Quad:
+            {
+                var t = c.picture!.texture;
+                float w = t.Width, h = t.Height;
+                float u0 = c.source.X / w, u1 = (c.source.X + c.source.Width) / w, v0 = c.source.Y / h, v1 = (c.source.Y + c.source.Height) / h;
+                // One textured quad in the batch, corners in the order the library's own picture drawing uses.
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.SetTexture(t.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(c.color.R, c.color.G, c.color.B, c.color.A);
+                Rlgl.Normal3f(0f, 0f, 1f);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(c.topLeft.X, c.topLeft.Y);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(c.bottomLeft.X, c.bottomLeft.Y);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(c.bottomRight.X, c.bottomRight.Y);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(c.topRight.X, c.topRight.Y);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+                break;
+            }
+        }
     }
 
     // ---- fonts ----
@@ -704,5 +921,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var f in _ownedFonts) Raylib.UnloadFont(f);
         _ownedFonts.Clear();
         if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
     }
 }

@@ -23,6 +23,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>The look under the mouse: a little lighter than the face.</summary>
     public Color hoverColor { get; set; } = new(1.18f, 1.14f, 1.08f);
+    /// <summary>Added to each channel of the face under the mouse besides <see cref="hoverColor"/>, so that a dark
+    /// face (a near-black cap, a greyed-out picture) lightens visibly too, not only a bright one.</summary>
+    public float hoverLift { get; set; } = 0.08f;
 
     public bool isPressed { get; private set; }
     public bool isHovered { get; private set; }
@@ -86,6 +89,13 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         if (gameObject == null) return;
         var g = targetGraphic ?? GetComponent<Graphic>();
         if (g == null) return;
-        g.tint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : isHovered || hasFocus ? hoverColor : normalColor;
+        g.tint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : isHovered || hasFocus ? HoverTint(g.color) : normalColor;
+    }
+
+    /// <summary>The multiplier that turns <paramref name="face"/> into its hovered look: face times hover colour plus the lift, at most full.</summary>
+    private Color HoverTint(Color face)
+    {
+        float Channel(float c, float times) => c <= 1e-3f ? times : MathF.Max(times, MathF.Min(1f, c * times + hoverLift) / c);
+        return new Color(Channel(face.r, hoverColor.r), Channel(face.g, hoverColor.g), Channel(face.b, hoverColor.b), hoverColor.a);
     }
 }

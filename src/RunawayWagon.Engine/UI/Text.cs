@@ -102,8 +102,9 @@ public class Text : Graphic, ILayoutElement
         bool Fits(float size)
         {
             var laid = Lay(size, width, box.height, renderer);
-            // A larger size that breaks a word the own size keeps whole does not fit either.
-            return laid.height <= box.height + 0.5f && (wrap || laid.width <= box.width + 0.5f) && !laid.splitWord;
+            // Nor does a larger size whose long word would have to shrink (it could end up smaller than at the
+            // own size) or break.
+            return laid.height <= box.height + 0.5f && (wrap || laid.width <= box.width + 0.5f) && !laid.splitWord && _laidScale >= 1f;
         }
         float fitted = scaled;
         if (!Fits(scaled))

@@ -35,6 +35,7 @@ public abstract partial class cStrings
     public const string ratesPerMinute = "_rates_per_minute";
     public const string ratesParty = "_rates_party";
     public const string ratesOwn = "_rates_own";
+    public const string ratesScale = "_rates_scale";
 
     public const string barValue = "_bar_value";
 

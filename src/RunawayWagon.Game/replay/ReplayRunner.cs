@@ -66,7 +66,14 @@ public sealed class ReplayRunner
                 return true;
 
             case ReplayCommandKind.Screenshot:
-                _target.CaptureScreenshot(c.text);
+                // The frame this tick leads to is the one saved: what comes next waits for the next tick, so a
+                // move, tap or key after the screenshot is not already in the picture.
+                if (!_started)
+                {
+                    _started = true;
+                    _target.CaptureScreenshot(c.text);
+                    return false;
+                }
                 return true;
 
             case ReplayCommandKind.Move:

@@ -255,7 +255,7 @@ public static class GlossarySetup
     private static cRatesTable BuildRatesTable(GameObject frame)
     {
         var table = new GameObject("CharacterRates", frame);
-        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(680, 370));
+        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(680, 406));
         var back = table.AddComponent<Image>();
         back.color = MenuLook.Dim with { a = 0.88f };
         back.raycastTarget = false;
@@ -264,8 +264,9 @@ public static class GlossarySetup
             FontStyle.Bold, MenuLook.Gold);
 
         // Columns: icon, need, now, per minute, party, own.
-        float[] x = { 16, 56, 300, 400, 530, 610 };
-        float[] w = { 32, 236, 90, 120, 72, 62 };
+        // The shares' columns hold "100 %" whole at every text size.
+        float[] x = { 16, 56, 262, 350, 478, 576 };
+        float[] w = { 32, 200, 84, 120, 92, 88 };
         string[] headings = { "", cStrings.ratesNeed, cStrings.ratesNow, cStrings.ratesPerMinute, cStrings.ratesParty, cStrings.ratesOwn };
         for (int c = 1; c < headings.Length; c++)
             Label(table, "RatesHeading" + c, headings[c], 18, TopLeft, new Vector2(x[c], 48), new Vector2(w[c], 30),
@@ -295,6 +296,9 @@ public static class GlossarySetup
             own[i] = Text(table, "RatesOwn" + i, "", 20, TopLeft, new Vector2(x[5], y), new Vector2(w[5], 38), TextAnchor.MiddleRight,
                 color: MenuLook.Cream);
         }
+        // What the numbers are out of: the values are not shares or units of anything the player knows.
+        Label(table, "RatesScale", cStrings.ratesScale, 17, TopLeft, new Vector2(16, 88 + count * 39 + 4), new Vector2(648, 30),
+            TextAnchor.MiddleLeft, FontStyle.Italic, MenuLook.Cream with { a = 0.75f });
         rates._now = now;
         rates._perMinute = perMinute;
         rates._party = party;

@@ -55,26 +55,34 @@ public class PointerRoutingTests
         Assert.Equal(button.normalColor, img.tint);
     }
 
-    [Fact]
-    public void The_button_lights_up_while_the_pointer_is_over_it_and_while_it_has_the_key_focus()
+    [Theory]
+    // face -> as drawn under the mouse: a mid face by about a fifth, a dark one by a clear step, a white one stays white
+    [InlineData(0.5f, 0.67f)]
+    [InlineData(0.2f, 0.316f)]
+    [InlineData(0.05f, 0.139f)]
+    [InlineData(1f, 1f)]
+    public void The_button_lights_up_while_the_pointer_is_over_it_and_while_it_has_the_key_focus(float face, float hovered)
     {
         var ui = new UiFixture();
-        var img = ui.Box("Ok", new Rect(0, 0, 100, 100));
+        var img = ui.Box("Ok", new Rect(0, 0, 100, 100), color: new Color(face, face, face));
         var button = img.gameObject.AddComponent<Button>();
+        button.hoverColor = new Color(1.18f, 1.18f, 1.18f);
         void MoveTo(float x, float y)
         {
             ui.scene.Input.PointerMove(new Vector2(x, y));
             ui.scene.Step(0.016f);
         }
+        float Drawn() => Math.Min(1f, (img.color * img.tint).r);
 
         MoveTo(50, 50);
-        Assert.Equal((true, button.hoverColor), (button.isHovered, img.tint));
+        Assert.True(button.isHovered);
+        Assert.Equal(hovered, Drawn(), 3);
         MoveTo(300, 300);
         Assert.Equal((false, button.normalColor), (button.isHovered, img.tint));
 
         button.hasFocus = true;
         ui.scene.Step(0.016f);
-        Assert.Equal(button.hoverColor, img.tint);
+        Assert.Equal(hovered, Drawn(), 3);
         button.interactable = false;
         Assert.Equal(button.disabledColor, img.tint);
         // A key press is a tap: refused while the button cannot be used.

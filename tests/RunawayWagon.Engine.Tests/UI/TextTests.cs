@@ -126,13 +126,19 @@ public class TextTests
         Assert.InRange(_renderer.Texts.Max(c => c.rect.y + c.fontSize), 1f, 30.5f);
     }
 
-    [Fact]
-    public void A_word_kept_whole_at_the_own_size_is_not_broken_by_a_larger_text_scale()
+    [Theory]
+    // 20 letters fit a width of 100 at half of 20; half of 30 is too wide and would break the word.
+    [InlineData("abcdefghijklmnopqrst", 10f)]
+    // 10 letters fit 100 at 20; at 30 the word would shrink to 18, smaller than at the own size.
+    [InlineData("abcdefghij", 20f)]
+    // 8 letters: the largest size they fit at whole lies between the own and the scaled size.
+    [InlineData("abcdefgh", 25f)]
+    public void A_larger_text_scale_never_breaks_or_shrinks_a_long_word_below_the_own_size(string word, float drawnSize)
     {
-        // 20 letters fit a width of 100 at half of 20; at 150 % half of 30 is too wide, so the text stays at its own size.
-        var t = Label("abcdefghijklmnopqrst", 100, 100);
+        var t = Label(word, 100, 100);
         _ui.scene.Screen.textScale = 1.5f;
-        Assert.Equal(new[] { "abcdefghijklmnopqrst@0,0" }, DrawnLines());
+        Assert.Equal(new[] { word + "@0,0" }, DrawnLines());
+        Assert.Equal(drawnSize, _renderer.Texts.Single().fontSize, 0);
         Assert.False(t.splitsAWord);
     }
 }

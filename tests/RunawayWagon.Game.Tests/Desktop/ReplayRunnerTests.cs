@@ -137,6 +137,25 @@ public class ReplayRunnerTests
         Assert.Equal(0, t.scene.Input.touchCount);
     }
 
+    [Fact]
+    public void A_screenshot_shows_the_frame_before_what_the_next_line_does()
+    {
+        var (t, box, _) = Fixture();
+        var hover = new GameObject("Hover", null, t.scene).AddComponent<HoverBox>();
+        hover.rect = new Rect(600, 600, 100, 100);
+        var runner = new ReplayRunner(ReplayScript.Parse("move 650 650\nscreenshot a.png\nmove 10 10\nscreenshot b.png\nclick 150 120\nscreenshot c.png"), t);
+        var seen = new List<string>();
+        for (int i = 0; i < 20 && !runner.finished; i++)
+        {
+            int before = t.shots.Count;
+            runner.Tick(Dt);
+            t.scene.Step(Dt);
+            // The picture is of the frame just stepped.
+            if (t.shots.Count > before) seen.Add($"{t.shots[^1]}: {(t.scene.Input.hovered == hover.gameObject ? "hover" : "-")} {box.events.Count}");
+        }
+        Assert.Equal(new[] { "a.png: hover 0", "b.png: - 0", "c.png: - 2" }, seen);
+    }
+
     [Theory]
     [InlineData("move-to Nobody", "line 1: no active object is called \"Nobody\"")]
     [InlineData("wait 0.1\nclick-on Nobody\nquit", "line 2: no active object is called \"Nobody\"")]

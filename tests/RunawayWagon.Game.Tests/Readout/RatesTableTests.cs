@@ -13,9 +13,10 @@ public class RatesTableTests
         game.Scene.FindObject(name, includeInactive: true)!.GetComponent<Text>()!.text;
 
     [Theory]
-    [InlineData(GameLanguage.EN, "Injury", "Now", "Per minute")]
-    [InlineData(GameLanguage.DE, "Verletzung", "Jetzt", "Pro Minute")]
-    public void One_row_per_need_with_its_localized_name_and_numbers_by_the_one_decimal_rule(GameLanguage language, string injury, string now, string perMinute)
+    [InlineData(GameLanguage.EN, "Injury", "Now", "Per minute", "A need runs from 0 (none) to 100 (the worst).")]
+    [InlineData(GameLanguage.DE, "Verletzung", "Jetzt", "Pro Minute", "Ein Bedürfnis reicht von 0 (keins) bis 100 (am schlimmsten).")]
+    public void One_row_per_need_with_its_localized_name_and_numbers_by_the_one_decimal_rule(GameLanguage language, string injury, string now,
+        string perMinute, string scale)
     {
         using var game = ReadoutGame.Running(language);
         var info = cCharacterInfo.main!;
@@ -27,6 +28,8 @@ public class RatesTableTests
 
         Assert.Equal(injury, Cell(game, "RatesName" + (int)ResourceType.INJURY));
         Assert.Equal((now, perMinute), (Cell(game, "RatesHeading2"), Cell(game, "RatesHeading3")));
+        // What the numbers are out of.
+        Assert.Equal(scale, Cell(game, "RatesScale"));
         int hunger = (int)ResourceType.HUNGER;
         float expected = cGlobalVariables.main.ResourceRate(hunger) * cGameManager.main!.GetGlobalResourceRate(hunger) / 100f * 0.5f * 60f;
         // One decimal, whatever the road has added since.
