@@ -14,6 +14,7 @@ Log.Sink = line =>
     else Console.Error.WriteLine(line.ToString());
 };
 
+RaylibRenderer.LoadLibraryEarly();
 var commandLine = new CommandLine(Subcommands.All());
 var parsed = commandLine.Parse(args);
 if (parsed.error != null)

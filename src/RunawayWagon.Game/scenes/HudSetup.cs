@@ -276,7 +276,9 @@ public static class HudSetup
         mark.color = LegendInk;
         // The strip itself: a tap anywhere on it asks what its marks mean.
         var strip = UiFactory.Element(hud, "RouteStripTap", new Vector2(0.5f, 0f), new Vector2(0, stripTop), stripSize);
-        UiFactory.Tappable(strip, Color.clear, legend.Toggle);
+        var tap = UiFactory.Tappable(strip, Color.clear, legend.Toggle);
+        // Under the mouse the strip's own face lightens, so it reads as something to tap.
+        if (scene.FindObject(RouteSetup.MarkerStripName)?.GetComponent<Image>() is { } face) tap.targetGraphic = face;
 
         (string picture, string key)[] entries =
         {
