@@ -161,10 +161,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _clip = ToPixels(new Rect(0, 0, VirtualWidth, VirtualHeight));
     }
 
-    private static RenderTexture2D NewTarget(int width, int height)
+    /// <summary>
+    /// A target to draw into: a colour texture alone. The library's own render texture adds a depth
+    /// buffer as big again, which drawing in two dimensions never reads or writes.
+    /// </summary>
+    private static unsafe RenderTexture2D NewTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            // A driver that will not draw without depth gets the library's usual target.
+            Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.SetTextureFilter(target.Texture, filter);
         return target;
     }
 
@@ -208,8 +231,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (_kept.Id == 0)
             {
-                _kept = Raylib.LoadRenderTexture(w, h);
-                Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+                _kept = NewTarget(w, h, TextureFilter.Point);
             }
             Raylib.BeginTextureMode(_kept);
             if (!_keptValid) DrawAll(_next, window);
