@@ -203,6 +203,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         (_last, _next) = (_next, _last);
     }
 
+    private Shader _copy;
+    private bool _copyTried;
+
+    /// <summary>A fragment shader that passes the texture through; null where it cannot be made (the default one tints).</summary>
+    private Shader? CopyShader()
+    {
+        if (!_copyTried)
+        {
+            _copyTried = true;
+            const string source = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
+                + "void main() { finalColor = texture(texture0, fragTexCoord); }\n";
+            _copy = Raylib.LoadShaderFromMemory(null, source);
+        }
+        return _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault() ? _copy : null;
+    }
+
     /// <summary>Shows the frame: a frame drawn at full size is scaled into the window with black bars.</summary>
     public void Present()
     {
@@ -228,11 +244,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             default:
             {
-                // One opaque copy, pixel for pixel.
+                // One opaque copy, pixel for pixel, through a shader that only samples (the
+                // software rasterizer copies that way a good third faster than with a tint).
                 var t = _kept.Texture;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
+                var copy = CopyShader();
+                if (copy is { } c) Raylib.BeginShaderMode(c);
                 Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, RColor.White);
+                if (copy != null) Raylib.EndShaderMode();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
                 break;
@@ -805,5 +825,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _ownedFonts.Clear();
         if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        if (_copyTried && CopyShader() is { } copy) Raylib.UnloadShader(copy);
     }
 }
