@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the game. Any arguments go to the game: ./run.sh --help lists them.
 # The game is published once into artifacts/game, self-contained and compiled ahead of time as one
-# composite image with the .NET libraries it uses (ReadyToRun), so it starts quickly, and published
+# composite image with the .NET libraries it uses (ReadyToRun), so it starts quickly, with the
+# machine's text faces rasterised into atlases beside it (runaway build-fonts), and published
 # again only when a file under src or assets (or this script) is newer than that build. Its intermediate files go to
 # artifacts/build, apart from those of the ordinary builds and tests.
 set -euo pipefail
@@ -20,6 +21,10 @@ if [ ! -f "$stamp" ] || [ ! -x "$out/runaway" ] \
     dotnet publish src/RunawayWagon.Desktop -c Release --use-current-runtime --self-contained true \
         -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
         --artifacts-path artifacts/build -o "$out" -v q -nologo >&2
+    # The text faces are rasterised once here, not at every start; a start whose font files differ
+    # from these rasterises them itself.
+    "$out/runaway" build-fonts >/dev/null \
+        || echo "run.sh: the font atlases could not be made; the game rasterises its fonts at each start" >&2
     touch "$stamp"
 fi
 exec "$out/runaway" "$@"

@@ -84,6 +84,8 @@ public sealed class DesktopGame : IReplayTarget
         Renderer.Current = renderer;
         var input = new WindowInput();
         IAudioOutput? audio = null;
+        var compaction = HeapCompaction.ForThisProcess();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             // The host builds the loading scene at once, so the renderer must be current before.
@@ -134,6 +136,8 @@ public sealed class DesktopGame : IReplayTarget
                     else Log.Error($"Could not save screenshot {path}");
                 }
                 renderer.Present();
+                // Between frames, never in the middle of a drag.
+                compaction.AfterFrame(clock.Elapsed.TotalSeconds, Flow.cGameManager.main?.GameState == Flow.GameState.DRAGGING);
 
                 if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberWindow();
                 if (failed || _runner is { quitRequested: true } || host.QuitRequested) break;

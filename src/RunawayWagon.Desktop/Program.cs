@@ -5,12 +5,16 @@ using RunawayWagon.Scenes;
 using RunawayWagon.Host;
 using RunawayWagon.Replay;
 
+// Before any thread of ours allocates: large decode buffers go back to the system once freed.
+NativeHeap.Configure();
+
 Log.Sink = line =>
 {
     if (line.Level == LogLevel.Info) Console.Out.WriteLine(line.ToString());
     else Console.Error.WriteLine(line.ToString());
 };
 
+RaylibRenderer.LoadLibraryEarly();
 var commandLine = new CommandLine(Subcommands.All());
 var parsed = commandLine.Parse(args);
 if (parsed.error != null)

@@ -36,10 +36,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // The four faces being prepared, in the order of FontStyle; each is put on the graphics card
     // when the first text in its style (or in one that falls back to it) is measured or drawn.
-    private Task<PreparedFont?>[]? _preparing;
+    private Lazy<Task<PreparedFont?>>[]? _preparing;
     private readonly bool[] _uploaded = new bool[Styles.Length];
     // Started before the window opens; the first renderer takes it over.
-    private static Task<PreparedFont?>[]? s_early;
+    private static Lazy<Task<PreparedFont?>>[]? s_early;
 
     private static readonly FontStyle[] Styles = { FontStyle.Normal, FontStyle.Bold, FontStyle.Italic, FontStyle.BoldItalic };
 
@@ -63,14 +63,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             foreach (var face in faces) DiscardWhenDone(face);
     }
 
-    /// <summary>The files are found once; then each face is rasterised on a worker of its own.</summary>
-    private static Task<PreparedFont?>[] StartPreparing()
+    private static void DiscardWhenDone(Lazy<Task<PreparedFont?>> face)
+    {
+        if (face.IsValueCreated) DiscardWhenDone(face.Value);
+    }
+
+    private static Task? s_library;
+
+    /// <summary>
+    /// Loads the native library and the window system's libraries it links on a worker, while the
+    /// command line is read: some milliseconds the window would otherwise wait for. A library that
+    /// cannot be loaded fails here unseen and again, with its message, where it is first used.
+    /// </summary>
+    public static void LoadLibraryEarly() =>
+        s_library ??= Task.Run(() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning));
+
+    /// <summary>
+    /// The files are found once; then each face is read from its atlas, or rasterised, on a worker of
+    /// its own. The bold italic face, which neither the menu nor a level shows, is begun at its first
+    /// use instead, so its atlas is not held in memory for nothing.
+    /// </summary>
+    private static Lazy<Task<PreparedFont?>>[] StartPreparing()
     {
         var codepoints = Codepoints();
         var files = Task.Run(FontLocator.Find);
-        return Styles.Select(style => files.ContinueWith(
-            f => f.Result.GetValueOrDefault(style) is { } file ? PrepareFace(style, file, codepoints) : null,
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)).ToArray();
+        return Styles.Select(style =>
+        {
+            var face = new Lazy<Task<PreparedFont?>>(() => files.ContinueWith(
+                f => f.Result.GetValueOrDefault(style) is { } file ? PrepareFace(style, file, codepoints) : null,
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
+            if (style != FontStyle.BoldItalic) _ = face.Value;
+            return face;
+        }).ToArray();
     }
 
     /// <summary>Letters of English and German plus the punctuation texts use.</summary>
@@ -137,10 +161,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _clip = ToPixels(new Rect(0, 0, VirtualWidth, VirtualHeight));
     }
 
-    private static RenderTexture2D NewTarget(int width, int height)
+    /// <summary>
+    /// A target to draw into: a colour texture alone. The library's own render texture adds a depth
+    /// buffer as big again, which drawing in two dimensions never reads or writes.
+    /// </summary>
+    private static unsafe RenderTexture2D NewTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            // A driver that will not draw without depth gets the library's usual target.
+            Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.SetTextureFilter(target.Texture, filter);
         return target;
     }
 
@@ -184,8 +231,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (_kept.Id == 0)
             {
-                _kept = Raylib.LoadRenderTexture(w, h);
-                Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+                _kept = NewTarget(w, h, TextureFilter.Point);
             }
             Raylib.BeginTextureMode(_kept);
             if (!_keptValid) DrawAll(_next, window);
@@ -687,13 +733,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>A face rasterised into an atlas image in memory, not yet on the graphics card.</summary>
-    private sealed record PreparedFont(FontStyle style, string file, nint glyphs, nint recs, Raylib_cs.Image atlas, int count);
+    internal sealed record PreparedFont(FontStyle style, string file, nint glyphs, nint recs, Raylib_cs.Image atlas, int count);
 
-    private static unsafe PreparedFont? PrepareFace(FontStyle style, string file, int[] codepoints)
+    /// <summary>Where <c>runaway build-fonts</c> puts a face's atlas, and the start looks for it.</summary>
+    public static string PreparedAtlasPath(FontStyle style, string? folder = null) =>
+        Path.Combine(folder ?? Path.Combine(AppContext.BaseDirectory, "fonts"), style + ".atlas");
+
+    /// <summary>A face from its atlas made ahead of time, if there is one for this very font file; else rasterised here.</summary>
+    internal static unsafe PreparedFont? PrepareFace(FontStyle style, string file, int[] codepoints, string? atlasFolder = null)
     {
         byte[] data;
         try { data = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var atlasPath = PreparedAtlasPath(style, atlasFolder);
+        var hash = System.Security.Cryptography.SHA256.HashData(data);
+        PreparedFont? p;
+        if (FontAtlasFile.Read(atlasPath, hash, FontBaseSize, GlyphPadding, codepoints, out var problem) is { } ready)
+            p = FromAtlasFile(style, file, ready);
+        else
+        {
+            if (problem != null) Log.Warning($"The font atlas {atlasPath} does not fit {file} ({problem}); rasterising the font");
+            else Log.Info($"No font atlas at {atlasPath}; rasterising {file}");
+            p = Rasterise(style, file, data, codepoints);
+        }
+        if (p == null) return null;
+        var atlas = p.atlas;
+        WithMipmaps(ref atlas);
+        return p with { atlas = atlas };
+    }
+
+    /// <summary>The glyphs of a font file and their atlas, cropped to the rows that hold glyphs; no smaller copies yet.</summary>
+    private static unsafe PreparedFont? Rasterise(FontStyle style, string file, byte[] data, int[] codepoints)
+    {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
@@ -708,9 +779,77 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             glyphs[g].Image = default;
         }
         CropToGlyphs(ref atlas, recs, codepoints.Length);
-        WithMipmaps(ref atlas);
         return new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
+
+    /// <summary>The face of an atlas file, in the library's own memory as rasterising leaves it.</summary>
+    private static unsafe PreparedFont FromAtlasFile(FontStyle style, string file, FontAtlasFile ready)
+    {
+        int count = ready.codepoints.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int g = 0; g < count; g++)
+        {
+            glyphs[g] = new GlyphInfo
+            {
+                Value = ready.glyphs[4 * g], OffsetX = ready.glyphs[4 * g + 1], OffsetY = ready.glyphs[4 * g + 2], AdvanceX = ready.glyphs[4 * g + 3],
+            };
+            recs[g] = new Rectangle(ready.recs[4 * g], ready.recs[4 * g + 1], ready.recs[4 * g + 2], ready.recs[4 * g + 3]);
+        }
+        var pixels = (byte*)Raylib.MemAlloc((uint)ready.pixels.Length);
+        ready.pixels.CopyTo(new Span<byte>(pixels, ready.pixels.Length));
+        var atlas = new Raylib_cs.Image { Data = pixels, Width = ready.width, Height = ready.height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, count);
+    }
+
+    /// <summary>
+    /// Rasterises the face of <paramref name="file"/> as a start would, into an atlas file for
+    /// <c>runaway build-fonts</c>; null when the font cannot be read or rasterised.
+    /// </summary>
+    public static FontAtlasFile? MakeAtlasFile(FontStyle style, string file)
+    {
+        byte[] data = File.ReadAllBytes(file);
+        if (Rasterise(style, file, data, Codepoints()) is not { } p) return null;
+        try
+        {
+            if (p.atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
+            var (glyphs, recs, pixels) = Contents(p);
+            return new FontAtlasFile
+            {
+                fontHash = System.Security.Cryptography.SHA256.HashData(data), baseSize = FontBaseSize, padding = GlyphPadding,
+                codepoints = Codepoints(), glyphs = glyphs, recs = recs, width = p.atlas.Width, height = p.atlas.Height, pixels = pixels,
+            };
+        }
+        finally
+        {
+            Free(p);
+        }
+    }
+
+    /// <summary>A prepared face's glyph metrics, rectangles and atlas bytes (with its smaller copies, if it has them).</summary>
+    internal static unsafe (int[] glyphs, float[] recs, byte[] pixels) Contents(PreparedFont p)
+    {
+        var glyphs = (GlyphInfo*)p.glyphs;
+        var recs = (Rectangle*)p.recs;
+        var numbers = new int[p.count * 4];
+        var rects = new float[p.count * 4];
+        for (int g = 0; g < p.count; g++)
+        {
+            numbers[4 * g] = glyphs[g].Value;
+            numbers[4 * g + 1] = glyphs[g].OffsetX;
+            numbers[4 * g + 2] = glyphs[g].OffsetY;
+            numbers[4 * g + 3] = glyphs[g].AdvanceX;
+            rects[4 * g] = recs[g].X;
+            rects[4 * g + 1] = recs[g].Y;
+            rects[4 * g + 2] = recs[g].Width;
+            rects[4 * g + 3] = recs[g].Height;
+        }
+        long bytes = p.atlas.Mipmaps > 1 ? MipChain.Bytes(p.atlas.Width, p.atlas.Height, 2) : (long)p.atlas.Width * p.atlas.Height * 2;
+        return (numbers, rects, new ReadOnlySpan<byte>(p.atlas.Data, checked((int)bytes)).ToArray());
+    }
+
+    /// <summary>Frees a prepared face that will not be uploaded.</summary>
+    internal static void Discard(PreparedFont p) => Free(p);
 
     /// <summary>Frees faces that were prepared but that no renderer took.</summary>
     private static void DiscardWhenDone(Task<PreparedFont?> face) =>
@@ -764,7 +903,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int index = Array.IndexOf(Styles, style);
         if (_preparing == null || index < 0 || _uploaded[index]) return;
         _uploaded[index] = true;
-        if (_preparing[index].GetAwaiter().GetResult() is { } p)
+        if (_preparing[index].Value.GetAwaiter().GetResult() is { } p)
         {
             var font = new Font
             {

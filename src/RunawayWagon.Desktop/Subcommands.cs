@@ -9,5 +9,6 @@ public static class Subcommands
         new CheckContentCommand(),
         new SimulateCommand(),
         new BuildArtCommand(),
+        new BuildFontsCommand(),
     };
 }

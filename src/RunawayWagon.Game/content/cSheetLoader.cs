@@ -46,23 +46,9 @@ public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where S
     /// </summary>
     protected override void ParseData(string jsonData)
     {
-        var problems = new List<string>();
-        try
-        {
-            _sheetData = SheetJsonHelper.JsonArray<SheetData>(jsonData, problems);
-        }
-        catch (JsonException e)
-        {
-            Log.Error("Worksheet \"" + _worksheetName + "\" is not valid JSON and is read as empty: " + e.Message);
-            _sheetData = Array.Empty<SheetData>();
-        }
-        catch (InvalidDataException e)
-        {
-            Log.Error("Worksheet \"" + _worksheetName + "\" is read as empty: " + e.Message + ".");
-            _sheetData = Array.Empty<SheetData>();
-        }
-        foreach (var problem in problems)
-            Log.Info("<color=red>Bad cell in worksheet " + _worksheetName + ", " + problem + ".</color>");
+        // Read by code shared by every table (row types are classes), compiled once rather than once for
+        // each record type: a method of a class made for a record type is compiled when first called.
+        _sheetData = SheetRows.Read<SheetData>(_worksheetName, jsonData);
         _callback?.Invoke();
     }
 
@@ -107,5 +93,32 @@ public abstract class cSheetLoader<Data, SheetData> : cSheetLoader<Data> where S
     {
         if (!container.TryAdd(id, record))
             ContentProblems.Report("Duplicate id in worksheet " + worksheetName + ", the first row is kept: " + id);
+    }
+}
+
+/// <summary>The rows of one table's worksheet, read as <see cref="cSheetLoader{Data, SheetData}"/> describes.</summary>
+internal static class SheetRows
+{
+    public static SheetData[] Read<SheetData>(string worksheetName, string jsonData) where SheetData : class, new()
+    {
+        var problems = new List<string>();
+        SheetData[] rows;
+        try
+        {
+            rows = SheetJsonHelper.JsonArray<SheetData>(jsonData, problems);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Worksheet \"" + worksheetName + "\" is not valid JSON and is read as empty: " + e.Message);
+            rows = Array.Empty<SheetData>();
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error("Worksheet \"" + worksheetName + "\" is read as empty: " + e.Message + ".");
+            rows = Array.Empty<SheetData>();
+        }
+        foreach (var problem in problems)
+            Log.Info("<color=red>Bad cell in worksheet " + worksheetName + ", " + problem + ".</color>");
+        return rows;
     }
 }

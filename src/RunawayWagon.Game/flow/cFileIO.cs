@@ -67,8 +67,9 @@ public class cFileIO<T>
     }
 
     /// <summary>Replaces the file with <paramref name="data"/>. False (with an error line) when it could not be written;
-    /// the old file is then unchanged.</summary>
-    public bool SaveFile(T data)
+    /// the old file is then unchanged. Without <paramref name="durable"/> the bytes are not waited for on the disk:
+    /// for a fresh record that is simply made again when a power cut leaves the file empty (it then reads as damaged).</summary>
+    public bool SaveFile(T data, bool durable = true)
     {
         if (data is null)
         {
@@ -79,7 +80,7 @@ public class cFileIO<T>
         return WriteAtomically(stream =>
         {
             if (data is not sSaveGame save || !SaveGameCodec.TryWrite(stream, save)) NrbfWriter.Write(stream, data);
-        });
+        }, durable);
     }
 
     /// <summary>The stored record; the empty value of T (none for a class, zero for a struct) when the file is

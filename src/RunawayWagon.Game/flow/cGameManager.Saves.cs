@@ -67,7 +67,8 @@ public partial class cGameManager
     {
         ResetGameStates();
         var saves = cSavegameManager.main;
-        if (!saves.SavegameExists()) saves.NewSavegame();
+        // A first start's fresh records are not waited for on the disk: lost, they are made again.
+        if (!saves.SavegameExists()) saves.NewSavegame(durable: false);
         var save = saves.LoadCurrentSavegame();
         if (!saves.SavegameExists()) save = RecoverCurrentSavegame(saves);
         save = ReconcileSavePair(saves, save);

@@ -55,14 +55,18 @@ public sealed class cSavegameManager
     public bool SaveLevelSavegame(sSaveGame save) => fileManagerLevel.SaveFile(save);
     public bool SaveCollectibles(sSaveCollectibles collectibles) => fileManagerCollectibles.SaveFile(collectibles);
 
-    /// <summary>A fresh game: a fresh record in "cur.sav" and another in "lev.sav".</summary>
-    public void NewSavegame()
+    /// <summary>
+    /// A fresh game: a fresh record in "cur.sav" and another in "lev.sav". Where there was no game,
+    /// <paramref name="durable"/> may be false: nothing is lost if the writes do not reach the disk.
+    /// </summary>
+    public void NewSavegame(bool durable = true)
     {
-        fileManagerCurrent.SaveFile(new sSaveGame());
-        fileManagerLevel.SaveFile(new sSaveGame());
+        fileManagerCurrent.SaveFile(new sSaveGame(), durable);
+        fileManagerLevel.SaveFile(new sSaveGame(), durable);
     }
 
-    public void NewCollectibles() => fileManagerCollectibles.SaveFile(new sSaveCollectibles());
+    /// <summary>Empty collectibles, written where there were none; nothing is lost if they do not reach the disk.</summary>
+    public void NewCollectibles() => fileManagerCollectibles.SaveFile(new sSaveCollectibles(), durable: false);
 
     /// <summary>Deletes "cur.sav" and "lev.sav". Nothing in the game calls this.</summary>
     public void DeleteSavegame()

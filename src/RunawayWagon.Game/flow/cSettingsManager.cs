@@ -130,13 +130,16 @@ public class cSettingsManager : Component
         return file.FileExists() ? Normalize(file.LoadFile()) : null;
     }
 
-    /// <summary>German when the device speaks German, English otherwise; then stored.</summary>
+    /// <summary>
+    /// German when the device speaks German, English otherwise; then stored, without waiting for the
+    /// disk: settings that a power cut loses are chosen the same way again.
+    /// </summary>
     public void LoadDefault()
     {
         bool german = string.Equals(Platform.Current.deviceLanguage, "de", StringComparison.OrdinalIgnoreCase);
         _stored = Defaults(german ? GameLanguage.DE : GameLanguage.EN);
         language = _stored.language;
-        Save();
+        fileManager.SaveFile(current, durable: false);
     }
 
     /// <summary>

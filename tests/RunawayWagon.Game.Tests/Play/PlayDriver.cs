@@ -78,6 +78,24 @@ internal sealed class PlayDriver : IDisposable
     public void Retry()
     {
         Game.ClickOn(Restart);
+        ContinueOnceInSight();
+    }
+
+    /// <summary>
+    /// The title menu slides back in from above after a lost level; its continue control is tapped once it
+    /// has come to rest on the screen, as a player would (a tap on it while it is still sliding misses).
+    /// </summary>
+    private void ContinueOnceInSight()
+    {
+        Rect? last = null;
+        bool AtRest()
+        {
+            var r = Game.Find(MenuSetup.ContinueButton)?.GetComponent<RectTransform>()?.GetScreenRect();
+            bool still = r != null && r == last && r.Value.y >= 0 && r.Value.yMax <= Game.Scene.Screen.height;
+            last = r;
+            return still;
+        }
+        Game.RunUntil(AtRest, 60, "the title menu at rest");
         Game.ClickOn(MenuSetup.ContinueButton);
     }
 
@@ -90,7 +108,7 @@ internal sealed class PlayDriver : IDisposable
         saves.SaveCurrentSavegame(next);
         saves.SaveLevelSavegame(next);
         Game.ClickOn(Restart);
-        if (level < Levels) Game.ClickOn(MenuSetup.ContinueButton);
+        if (level < Levels) ContinueOnceInSight();
     }
 
     public void Dispose() => Game.Dispose();

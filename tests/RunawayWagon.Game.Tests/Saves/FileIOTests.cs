@@ -184,6 +184,33 @@ public class FileIOTests
         internal override Stream OpenTempFile(string tempPath) => new FailingStream(base.OpenTempFile(tempPath), failAfter);
     }
 
+    /// <summary>Records whether each write was waited for on the disk.</summary>
+    private sealed class FlushRecordingFileIO<T>(string name, string folder, List<bool> toDisk) : cFileIO<T>(name, folder)
+    {
+        internal override Stream OpenTempFile(string tempPath) => new Recording(tempPath, toDisk);
+
+        private sealed class Recording(string path, List<bool> toDisk) : FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096)
+        {
+            public override void Flush(bool flushToDisk)
+            {
+                toDisk.Add(flushToDisk);
+                base.Flush(flushToDisk);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_save_waits_for_the_disk_and_a_fresh_record_need_not_and_both_write_the_same_bytes()
+    {
+        using var folder = new TempFolder();
+        var toDisk = new List<bool>();
+        Assert.True(new FlushRecordingFileIO<sSaveGame>("cur.sav", folder.Path, toDisk).SaveFile(Records.SaveGame()));
+        byte[] durable = File.ReadAllBytes(folder.File("cur.sav"));
+        Assert.True(new FlushRecordingFileIO<sSaveGame>("cur.sav", folder.Path, toDisk).SaveFile(Records.SaveGame(), durable: false));
+        Assert.Equal([true, false], toDisk);
+        Assert.Equal(durable, File.ReadAllBytes(folder.File("cur.sav")));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(100)]
