@@ -11,7 +11,7 @@ namespace RunawayWagon.Desktop;
 public sealed class HeapCompaction
 {
     /// <summary>Growth of the collector's committed memory that is worth a pause of a few milliseconds.</summary>
-    public const long GrowthBeforeCompacting = 12L * 1024 * 1024;
+    public const long GrowthBeforeCompacting = 8L * 1024 * 1024;
     /// <summary>How often the committed size is looked at, in seconds of wall time.</summary>
     public const double CheckEvery = 1.0;
 

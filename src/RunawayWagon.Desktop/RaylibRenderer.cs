@@ -162,10 +162,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _clip = ToPixels(new Rect(0, 0, VirtualWidth, VirtualHeight));
     }
 
-    private static RenderTexture2D NewTarget(int width, int height)
+    /// <summary>
+    /// A target to draw into: a colour texture alone. The library's own render texture adds a depth
+    /// buffer as big again, which drawing in two dimensions never reads or writes.
+    /// </summary>
+    private static unsafe RenderTexture2D NewTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            // A driver that will not draw without depth gets the library's usual target.
+            Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+        Raylib.SetTextureFilter(target.Texture, filter);
         return target;
     }
 
@@ -209,8 +232,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (_kept.Id == 0)
             {
-                _kept = Raylib.LoadRenderTexture(w, h);
-                Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point);
+                _kept = NewTarget(w, h, TextureFilter.Point);
             }
             Raylib.BeginTextureMode(_kept);
             if (!_keptValid) DrawAll(_next, window);
@@ -226,6 +248,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _haveLast = true;
         (_last, _next) = (_next, _last);
+    }
+
+    private Shader _copy;
+    private bool _copyTried;
+
+    /// <summary>A fragment shader that passes the texture through; null where it cannot be made (the default one tints).</summary>
+    private Shader? CopyShader()
+    {
+        if (!_copyTried)
+        {
+            _copyTried = true;
+            const string source = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
+                + "void main() { finalColor = texture(texture0, fragTexCoord); }\n";
+            _copy = Raylib.LoadShaderFromMemory(null, source);
+        }
+        return _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault() ? _copy : null;
     }
 
     /// <summary>Shows the frame: a frame drawn at full size is scaled into the window with black bars.</summary>
@@ -253,11 +291,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             default:
             {
-                // One opaque copy, pixel for pixel.
+                // One opaque copy, pixel for pixel, through a shader that only samples (the
+                // software rasterizer copies that way a good third faster than with a tint).
                 var t = _kept.Texture;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
+                var copy = CopyShader();
+                if (copy is { } c) Raylib.BeginShaderMode(c);
                 Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, RColor.White);
+                if (copy != null) Raylib.EndShaderMode();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
                 break;
@@ -944,5 +986,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _ownedFonts.Clear();
         if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        if (_copyTried && CopyShader() is { } copy) Raylib.UnloadShader(copy);
     }
 }

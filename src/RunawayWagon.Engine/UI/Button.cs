@@ -92,10 +92,15 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         g.tint = !IsInteractable() ? disabledColor : isPressed ? pressedColor : isHovered || hasFocus ? HoverTint(g.color) : normalColor;
     }
 
-    /// <summary>The multiplier that turns <paramref name="face"/> into its hovered look: face times hover colour plus the lift, at most full.</summary>
-    private Color HoverTint(Color face)
+    private Color HoverTint(Color face) => LiftTint(face, hoverColor, hoverLift);
+
+    /// <summary>
+    /// The multiplier that turns <paramref name="face"/> into its hovered look: face times <paramref name="times"/>
+    /// plus <paramref name="lift"/>, at most full; for anything under the mouse that is not a button (a slot).
+    /// </summary>
+    public static Color LiftTint(Color face, Color times, float lift)
     {
-        float Channel(float c, float times) => c <= 1e-3f ? times : MathF.Max(times, MathF.Min(1f, c * times + hoverLift) / c);
-        return new Color(Channel(face.r, hoverColor.r), Channel(face.g, hoverColor.g), Channel(face.b, hoverColor.b), hoverColor.a);
+        static float Channel(float c, float times, float lift) => c <= 1e-3f ? times : MathF.Max(times, MathF.Min(1f, c * times + lift) / c);
+        return new Color(Channel(face.r, times.r, lift), Channel(face.g, times.g, lift), Channel(face.b, times.b, lift), times.a);
     }
 }

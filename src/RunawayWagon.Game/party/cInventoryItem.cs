@@ -13,8 +13,14 @@ namespace RunawayWagon.Party;
 /// the row instead, until the finger leaves the row's band upwards. A tap sends one unit to the
 /// slot's target (during a trade).
 /// </summary>
-public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
+    IPointerEnterHandler, IPointerExitHandler
 {
+    /// <summary>The look of a filled slot under the mouse: lighter, as a button is, so it reads as something to take.</summary>
+    public static readonly Color HoverTimes = new(1.12f, 1.12f, 1.1f);
+    public const float HoverLift = 0.08f;
+    private bool _hovered;
+
     /// <summary>Scene setting: the template of the item a drag pulls out; a plain world item without one.</summary>
     public string _dragTemplate = "";
     public cLocalizedText? _itemLabel;
@@ -72,6 +78,7 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
             }
             _itemCount = 1;
             SetCountLabel();
+            ShowHover();
         }
         else if (string.Equals(item.id, _item.id, StringComparison.Ordinal))
         {
@@ -122,6 +129,31 @@ public class cInventoryItem : Component, IPointerDownHandler, IPointerClickHandl
         }
         _itemCount = 0;
         SetCountLabel();
+        ShowHover();
+    }
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEvent e)
+    {
+        _hovered = true;
+        ShowHover();
+    }
+
+    void IPointerExitHandler.OnPointerExit(PointerEvent e)
+    {
+        _hovered = false;
+        ShowHover();
+    }
+
+    protected override void OnDisable()
+    {
+        _hovered = false;
+        ShowHover();
+    }
+
+    private void ShowHover()
+    {
+        if (_itemBackground == null) return;
+        _itemBackground.tint = _hovered && _itemCount > 0 ? Button.LiftTint(_itemBackground.color, HoverTimes, HoverLift) : Color.white;
     }
 
     // The input queue is the only caller of the pointer handlers; slot kinds change what they do through the hooks below.

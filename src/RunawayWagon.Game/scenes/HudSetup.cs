@@ -276,7 +276,9 @@ public static class HudSetup
         mark.color = LegendInk;
         // The strip itself: a tap anywhere on it asks what its marks mean.
         var strip = UiFactory.Element(hud, "RouteStripTap", new Vector2(0.5f, 0f), new Vector2(0, stripTop), stripSize);
-        UiFactory.Tappable(strip, Color.clear, legend.Toggle);
+        var tap = UiFactory.Tappable(strip, Color.clear, legend.Toggle);
+        // Under the mouse the strip's own face lightens, so it reads as something to tap.
+        if (scene.FindObject(RouteSetup.MarkerStripName)?.GetComponent<Image>() is { } face) tap.targetGraphic = face;
 
         (string picture, string key)[] entries =
         {
@@ -332,10 +334,12 @@ public static class HudSetup
     /// <summary>The label fills its button but for the icon's place at the left.</summary>
     private static void LeaveRoomForIcon(Text label)
     {
+        // A little air after the mark and before the frame, so a long word at a large text size touches neither.
+        const float afterIcon = 6f, beforeFrame = 10f;
         var rect = label.rectTransform.StretchToParent();
         rect.pivot = Vector2.Zero;
-        rect.sizeDelta = new Vector2(-IconSide, 0f);
-        rect.anchoredPosition = new Vector2(IconSide, 0f);
+        rect.sizeDelta = new Vector2(-(IconSide + afterIcon + beforeFrame), 0f);
+        rect.anchoredPosition = new Vector2(IconSide + afterIcon, 0f);
     }
 
     /// <summary>A mark at the left end of a button; taps go to the button.</summary>

@@ -167,4 +167,27 @@ public class SlotDragTests
         Assert.Empty(g.WorldItems);
         Assert.False(cDraggableItem.IsDragging);
     }
+
+    [Fact]
+    public void A_filled_slot_lights_up_under_the_mouse_and_goes_back_when_it_leaves_or_empties()
+    {
+        using var g = new DragGame();
+        var slot = g.SlotOf("bread");
+        var back = slot._itemBackground!;
+        float Drawn() => (back.color * back.tint).r;
+        float plain = Drawn();
+
+        g.Input.PointerMove(g.ScreenOf(slot));
+        g.Game.Step();
+        Assert.True(Drawn() > plain + 0.05f, $"{Drawn()} under the mouse, {plain} at rest");
+        g.Input.PointerMove(g.Ground);
+        g.Game.Step();
+        Assert.Equal(plain, Drawn(), 3);
+
+        // Emptied while the mouse rests on it: nothing is left to light.
+        g.Input.PointerMove(g.ScreenOf(slot));
+        g.Game.Step();
+        slot.Clear();
+        Assert.Equal(Color.white, back.tint);
+    }
 }

@@ -53,4 +53,20 @@ public class RouteLegendTests
         game.Step();
         Assert.False(legend.Shown);
     }
+
+    [Fact]
+    public void The_strip_lightens_under_the_mouse_so_it_reads_as_something_to_tap()
+    {
+        using var game = ReadoutGame.Running(GameLanguage.EN);
+        var face = game.Find(RouteSetup.MarkerStripName)!.GetComponent<Image>()!;
+        float Drawn() => (face.color * face.tint).r;
+        float plain = Drawn();
+
+        game.Input.PointerMove(game.Locate("RouteStripTap"));
+        game.Step();
+        Assert.True(Drawn() > plain + 0.05f, $"{Drawn()} under the mouse, {plain} at rest");
+        game.Input.PointerMove(new System.Numerics.Vector2(960, 600));
+        game.Step();
+        Assert.Equal(plain, Drawn(), 3);
+    }
 }
