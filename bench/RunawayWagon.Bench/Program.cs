@@ -47,13 +47,16 @@ if (args.Length == 1 && args[0] == "draws")
 {
     void Report(RunawayWagon.Host.HeadlessGame game, string what)
     {
+        // Every call, also those the window leaves out under an opaque full-screen picture (the
+        // headless pictures do not know whether they are opaque): the menu lists the level behind it.
         game.Renderer.recording = true;
         game.Renderer.Clear();
         game.Render();
         double screen = 1920.0 * 1080, total = 0;
         foreach (var c in game.Renderer.Calls)
         {
-            var r = c.rect;
+            // A picture's rectangle is placed by its origin point (unturned pictures are exact).
+            var r = c.kind == RunawayWagon.Engine.DrawKind.Texture ? c.rect with { x = c.rect.x - c.origin.X, y = c.rect.y - c.origin.Y } : c.rect;
             double w = Math.Max(0, Math.Min(1920, r.x + r.width) - Math.Max(0, r.x)), h = Math.Max(0, Math.Min(1080, r.y + r.height) - Math.Max(0, r.y));
             total += w * h;
             Console.WriteLine($"  {w * h / screen,6:P1}  {c}");

@@ -31,8 +31,11 @@ public readonly record struct PixelRect(int x0, int y0, int x1, int y1)
 /// </summary>
 public static class Damage
 {
-    /// <summary>At most this many rectangles; more are merged, as each costs a pass over the draws.</summary>
-    public const int MaxRects = 8;
+    /// <summary>
+    /// At most this many rectangles; more are merged, as each costs a pass over the draws (but the
+    /// pixels a merged rectangle adds cost more than the passes, in the level's scattered sparks).
+    /// </summary>
+    public const int MaxRects = 32;
 
     /// <summary>
     /// Adds to <paramref name="damage"/> the rectangles (within <paramref name="screen"/>, merged) that
@@ -66,8 +69,8 @@ public static class Damage
     }
 
     /// <summary>
-    /// Adds a rectangle, merged into one it overlaps or lies close to (where the merged one wastes
-    /// little), or into the cheapest one once there are <see cref="MaxRects"/>.
+    /// Adds a rectangle, merged into one it overlaps or lines up with (where the merged one wastes
+    /// nothing), or into the cheapest one once there are <see cref="MaxRects"/>.
     /// </summary>
     public static void Add(List<PixelRect> damage, PixelRect r)
     {
@@ -86,7 +89,7 @@ public static class Damage
                 long waste = d.Union(r).area - d.area - r.area;
                 if (waste < bestWaste) (best, bestWaste) = (i, waste);
             }
-            bool cheap = overlapping || (best >= 0 && bestWaste <= Math.Max(damage[best].area, r.area) / 2);
+            bool cheap = overlapping || (best >= 0 && bestWaste <= 0);
             if (best < 0 || (!cheap && damage.Count < MaxRects))
             {
                 damage.Add(r);

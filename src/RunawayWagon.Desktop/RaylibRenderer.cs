@@ -86,12 +86,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static Lazy<Task<PreparedFont?>>[] StartPreparing()
     {
         var codepoints = Codepoints();
-        var files = Task.Run(FontLocator.Find);
+        // fontconfig is asked (four processes) only for a face without an atlas of an unchanged font file.
+        var files = new Lazy<Task<Dictionary<FontStyle, string?>>>(() => Task.Run(FontLocator.Find));
         return Styles.Select(style =>
         {
-            var face = new Lazy<Task<PreparedFont?>>(() => files.ContinueWith(
-                f => f.Result.GetValueOrDefault(style) is { } file ? PrepareFace(style, file, codepoints) : null,
-                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
+            var face = new Lazy<Task<PreparedFont?>>(() => Task.Run(() =>
+                FromOwnAtlas(style, codepoints)
+                ?? (files.Value.GetAwaiter().GetResult().GetValueOrDefault(style) is { } file ? PrepareFace(style, file, codepoints) : null)));
             if (style != FontStyle.BoldItalic) _ = face.Value;
             return face;
         }).ToArray();
@@ -249,6 +250,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         (_last, _next) = (_next, _last);
     }
 
+    private Shader _copy;
+    private bool _copyTried;
+
+    /// <summary>A fragment shader that passes the texture through; null where it cannot be made (the default one tints).</summary>
+    private Shader? CopyShader()
+    {
+        if (!_copyTried)
+        {
+            _copyTried = true;
+            const string source = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
+                + "void main() { finalColor = texture(texture0, fragTexCoord); }\n";
+            _copy = Raylib.LoadShaderFromMemory(null, source);
+        }
+        return _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault() ? _copy : null;
+    }
+
     /// <summary>Shows the frame: a frame drawn at full size is scaled into the window with black bars.</summary>
     public void Present()
     {
@@ -274,11 +291,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             default:
             {
-                // One opaque copy, pixel for pixel.
+                // One opaque copy, pixel for pixel, through a shader that only samples (the
+                // software rasterizer copies that way a good third faster than with a tint).
                 var t = _kept.Texture;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableColorBlend();
+                var copy = CopyShader();
+                if (copy is { } c) Raylib.BeginShaderMode(c);
                 Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, RColor.White);
+                if (copy != null) Raylib.EndShaderMode();
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
                 break;
@@ -742,6 +763,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return p with { atlas = atlas };
     }
 
+    /// <summary>
+    /// The face from its atlas file when the font file the atlas was made from is still there and
+    /// unchanged (the faces found when the game was published); null otherwise.
+    /// </summary>
+    internal static PreparedFont? FromOwnAtlas(FontStyle style, int[] codepoints, string? atlasFolder = null)
+    {
+        if (FontAtlasFile.Read(PreparedAtlasPath(style, atlasFolder), null, FontBaseSize, GlyphPadding, codepoints, out _) is not { } ready) return null;
+        byte[] data;
+        try
+        {
+            if (!File.Exists(ready.fontPath)) return null;
+            data = File.ReadAllBytes(ready.fontPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (!System.Security.Cryptography.SHA256.HashData(data).AsSpan().SequenceEqual(ready.fontHash)) return null;
+        var p = FromAtlasFile(style, ready.fontPath, ready);
+        var atlas = p.atlas;
+        WithMipmaps(ref atlas);
+        return p with { atlas = atlas };
+    }
+
     /// <summary>The glyphs of a font file and their atlas, cropped to the rows that hold glyphs; no smaller copies yet.</summary>
     private static unsafe PreparedFont? Rasterise(FontStyle style, string file, byte[] data, int[] codepoints)
     {
@@ -796,7 +838,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var (glyphs, recs, pixels) = Contents(p);
             return new FontAtlasFile
             {
-                fontHash = System.Security.Cryptography.SHA256.HashData(data), baseSize = FontBaseSize, padding = GlyphPadding,
+                fontPath = Path.GetFullPath(file), fontHash = System.Security.Cryptography.SHA256.HashData(data), baseSize = FontBaseSize, padding = GlyphPadding,
                 codepoints = Codepoints(), glyphs = glyphs, recs = recs, width = p.atlas.Width, height = p.atlas.Height, pixels = pixels,
             };
         }
@@ -944,5 +986,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _ownedFonts.Clear();
         if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        if (_copyTried && CopyShader() is { } copy) Raylib.UnloadShader(copy);
     }
 }
