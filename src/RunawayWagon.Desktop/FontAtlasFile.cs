@@ -6,18 +6,21 @@ namespace RunawayWagon.Desktop;
 /// <summary>
 /// A face rasterised ahead of time (<c>runaway build-fonts</c>, which run.sh calls after publishing):
 /// the glyph metrics, their places in the atlas and the atlas's pixels, exactly as rasterising the
-/// font file at start would make them. It holds the SHA-256 of the font file it was made from, the
-/// size and padding and the letters, so a start only takes it for that very file and layout.
+/// font file at start would make them. It holds the font file it was made from (its path and
+/// SHA-256), the size and padding and the letters, so a start only takes it for that very file and
+/// layout; while that file is unchanged, a start need not ask fontconfig for the faces either.
 /// </summary>
 public sealed class FontAtlasFile
 {
     private static ReadOnlySpan<byte> Magic => "RWFONTAT"u8;
-    private const int Version = 1;
+    private const int Version = 2;
+    private const int MaxPathBytes = 4096;
     /// <summary>Bounds a damaged or foreign file cannot get past.</summary>
     public const int MaxGlyphs = 4096, MaxSide = 8192;
-    private const long MaxBytes = 8L + 4 + 32 + 4 * 3 + MaxGlyphs * 4L * (1 + 4 + 4) + 8 + (long)MaxSide * MaxSide * 2;
+    private const long MaxBytes = 8L + 4 + 4 + MaxPathBytes + 32 + 4 * 3 + MaxGlyphs * 4L * (1 + 4 + 4) + 8 + (long)MaxSide * MaxSide * 2;
 
-    /// <summary>SHA-256 of the font file's bytes.</summary>
+    /// <summary>The font file it was made from, and the SHA-256 of that file's bytes.</summary>
+    public required string fontPath { get; init; }
     public required byte[] fontHash { get; init; }
     public required int baseSize { get; init; }
     public required int padding { get; init; }
@@ -44,6 +47,9 @@ public sealed class FontAtlasFile
         {
             w.Write(Magic);
             w.Write(Version);
+            var pathBytes = Encoding.UTF8.GetBytes(fontPath);
+            w.Write(pathBytes.Length);
+            w.Write(pathBytes);
             w.Write(fontHash);
             w.Write(baseSize);
             w.Write(padding);
@@ -59,11 +65,11 @@ public sealed class FontAtlasFile
     }
 
     /// <summary>
-    /// The atlas at <paramref name="path"/> when it was made from a font file of this hash with this
-    /// size, padding and these letters; otherwise none, with <paramref name="problem"/> saying why
-    /// (none when there is no file at all). Never throws for what the file holds.
+    /// The atlas at <paramref name="path"/> when it was made from a font file of this hash (any, for
+    /// none) with this size, padding and these letters; otherwise none, with <paramref name="problem"/>
+    /// saying why (none when there is no file at all). Never throws for what the file holds.
     /// </summary>
-    public static FontAtlasFile? Read(string path, byte[] fontHash, int baseSize, int padding, int[] codepoints, out string? problem)
+    public static FontAtlasFile? Read(string path, byte[]? fontHash, int baseSize, int padding, int[] codepoints, out string? problem)
     {
         problem = null;
         byte[] bytes;
@@ -86,7 +92,15 @@ public sealed class FontAtlasFile
         var r = new Reader(bytes);
         if (!r.Take(Magic.Length).SequenceEqual(Magic) || r.Int() != Version)
             return Refuse(out problem, "it is not an atlas of this game's version");
-        if (!r.Take(32).SequenceEqual(fontHash)) return Refuse(out problem, "it was made from another font file");
+        int pathLength = r.Int();
+        if (pathLength <= 0 || pathLength > MaxPathBytes) return Refuse(out problem, "it is cut short or damaged");
+        var pathBytes = r.Take(pathLength);
+        string fontPath;
+        try { fontPath = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(pathBytes); }
+        catch (ArgumentException) { return Refuse(out problem, "it is cut short or damaged"); }
+        var madeFrom = r.Take(32).ToArray();
+        if (madeFrom.Length != 32) return Refuse(out problem, "it is cut short or damaged");
+        if (fontHash != null && !madeFrom.AsSpan().SequenceEqual(fontHash)) return Refuse(out problem, "it was made from another font file");
         if (r.Int() != baseSize || r.Int() != padding) return Refuse(out problem, "it was made at another size");
         int count = r.Int();
         if (count != codepoints.Length) return Refuse(out problem, "it was made for other letters");
@@ -105,7 +119,7 @@ public sealed class FontAtlasFile
                 return Refuse(out problem, "a glyph lies outside the atlas");
         return new FontAtlasFile
         {
-            fontHash = fontHash, baseSize = baseSize, padding = padding, codepoints = codepoints,
+            fontPath = fontPath, fontHash = madeFrom, baseSize = baseSize, padding = padding, codepoints = codepoints,
             glyphs = glyphs, recs = recs, width = width, height = height, pixels = r.Take(width * height * 2).ToArray(),
         };
     }

@@ -86,12 +86,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static Lazy<Task<PreparedFont?>>[] StartPreparing()
     {
         var codepoints = Codepoints();
-        var files = Task.Run(FontLocator.Find);
+        // fontconfig is asked (four processes) only for a face without an atlas of an unchanged font file.
+        var files = new Lazy<Task<Dictionary<FontStyle, string?>>>(() => Task.Run(FontLocator.Find));
         return Styles.Select(style =>
         {
-            var face = new Lazy<Task<PreparedFont?>>(() => files.ContinueWith(
-                f => f.Result.GetValueOrDefault(style) is { } file ? PrepareFace(style, file, codepoints) : null,
-                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
+            var face = new Lazy<Task<PreparedFont?>>(() => Task.Run(() =>
+                FromOwnAtlas(style, codepoints)
+                ?? (files.Value.GetAwaiter().GetResult().GetValueOrDefault(style) is { } file ? PrepareFace(style, file, codepoints) : null)));
             if (style != FontStyle.BoldItalic) _ = face.Value;
             return face;
         }).ToArray();
@@ -766,6 +767,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return p with { atlas = atlas };
     }
 
+    /// <summary>
+    /// The face from its atlas file when the font file the atlas was made from is still there and
+    /// unchanged (the faces found when the game was published); null otherwise.
+    /// </summary>
+    internal static PreparedFont? FromOwnAtlas(FontStyle style, int[] codepoints, string? atlasFolder = null)
+    {
+        if (FontAtlasFile.Read(PreparedAtlasPath(style, atlasFolder), null, FontBaseSize, GlyphPadding, codepoints, out _) is not { } ready) return null;
+        byte[] data;
+        try
+        {
+            if (!File.Exists(ready.fontPath)) return null;
+            data = File.ReadAllBytes(ready.fontPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (!System.Security.Cryptography.SHA256.HashData(data).AsSpan().SequenceEqual(ready.fontHash)) return null;
+        var p = FromAtlasFile(style, ready.fontPath, ready);
+        var atlas = p.atlas;
+        WithMipmaps(ref atlas);
+        return p with { atlas = atlas };
+    }
+
     /// <summary>The glyphs of a font file and their atlas, cropped to the rows that hold glyphs; no smaller copies yet.</summary>
     private static unsafe PreparedFont? Rasterise(FontStyle style, string file, byte[] data, int[] codepoints)
     {
@@ -820,7 +842,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var (glyphs, recs, pixels) = Contents(p);
             return new FontAtlasFile
             {
-                fontHash = System.Security.Cryptography.SHA256.HashData(data), baseSize = FontBaseSize, padding = GlyphPadding,
+                fontPath = Path.GetFullPath(file), fontHash = System.Security.Cryptography.SHA256.HashData(data), baseSize = FontBaseSize, padding = GlyphPadding,
                 codepoints = Codepoints(), glyphs = glyphs, recs = recs, width = p.atlas.Width, height = p.atlas.Height, pixels = pixels,
             };
         }

@@ -11,7 +11,7 @@ public class FontAtlasFileTests
     /// <summary>Two glyphs in a 4 x 2 atlas.</summary>
     private static FontAtlasFile Small() => new()
     {
-        fontHash = Hash, baseSize = 96, padding = 4, codepoints = [65, 66],
+        fontPath = "/fonts/Sans.ttf", fontHash = Hash, baseSize = 96, padding = 4, codepoints = [65, 66],
         glyphs = [65, 1, 2, 30, 66, 0, -1, 31], recs = [0, 0, 2, 2, 2, 0, 2, 2],
         width = 4, height = 2, pixels = Enumerable.Range(0, 16).Select(i => (byte)(i * 7)).ToArray(),
     };
@@ -37,6 +37,9 @@ public class FontAtlasFileTests
         Assert.Null(problem); // no file is no problem: the face is rasterised
     }
 
+    /// <summary>Where the second glyph's width is: after the header, the font's path and hash, the sizes, letters and metrics.</summary>
+    private static readonly int SecondWidthAt = 8 + 4 + 4 + System.Text.Encoding.UTF8.GetByteCount(Small().fontPath) + 32 + 12 + 2 * 4 + 8 * 4 + 4 * 4 + 2 * 4;
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Refusals() => new()
     {
         { "another font file", b => b, "another font file" },
@@ -46,8 +49,9 @@ public class FontAtlasFileTests
         { "cut in the metrics", b => b[..90], "cut short" },
         { "cut in the pixels", b => b[..^3], "cut short" },
         { "a byte too many", b => [.. b, 0], "cut short" },
-        { "another format", b => { var c = (byte[])b.Clone(); c[8] = 2; return c; }, "not an atlas" },
-        { "a glyph outside", b => { var c = (byte[])b.Clone(); BitConverter.GetBytes(3f).CopyTo(c, 8 + 4 + 32 + 12 + 8 + 32 + 16 + 8); return c; }, "outside the atlas" },
+        { "another format", b => { var c = (byte[])b.Clone(); c[8] = 99; return c; }, "not an atlas" },
+        { "a glyph outside", b => { var c = (byte[])b.Clone(); BitConverter.GetBytes(3f).CopyTo(c, SecondWidthAt); return c; }, "outside the atlas" },
+        { "a path too long", b => { var c = (byte[])b.Clone(); BitConverter.GetBytes(1 << 20).CopyTo(c, 12); return c; }, "damaged" },
     };
 
     [Theory]
@@ -77,9 +81,9 @@ public class FontAtlasFileTests
         Assert.Contains(log.Texts, t => t.StartsWith("No font atlas at "));
         RaylibRenderer.MakeAtlasFile(FontStyle.Normal, file!)!.Write(RaylibRenderer.PreparedAtlasPath(FontStyle.Normal, folder.Path));
         var read = RaylibRenderer.PrepareFace(FontStyle.Normal, file!, codepoints, folder.Path)!;
+        var a = RaylibRenderer.Contents(rasterised);
         try
         {
-            var a = RaylibRenderer.Contents(rasterised);
             var b = RaylibRenderer.Contents(read);
             Assert.Equal(a.glyphs, b.glyphs);
             Assert.Equal(a.recs, b.recs);
@@ -92,6 +96,20 @@ public class FontAtlasFileTests
             RaylibRenderer.Discard(rasterised);
             RaylibRenderer.Discard(read);
         }
+
+        // Made from a copy of the font, the atlas names that file: a start takes it without asking
+        // fontconfig while the file is unchanged, and not once it has changed.
+        var copy = folder.File("copy.ttf");
+        File.Copy(file!, copy);
+        var own = folder.File("own");
+        RaylibRenderer.MakeAtlasFile(FontStyle.Normal, copy)!.Write(RaylibRenderer.PreparedAtlasPath(FontStyle.Normal, own));
+        var fromOwn = RaylibRenderer.FromOwnAtlas(FontStyle.Normal, codepoints, own);
+        Assert.NotNull(fromOwn);
+        Assert.Equal(copy, fromOwn!.file);
+        Assert.True(RaylibRenderer.Contents(fromOwn).pixels.AsSpan().SequenceEqual(a.pixels));
+        RaylibRenderer.Discard(fromOwn);
+        File.AppendAllText(copy, " ");
+        Assert.Null(RaylibRenderer.FromOwnAtlas(FontStyle.Normal, codepoints, own));
 
         // The same atlas for another file (the machine's fonts were updated since) is not taken.
         var stale = folder.File("other.ttf");
