@@ -215,6 +215,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _window = (w, h);
             _lastLetterbox = letterbox;
         }
+        // A picture that got its smaller copies during the frame is sampled from them by the draws
+        // recorded before too, so each draw is compared as it will be drawn.
+        foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_next))
+            if (c.picture is { } p) (c.textureId, c.mipmaps) = (p.texture.Id, p.texture.Mipmaps);
         _damage.Clear();
         if (_haveLast) Damage.Find(_last, _next, s_same, s_bounds, window, _damage);
         else _damage.Add(window);
