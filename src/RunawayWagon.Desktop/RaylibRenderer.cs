@@ -932,6 +932,56 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int GlyphPadding = 4;
 
     /// <summary>Puts the face of <paramref name="style"/> on the graphics card, once, waiting for it if need be.</summary>
+    /// <summary>
+    /// Puts an atlas on the graphics card. Its grey is white throughout, so where the driver lets a
+    /// texture's channels be rearranged it goes up as its alpha alone, read back as white with that
+    /// alpha: the very same texels in half the memory. Otherwise as it is.
+    /// </summary>
+    private static unsafe Texture2D UploadAtlas(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null || TexParameteri() is not { } setParameter)
+            return Raylib.LoadTextureFromImage(atlas);
+        long texels = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < Math.Max(1, atlas.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            texels += (long)w * h;
+        var alpha = (byte*)Raylib.MemAlloc((uint)texels);
+        if (alpha == null) return Raylib.LoadTextureFromImage(atlas);
+        var from = (byte*)atlas.Data;
+        for (long i = 0; i < texels; i++) alpha[i] = from[2 * i + 1];
+        var texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+        {
+            Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayscale,
+        });
+        Raylib.MemFree(alpha);
+        if (texture.Id == 0) return Raylib.LoadTextureFromImage(atlas);
+        const int GlTexture2D = 0x0DE1, GlSwizzleR = 0x8E42, GlOneValue = 1, GlRed = 0x1903;
+        Rlgl.EnableTexture(texture.Id);
+        setParameter(GlTexture2D, GlSwizzleR, GlOneValue);
+        setParameter(GlTexture2D, GlSwizzleR + 1, GlOneValue);
+        setParameter(GlTexture2D, GlSwizzleR + 2, GlOneValue);
+        setParameter(GlTexture2D, GlSwizzleR + 3, GlRed);
+        Rlgl.DisableTexture();
+        return texture;
+    }
+
+    // The library's own pointer to the driver's glTexParameteri, looked up once; null where the
+    // library does not export it (then atlases keep both channels).
+    private static unsafe delegate* unmanaged<int, int, int, void> s_texParameteri;
+    private static bool s_texParameteriLooked;
+
+    private static unsafe Action<int, int, int>? TexParameteri()
+    {
+        if (!s_texParameteriLooked)
+        {
+            s_texParameteriLooked = true;
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var slot) && slot != 0)
+                s_texParameteri = (delegate* unmanaged<int, int, int, void>)(*(nint*)slot);
+        }
+        if (s_texParameteri == null) return null;
+        return static (target, name, value) => s_texParameteri(target, name, value);
+    }
+
     private unsafe void Upload(FontStyle style)
     {
         int index = Array.IndexOf(Styles, style);
@@ -946,7 +996,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = (GlyphInfo*)p.glyphs,
                 Recs = (Rectangle*)p.recs,
-                Texture = Raylib.LoadTextureFromImage(p.atlas),
+                Texture = UploadAtlas(p.atlas),
             };
             Raylib.UnloadImage(p.atlas);
             if (font.Texture.Id == 0)
