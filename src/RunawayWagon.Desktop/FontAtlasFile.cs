@@ -31,8 +31,8 @@ public sealed class FontAtlasFile
     public required float[] recs { get; init; }
     public required int width { get; init; }
     public required int height { get; init; }
-    /// <summary>Grey and alpha, two bytes a texel, row by row.</summary>
-    public required byte[] pixels { get; init; }
+    /// <summary>Grey and alpha, two bytes a texel, row by row (read from a file: the part of its bytes that holds them, not a copy).</summary>
+    public required ReadOnlyMemory<byte> pixels { get; init; }
 
     /// <summary>Writes the file whole or not at all (a temporary file, then moved into place).</summary>
     public void Write(string path)
@@ -59,7 +59,7 @@ public sealed class FontAtlasFile
             foreach (var r in recs) w.Write(r);
             w.Write(width);
             w.Write(height);
-            w.Write(pixels);
+            w.Write(pixels.Span);
         }
         File.Move(temp, path, overwrite: true);
     }
@@ -120,7 +120,7 @@ public sealed class FontAtlasFile
         return new FontAtlasFile
         {
             fontPath = fontPath, fontHash = madeFrom, baseSize = baseSize, padding = padding, codepoints = codepoints,
-            glyphs = glyphs, recs = recs, width = width, height = height, pixels = r.Take(width * height * 2).ToArray(),
+            glyphs = glyphs, recs = recs, width = width, height = height, pixels = r.TakeMemory(width * height * 2),
         };
     }
 
@@ -149,6 +149,13 @@ public sealed class FontAtlasFile
             var s = _bytes.AsSpan(_at, n);
             _at += n;
             return s;
+        }
+
+        /// <summary>The next <paramref name="n"/> bytes in place (the caller checked they are there).</summary>
+        public ReadOnlyMemory<byte> TakeMemory(int n)
+        {
+            int at = _at;
+            return Take(n).Length == n ? _bytes.AsMemory(at, n) : ReadOnlyMemory<byte>.Empty;
         }
 
         public int Int()

@@ -215,6 +215,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _window = (w, h);
             _lastLetterbox = letterbox;
         }
+        // A picture that got its smaller copies during the frame is sampled from them by the draws
+        // recorded before too, so each draw is compared as it will be drawn.
+        foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_next))
+            if (c.picture is { } p) (c.textureId, c.mipmaps) = (p.texture.Id, p.texture.Mipmaps);
         _damage.Clear();
         if (_haveLast) Damage.Find(_last, _next, s_same, s_bounds, window, _damage);
         else _damage.Add(window);
@@ -743,11 +747,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A face from its atlas made ahead of time, if there is one for this very font file; else rasterised here.</summary>
     internal static unsafe PreparedFont? PrepareFace(FontStyle style, string file, int[] codepoints, string? atlasFolder = null)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(file); }
+        // The font file is only hashed (through a small buffer) unless it has to be rasterised: its
+        // bytes would otherwise be one more large block for the collector to hold during start-up.
+        byte[] hash;
+        try
+        {
+            using var stream = File.OpenRead(file);
+            hash = System.Security.Cryptography.SHA256.HashData(stream);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var atlasPath = PreparedAtlasPath(style, atlasFolder);
-        var hash = System.Security.Cryptography.SHA256.HashData(data);
         PreparedFont? p;
         if (FontAtlasFile.Read(atlasPath, hash, FontBaseSize, GlyphPadding, codepoints, out var problem) is { } ready)
             p = FromAtlasFile(style, file, ready);
@@ -755,6 +764,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             if (problem != null) Log.Warning($"The font atlas {atlasPath} does not fit {file} ({problem}); rasterising the font");
             else Log.Info($"No font atlas at {atlasPath}; rasterising {file}");
+            byte[] data;
+            try { data = File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
             p = Rasterise(style, file, data, codepoints);
         }
         if (p == null) return null;
@@ -819,7 +831,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             recs[g] = new Rectangle(ready.recs[4 * g], ready.recs[4 * g + 1], ready.recs[4 * g + 2], ready.recs[4 * g + 3]);
         }
         var pixels = (byte*)Raylib.MemAlloc((uint)ready.pixels.Length);
-        ready.pixels.CopyTo(new Span<byte>(pixels, ready.pixels.Length));
+        ready.pixels.Span.CopyTo(new Span<byte>(pixels, ready.pixels.Length));
         var atlas = new Raylib_cs.Image { Data = pixels, Width = ready.width, Height = ready.height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         return new PreparedFont(style, file, (nint)glyphs, (nint)recs, atlas, count);
     }

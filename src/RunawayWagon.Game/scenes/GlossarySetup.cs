@@ -255,23 +255,23 @@ public static class GlossarySetup
     private static cRatesTable BuildRatesTable(GameObject frame)
     {
         var table = new GameObject("CharacterRates", frame);
-        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(680, 406));
+        table.AddComponent<RectTransform>().Place(TopLeft, new Vector2(400, -52), new Vector2(760, 406));
         var back = table.AddComponent<Image>();
         back.color = MenuLook.Dim with { a = 0.88f };
         back.raycastTarget = false;
         var rates = table.AddComponent<cRatesTable>();
-        rates._title = Label(table, "RatesTitle", "", 22, TopLeft, new Vector2(16, 8), new Vector2(648, 36), TextAnchor.MiddleLeft,
+        rates._title = Label(table, "RatesTitle", "", 22, TopLeft, new Vector2(16, 8), new Vector2(728, 36), TextAnchor.MiddleLeft,
             FontStyle.Bold, MenuLook.Gold);
 
         // Columns: icon, need, now, per minute, party, own.
-        // The shares' columns hold "100 %" whole at every text size.
-        float[] x = { 16, 56, 262, 350, 478, 576 };
-        float[] w = { 32, 200, 84, 120, 92, 88 };
+        // The columns hold "Drunkenness" and "100 %" whole, with a gap between them, at every text size.
+        float[] x = { 16, 56, 250, 356, 512, 636 };
+        float[] w = { 32, 190, 90, 140, 108, 108 };
         string[] headings = { "", cStrings.ratesNeed, cStrings.ratesNow, cStrings.ratesPerMinute, cStrings.ratesParty, cStrings.ratesOwn };
         for (int c = 1; c < headings.Length; c++)
             Label(table, "RatesHeading" + c, headings[c], 18, TopLeft, new Vector2(x[c], 48), new Vector2(w[c], 30),
                 c == 1 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, FontStyle.Italic, MenuLook.Cream with { a = 0.75f });
-        Rect(table, "RatesRule", MenuLook.Cream with { a = 0.3f }, TopLeft, new Vector2(16, 80), new Vector2(648, 2));
+        Rect(table, "RatesRule", MenuLook.Cream with { a = 0.3f }, TopLeft, new Vector2(16, 80), new Vector2(728, 2));
 
         int count = (int)ResourceType.COUNT_RESOURCES;
         var now = new Text[count];
@@ -297,7 +297,7 @@ public static class GlossarySetup
                 color: MenuLook.Cream);
         }
         // What the numbers are out of: the values are not shares or units of anything the player knows.
-        Label(table, "RatesScale", cStrings.ratesScale, 17, TopLeft, new Vector2(16, 88 + count * 39 + 4), new Vector2(648, 30),
+        Label(table, "RatesScale", cStrings.ratesScale, 17, TopLeft, new Vector2(16, 88 + count * 39 + 4), new Vector2(728, 30),
             TextAnchor.MiddleLeft, FontStyle.Italic, MenuLook.Cream with { a = 0.75f });
         rates._now = now;
         rates._perMinute = perMinute;

@@ -30,7 +30,7 @@ public class FontAtlasFileTests
         Assert.NotNull(read);
         Assert.Equal(Small().glyphs, read!.glyphs);
         Assert.Equal(Small().recs, read.recs);
-        Assert.Equal(Small().pixels, read.pixels);
+        Assert.Equal(Small().pixels.ToArray(), read.pixels.ToArray());
         Assert.Equal((4, 2), (read.width, read.height));
 
         Assert.Null(Read(folder.File("Bold.atlas"), out problem));
