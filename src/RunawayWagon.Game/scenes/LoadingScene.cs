@@ -11,6 +11,20 @@ public static class LoadingScene
 {
     public static readonly Color PanelColor = new(0.09f, 0.08f, 0.07f);
 
+    public const string LoadingEnglish = "Loading…", LoadingGerman = "Wird geladen…";
+
+    /// <summary>
+    /// The loading screen's word, shown before any worksheet is read, in the language the game starts
+    /// in: the command line's, else the stored settings', else the device's, as a first start chooses.
+    /// </summary>
+    public static string LoadingWord(GameLanguage? chosen)
+    {
+        var language = chosen
+            ?? Flow.cSettingsManager.ReadStored(Platform.Current.persistentDataPath)?.language
+            ?? (string.Equals(Platform.Current.deviceLanguage, "de", StringComparison.OrdinalIgnoreCase) ? GameLanguage.DE : GameLanguage.EN);
+        return language == GameLanguage.DE ? LoadingGerman : LoadingEnglish;
+    }
+
     public static void Build(Engine.Scene scene, GameHost host)
     {
         var system = new GameObject("System", scene: scene);
@@ -21,7 +35,7 @@ public static class LoadingScene
         canvas.enabled = false;
         var root = canvas.gameObject;
         UiFactory.Panel(root, "LoadingPanel", PanelColor);
-        UiFactory.Label(root, "LoadingText", "Loading…", 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 100));
+        UiFactory.Label(root, "LoadingText", LoadingWord(host.Options.Language), 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 100));
         root.AddComponent<cEnableCanvas>();
 
         // The title's pictures are unpacked while this screen shows, so its first frame only uploads them.
