@@ -16,8 +16,8 @@
 # Start-up: the whole process, floor with 1 frame against the game at --fixed-dt 1 with the replay
 # "wait 7 / quit" (it quits at the first interactive menu frame). A frame: the difference between
 # two runs 600 frames apart, divided by 600 (floor 601 - 1 frames; game "... wait 10" at
-# --fixed-dt 0.0166667, in the menu and in a running level). Peak memory: the largest resident set
-# of the longest run of each.
+# --fixed-dt 0.0166667, in the menu and in a running level: tutorial dismissed, wagon rolling).
+# Peak memory: the largest resident set of the longest run of each.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 rounds=5
@@ -69,8 +69,9 @@ xvfb_pid=$!
 export DISPLAY="$display"
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
 
-# Replays. The level is reached through a new game and the map; the intro event is answered, so
-# the measured seconds are the wagon on the road.
+# Replays. The level is reached through a new game and the map; the intro event is answered and the
+# tutorial is clicked through (its first step moves on by itself after two seconds, then Next three
+# times), so the measured seconds are the wagon rolling with the scenery scrolling.
 menu_start="wait 7"
 level_start="wait 7
 click-on NewGameButton
@@ -80,6 +81,12 @@ wait 3
 click-on _map_start
 wait 3
 click-on EventButton0
+wait 2.5
+click-on TutorialButton
+wait 0.5
+click-on TutorialButton
+wait 0.5
+click-on TutorialButton
 wait 0.5"
 printf '%s\nquit\n' "$menu_start" >"$work/start.txt"
 printf '%s\nquit\n' "$menu_start" >"$work/menu-a.txt"
