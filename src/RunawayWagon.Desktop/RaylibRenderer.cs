@@ -219,6 +219,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // recorded before too, so each draw is compared as it will be drawn.
         foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_next))
             if (c.picture is { } p) (c.textureId, c.mipmaps) = (p.texture.Id, p.texture.Mipmaps);
+        HideCovered(_next);
         _damage.Clear();
         if (_haveLast) Damage.Find(_last, _next, s_same, s_bounds, window, _damage);
         else _damage.Add(window);
@@ -252,6 +253,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _haveLast = true;
         (_last, _next) = (_next, _last);
+    }
+
+    private readonly List<PixelRect> _covers = new();
+
+    /// <summary>
+    /// Cuts from each draw what later opaque draws hide (the road and the ground over the hills and
+    /// the sky): its scissor shrinks to what stays in sight, and a draw hidden whole is left out.
+    /// </summary>
+    private void HideCovered(List<Command> commands)
+    {
+        _covers.Clear();
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands);
+        bool dropped = false;
+        for (int i = span.Length - 1; i >= 0; i--)
+        {
+            ref var c = ref span[i];
+            if (_covers.Count > 0)
+            {
+                var seen = Cover.Visible(c.bounds, _covers);
+                if (seen.isEmpty) { c.bounds = default; dropped = true; continue; }
+                if (seen != c.bounds) (c.clip, c.bounds) = (c.clip.Intersect(seen), seen);
+            }
+            if (!c.cover.isEmpty && c.cover.Intersect(c.clip) is { isEmpty: false } cover) _covers.Add(cover);
+        }
+        if (dropped) commands.RemoveAll(static c => c.bounds.isEmpty);
     }
 
     private Shader _copy;
@@ -491,6 +517,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public float fontSize;
         public Font font;
         public PixelRect clip, bounds;
+        // The pixels it surely replaces (drawn without blending or rotation); empty for most draws.
+        public PixelRect cover;
     }
 
     private static bool Same(in Command a, in Command b) =>
@@ -554,10 +582,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var turn = Matrix3x2.CreateRotation(rotationDegrees * MathF.PI / 180f);
             (tl, tr, br, bl) = (Vector2.Transform(tl, turn), Vector2.Transform(tr, turn), Vector2.Transform(br, turn), Vector2.Transform(bl, turn));
         }
+        bool blend = !(t.opaque && tint.a >= 1f && Large(destination));
+        var left = _origin.X + (destination.x - origin.X) * _scale;
+        var top = _origin.Y + (destination.y - origin.Y) * _scale;
         Record(new Command
         {
             op = Op.Picture, picture = t, textureId = t.texture.Id, mipmaps = t.texture.Mipmaps,
-            blend = !(t.opaque && tint.a >= 1f && Large(destination)),
+            blend = blend,
+            cover = blend || rotationDegrees != 0f || destination.width <= 0 || destination.height <= 0 ? default
+                : Cover.Inside(left, top, left + destination.width * _scale, top + destination.height * _scale, _clip),
             source = new Rectangle(source.x, source.y, source.width, source.height),
             dest = new Rectangle(destination.x, destination.y, destination.width, destination.height),
             origin = origin, rotation = rotationDegrees, color = ToRaylib(tint),
@@ -598,9 +631,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawRectangle(Rect rect, EColor color)
     {
         var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        bool blend = !(color.a >= 1f && Large(rect));
         Record(new Command
         {
-            op = Op.Fill, blend = !(color.a >= 1f && Large(rect)), dest = r, color = ToRaylib(color),
+            op = Op.Fill, blend = blend, dest = r, color = ToRaylib(color),
+            cover = blend || rect.width <= 0 || rect.height <= 0 ? default
+                : Cover.Inside(_origin.X + rect.x * _scale, _origin.Y + rect.y * _scale, _origin.X + rect.xMax * _scale, _origin.Y + rect.yMax * _scale, _clip),
             bounds = Touched(new Vector2(rect.x, rect.y), new Vector2(rect.xMax, rect.y), new Vector2(rect.xMax, rect.yMax), new Vector2(rect.x, rect.yMax)),
         });
     }
