@@ -7,14 +7,15 @@ namespace RunawayWagon.Desktop;
 public static class Cover
 {
     /// <summary>
-    /// The pixels drawn for sure by an axis-aligned rectangle with these target edges: those whose
-    /// centre lies inside, less a pixel on each side for rounding, within the scissor.
+    /// The pixels drawn for sure by an axis-aligned rectangle with these target edges, within the
+    /// scissor: those whose centre lies at least half a pixel inside, far more than the rasterizer's
+    /// rounding of the corners can move an edge.
     /// </summary>
     public static PixelRect Inside(float left, float top, float right, float bottom, PixelRect scissor)
     {
         static int Clamp(double v) => (int)Math.Clamp(v, -(1 << 24), 1 << 24);
-        var r = new PixelRect(Clamp(Math.Ceiling(left)) + 1, Clamp(Math.Ceiling(top)) + 1,
-            Clamp(Math.Floor(right)) - 1, Clamp(Math.Floor(bottom)) - 1).Intersect(scissor);
+        var r = new PixelRect(Clamp(Math.Ceiling(left)), Clamp(Math.Ceiling(top)),
+            Clamp(Math.Floor(right)), Clamp(Math.Floor(bottom))).Intersect(scissor);
         return r.isEmpty ? default : r;
     }
 
