@@ -273,12 +273,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 var seen = Cover.Visible(c.bounds, _covers);
                 if (seen.isEmpty) { c.bounds = default; dropped = true; continue; }
-                if (seen != c.bounds) (c.clip, c.bounds) = (c.clip.Intersect(seen), seen);
+                if (seen != c.bounds) (c.clip, c.bounds) = (Cut(c.clip, c.bounds, seen), seen);
             }
             if (!c.cover.isEmpty && c.cover.Intersect(c.clip) is { isEmpty: false } cover) _covers.Add(cover);
         }
         if (dropped) commands.RemoveAll(static c => c.bounds.isEmpty);
     }
+
+    /// <summary>
+    /// The scissor moved in only on the sides the covers cut, so the draws above one band share a
+    /// scissor and stay in one batch.
+    /// </summary>
+    private static PixelRect Cut(PixelRect clip, PixelRect bounds, PixelRect seen) => new(
+        seen.x0 > bounds.x0 ? Math.Max(clip.x0, seen.x0) : clip.x0, seen.y0 > bounds.y0 ? Math.Max(clip.y0, seen.y0) : clip.y0,
+        seen.x1 < bounds.x1 ? Math.Min(clip.x1, seen.x1) : clip.x1, seen.y1 < bounds.y1 ? Math.Min(clip.y1, seen.y1) : clip.y1);
 
     private Shader _copy;
     private bool _copyTried;
