@@ -214,7 +214,11 @@ public static class MenuSetup
             style: FontStyle.Bold, color: Gold);
         var list = Text(panel.gameObject, KeysPanel + "List", "", 22, Top, new Vector2(0, 76), new Vector2(500, 410), TextAnchor.UpperLeft,
             color: Cream);
-        list.gameObject.AddComponent<cKeyList>()._text = list;
+        var keyList = list.gameObject.AddComponent<cKeyList>();
+        keyList._text = list;
+        keyList._panel = panel.rectTransform;
+        keyList._panelTop = 76;
+        keyList._panelBottom = 28;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -109,6 +109,23 @@ public sealed class KeyboardTests
         game.RunUntil(() => Manager.GameState == GameState.RUNNING, 40, "back on the road");
     }
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void The_pause_menus_keys_panel_is_as_tall_as_its_list_at_any_text_size(int textSize)
+    {
+        using var game = Running();
+        cSettingsManager.main!.textSize = textSize;
+        game.Step();
+        game.PressKey("Escape");
+        game.Render();
+        var panel = game.Find(MenuSetup.KeysPanel)!.GetComponent<RectTransform>()!;
+        var list = game.Find(MenuSetup.KeysPanel + "List")!.GetComponent<Text>()!;
+        float below = panel.size.Y - (list.rectTransform.anchoredPosition.Y + list.shownSize.Y);
+        // Room for the last line, and no empty third under it (the panel was once sized for the largest text).
+        Assert.InRange(below, 10f, 60f);
+    }
+
     [Fact]
     public void In_a_dialog_the_digits_choose_the_shown_options_in_order_and_pace_keys_do_nothing()
     {
