@@ -45,8 +45,7 @@ public static class SaveGameLimits
 
     private static string? Ground(sSaveGame save)
     {
-        if (save.inventories == null || save.characters == null || save.inventories.Count <= save.characters.Count) return null;
-        var ground = save.inventories[save.characters.Count];
+        var ground = save.GroundUnits();
         return ground != null && ground.Count > MaxUnitsOnGround
             ? $"the ground holds {Count(ground.Count)} units, more than {Count(MaxUnitsOnGround)}"
             : null;

@@ -278,9 +278,8 @@ public partial class cGameManager
                 if (taken == 0 && cItemManager.main.HasData(id)) cItemManager.main.DropItem(id, count);
             }
         // What lay on the ground lies there again, as it was: nobody's, its effects not acting.
-        if (save.characters != null && save.inventories != null && save.inventories.Count > save.characters.Count
-            && cItemManager.current is { } items)
-            foreach (var (id, count) in cInventory.Runs(save.inventories[save.characters.Count] ?? new List<string>()))
+        if (save.GroundUnits() is { } ground && cItemManager.current is { } items)
+            foreach (var (id, count) in cInventory.Runs(ground))
                 if (items.HasData(id)) items.DropItem(id, count);
     }
 

@@ -38,4 +38,8 @@ public class sSaveGame : ICheckedRecord
 
     /// <summary>Whether the record lies within <see cref="SaveGameLimits"/>; methods are not part of the file.</summary>
     public string? Problem() => SaveGameLimits.Problem(this);
+
+    /// <summary>The units lying on the ground: the list after the party's in <see cref="inventories"/>, if there is one.</summary>
+    public List<string>? GroundUnits() =>
+        characters != null && inventories != null && inventories.Count > characters.Count ? inventories[characters.Count] : null;
 }
