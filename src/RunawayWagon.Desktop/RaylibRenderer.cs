@@ -513,7 +513,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public Op op;
         public bool blend;
         public RaylibTexture? picture;
-        // What is sampled (the picture or the font's atlas) and how many mip levels it had then.
+        // What is sampled (the picture or the font's atlas) and how many mip levels it had then; for
+        // a picture, set at the frame's end.
         public uint textureId;
         public int mipmaps;
         public Rectangle source, dest;
@@ -595,7 +596,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var top = _origin.Y + (destination.y - origin.Y) * _scale;
         Record(new Command
         {
-            op = Op.Picture, picture = t, textureId = t.texture.Id, mipmaps = t.texture.Mipmaps,
+            op = Op.Picture, picture = t,
             blend = blend,
             cover = blend || rotationDegrees != 0f || destination.width <= 0 || destination.height <= 0 ? default
                 : Cover.Inside(left, top, left + destination.width * _scale, top + destination.height * _scale, _clip),
@@ -629,7 +630,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (Drawable(texture) is not { } t) return;
         Record(new Command
         {
-            op = Op.Quad, picture = t, textureId = t.texture.Id, mipmaps = t.texture.Mipmaps, blend = true,
+            op = Op.Quad, picture = t, blend = true,
             source = new Rectangle(source.x, source.y, source.width, source.height),
             topLeft = topLeft, topRight = topRight, bottomRight = bottomRight, bottomLeft = bottomLeft, color = ToRaylib(tint),
             bounds = Touched(topLeft, topRight, bottomRight, bottomLeft),
