@@ -398,14 +398,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RaylibTexture(name, default);
     }
 
-    private static (int width, int height)? PngSize(byte[] encoded)
-    {
-        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-        if (encoded.Length < 24 || !encoded.AsSpan(0, 8).SequenceEqual(signature) || !encoded.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
-        int w = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(16, 4));
-        int h = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(20, 4));
-        return w > 0 && h > 0 ? (w, h) : null;
-    }
+    private static (int width, int height)? PngSize(byte[] encoded) =>
+        TextureCache.PngSize(encoded) is { width: > 0 and <= int.MaxValue, height: > 0 and <= int.MaxValue } size
+            ? ((int)size.width, (int)size.height) : null;
 
     /// <summary>A picture's pixels in memory, not yet on the graphics card.</summary>
     internal sealed record Unpacked(Raylib_cs.Image image, bool opaque);
