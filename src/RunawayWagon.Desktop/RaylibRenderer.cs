@@ -787,15 +787,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A face from its atlas made ahead of time, if there is one for this very font file; else rasterised here.</summary>
     internal static unsafe PreparedFont? PrepareFace(FontStyle style, string file, int[] codepoints, string? atlasFolder = null)
     {
-        // The font file is only hashed (through a small buffer) unless it has to be rasterised: its
-        // bytes would otherwise be one more large block for the collector to hold during start-up.
-        byte[] hash;
-        try
-        {
-            using var stream = File.OpenRead(file);
-            hash = System.Security.Cryptography.SHA256.HashData(stream);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // The font file is only hashed unless it has to be rasterised.
+        if (HashOf(file) is not { } hash) return null;
         var atlasPath = PreparedAtlasPath(style, atlasFolder);
         PreparedFont? p;
         if (FontAtlasFile.Read(atlasPath, hash, FontBaseSize, GlyphPadding, codepoints, out var problem) is { } ready)
@@ -809,10 +802,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
             p = Rasterise(style, file, data, codepoints);
         }
-        if (p == null) return null;
-        var atlas = p.atlas;
-        WithMipmaps(ref atlas);
-        return p with { atlas = atlas };
+        return p == null ? null : WithMipmaps(p);
     }
 
     /// <summary>
@@ -822,18 +812,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     internal static PreparedFont? FromOwnAtlas(FontStyle style, int[] codepoints, string? atlasFolder = null)
     {
         if (FontAtlasFile.Read(PreparedAtlasPath(style, atlasFolder), null, FontBaseSize, GlyphPadding, codepoints, out _) is not { } ready) return null;
-        byte[] data;
+        if (!File.Exists(ready.fontPath) || HashOf(ready.fontPath) is not { } hash || !hash.AsSpan().SequenceEqual(ready.fontHash)) return null;
+        return WithMipmaps(FromAtlasFile(style, ready.fontPath, ready));
+    }
+
+    /// <summary>
+    /// The SHA-256 of a font file, read through a small buffer: its bytes would otherwise be one
+    /// more large block for the collector to hold during start-up. Null when it cannot be read.
+    /// </summary>
+    private static byte[]? HashOf(string file)
+    {
         try
         {
-            if (!File.Exists(ready.fontPath)) return null;
-            data = File.ReadAllBytes(ready.fontPath);
+            using var stream = File.OpenRead(file);
+            return System.Security.Cryptography.SHA256.HashData(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (!System.Security.Cryptography.SHA256.HashData(data).AsSpan().SequenceEqual(ready.fontHash)) return null;
-        var p = FromAtlasFile(style, ready.fontPath, ready);
-        var atlas = p.atlas;
-        WithMipmaps(ref atlas);
-        return p with { atlas = atlas };
     }
 
     /// <summary>The glyphs of a font file and their atlas, cropped to the rows that hold glyphs; no smaller copies yet.</summary>
@@ -952,6 +946,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
+    /// <summary>The face with its atlas's smaller copies added.</summary>
+    private static PreparedFont WithMipmaps(PreparedFont p)
+    {
+        var atlas = p.atlas;
+        WithMipmaps(ref atlas);
+        return p with { atlas = atlas };
+    }
+
     /// <summary>Adds the atlas's smaller copies, which keep small text smooth, so the upload needs no generation on the card.</summary>
     private static unsafe void WithMipmaps(ref Raylib_cs.Image atlas)
     {
@@ -971,7 +973,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // What the library's own font loader leaves around each glyph in the atlas.
     private const int GlyphPadding = 4;
 
-    /// <summary>Puts the face of <paramref name="style"/> on the graphics card, once, waiting for it if need be.</summary>
     /// <summary>
     /// Puts an atlas on the graphics card. Its grey is white throughout, so where the driver lets a
     /// texture's channels be rearranged it goes up as its alpha alone, read back as white with that
@@ -1022,6 +1023,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return static (target, name, value) => s_texParameteri(target, name, value);
     }
 
+    /// <summary>Puts the face of <paramref name="style"/> on the graphics card, once, waiting for it if need be.</summary>
     private unsafe void Upload(FontStyle style)
     {
         int index = Array.IndexOf(Styles, style);
