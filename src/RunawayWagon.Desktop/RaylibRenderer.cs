@@ -227,7 +227,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The fill each way, in pixels: all draws, the draws within the damage, the copy (about
         // half a plain fill's cost a pixel, as it neither blends nor filters).
         long all = 0, within = 0;
-        foreach (var c in _next)
+        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_next))
         {
             all += c.bounds.area;
             foreach (var d in _damage) within += c.bounds.Intersect(d).area;
