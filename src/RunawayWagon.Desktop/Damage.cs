@@ -81,7 +81,7 @@ public static class Damage
             int best = -1;
             long bestWaste = long.MaxValue;
             bool overlapping = false;
-            for (int i = 0; i < damage.Count && !overlapping; i++)
+            for (int i = 0; i < damage.Count; i++)
             {
                 var d = damage[i];
                 // One it overlaps is always merged, so that no pixel is drawn twice.
