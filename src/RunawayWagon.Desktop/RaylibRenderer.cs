@@ -912,9 +912,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             rects[4 * g + 2] = recs[g].Width;
             rects[4 * g + 3] = recs[g].Height;
         }
-        long bytes = p.atlas.Mipmaps > 1 ? MipChain.Bytes(p.atlas.Width, p.atlas.Height, 2) : (long)p.atlas.Width * p.atlas.Height * 2;
-        return (numbers, rects, new ReadOnlySpan<byte>(p.atlas.Data, checked((int)bytes)).ToArray());
+        return (numbers, rects, new ReadOnlySpan<byte>(p.atlas.Data, checked((int)AtlasBytes(p.atlas, 2))).ToArray());
     }
+
+    /// <summary>Bytes of an atlas with <paramref name="channels"/> bytes a texel, its smaller copies included if it has them.</summary>
+    private static long AtlasBytes(Raylib_cs.Image atlas, int channels) =>
+        atlas.Mipmaps > 1 ? MipChain.Bytes(atlas.Width, atlas.Height, channels) : (long)atlas.Width * atlas.Height * channels;
 
     /// <summary>Frees a prepared face that will not be uploaded.</summary>
     internal static void Discard(PreparedFont p) => Free(p);
@@ -982,9 +985,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null || TexParameteri() is not { } setParameter)
             return Raylib.LoadTextureFromImage(atlas);
-        long texels = 0;
-        for (int level = 0, w = atlas.Width, h = atlas.Height; level < Math.Max(1, atlas.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            texels += (long)w * h;
+        long texels = AtlasBytes(atlas, 1);
         var alpha = (byte*)Raylib.MemAlloc((uint)texels);
         if (alpha == null) return Raylib.LoadTextureFromImage(atlas);
         var from = (byte*)atlas.Data;
