@@ -877,7 +877,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public static FontAtlasFile? MakeAtlasFile(FontStyle style, string file)
     {
         byte[] data = File.ReadAllBytes(file);
-        if (Rasterise(style, file, data, Codepoints()) is not { } p) return null;
+        var codepoints = Codepoints();
+        if (Rasterise(style, file, data, codepoints) is not { } p) return null;
         try
         {
             if (p.atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
@@ -885,7 +886,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return new FontAtlasFile
             {
                 fontPath = Path.GetFullPath(file), fontHash = System.Security.Cryptography.SHA256.HashData(data), baseSize = FontBaseSize, padding = GlyphPadding,
-                codepoints = Codepoints(), glyphs = glyphs, recs = recs, width = p.atlas.Width, height = p.atlas.Height, pixels = pixels,
+                codepoints = codepoints, glyphs = glyphs, recs = recs, width = p.atlas.Width, height = p.atlas.Height, pixels = pixels,
             };
         }
         finally
