@@ -132,38 +132,26 @@ public sealed class WorksheetSet
     }
 
     /// <summary>
-    /// The worksheets the game reads, each with the count of its rows as its loader reads them; those marked as needing rows
-    /// cannot be empty either (no levels, no party, no texts, no events, no items).
+    /// The worksheets the game reads, each with the count of its rows as its loader reads them (and, when
+    /// asked, those rows kept for the loader); those marked as needing rows cannot be empty either (no
+    /// levels, no party, no texts, no events, no items).
     /// </summary>
-    public static readonly (string name, Func<string, int> rows, bool needsRows)[] GameWorksheets =
+    public static readonly (string name, Func<string, bool, int> rows, bool needsRows)[] GameWorksheets =
     [
-        ("global", json => SheetJsonHelper.JsonArray<VariableSheetData>(json).Length, true),
-        ("strings", json => SheetJsonHelper.JsonArray<LocalizationSheetData>(json).Length, true),
-        ("characters", json => SheetJsonHelper.JsonArray<CharacterSheetData>(json).Length, true),
-        ("items", json => SheetJsonHelper.JsonArray<ItemSheetData>(json).Length, true),
-        ("events", json => SheetJsonHelper.JsonArray<EventSheetData>(json).Length, true),
-        ("properties", json => SheetJsonHelper.JsonArray<PropertySheetData>(json).Length, false),
-        ("merchants", json => SheetJsonHelper.JsonArray<MerchantSheetData>(json).Length, false),
-        ("flowerpicking", json => SheetJsonHelper.JsonArray<FlowerPickingSheetData>(json).Length, false),
+        ("global", Rows<VariableSheetData>, true),
+        ("strings", Rows<LocalizationSheetData>, true),
+        ("characters", Rows<CharacterSheetData>, true),
+        ("items", Rows<ItemSheetData>, true),
+        ("events", Rows<EventSheetData>, true),
+        ("properties", Rows<PropertySheetData>, false),
+        ("merchants", Rows<MerchantSheetData>, false),
+        ("flowerpicking", Rows<FlowerPickingSheetData>, false),
     ];
 
-    // The same readers as GameWorksheets, which also keep what they read for the loaders.
-    private static readonly Dictionary<string, Func<string, int>> KeepingReaders = new(StringComparer.Ordinal)
-    {
-        ["global"] = ReadAndKeep<VariableSheetData>,
-        ["strings"] = ReadAndKeep<LocalizationSheetData>,
-        ["characters"] = ReadAndKeep<CharacterSheetData>,
-        ["items"] = ReadAndKeep<ItemSheetData>,
-        ["events"] = ReadAndKeep<EventSheetData>,
-        ["properties"] = ReadAndKeep<PropertySheetData>,
-        ["merchants"] = ReadAndKeep<MerchantSheetData>,
-        ["flowerpicking"] = ReadAndKeep<FlowerPickingSheetData>,
-    };
-
-    private static int ReadAndKeep<T>(string json) where T : class
+    private static int Rows<T>(string json, bool keep) where T : class
     {
         var rows = SheetJsonHelper.JsonArray<T>(json);
-        SheetJsonHelper.KeepChecked(json, rows);
+        if (keep) SheetJsonHelper.KeepChecked(json, rows);
         return rows.Length;
     }
 
@@ -211,7 +199,7 @@ public sealed class WorksheetSet
             int count;
             try
             {
-                count = keepRows && KeepingReaders.TryGetValue(name, out var keeping) ? keeping(text) : rows(text);
+                count = rows(text, keepRows);
             }
             catch (JsonException e)
             {

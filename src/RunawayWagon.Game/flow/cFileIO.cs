@@ -154,7 +154,7 @@ public class cFileIO<T>
     internal virtual Stream OpenTempFile(string tempPath) =>
         new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024);
 
-    private bool WriteAtomically(Action<Stream> write, bool durable = true)
+    private bool WriteAtomically(Action<Stream> write, bool durable)
     {
         string file = path;
         string temp = file + TempSuffix;
