@@ -13,9 +13,8 @@ public static class Cover
     /// </summary>
     public static PixelRect Inside(float left, float top, float right, float bottom, PixelRect scissor)
     {
-        static int Clamp(double v) => (int)Math.Clamp(v, -(1 << 24), 1 << 24);
-        var r = new PixelRect(Clamp(Math.Ceiling(left)), Clamp(Math.Ceiling(top)),
-            Clamp(Math.Floor(right)), Clamp(Math.Floor(bottom))).Intersect(scissor);
+        var r = new PixelRect(PixelRect.Clamp(Math.Ceiling(left)), PixelRect.Clamp(Math.Ceiling(top)),
+            PixelRect.Clamp(Math.Floor(right)), PixelRect.Clamp(Math.Floor(bottom))).Intersect(scissor);
         return r.isEmpty ? default : r;
     }
 

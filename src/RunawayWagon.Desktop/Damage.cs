@@ -17,11 +17,12 @@ public readonly record struct PixelRect(int x0, int y0, int x1, int y1)
     /// <summary>The smallest pixel rectangle holding the given edges, grown by <paramref name="margin"/> pixels.</summary>
     public static PixelRect Enclosing(float left, float top, float right, float bottom, int margin)
     {
-        // Far-off coordinates (a sprite parked a million pixels away) must not overflow.
-        static int Clamp(double v) => (int)Math.Clamp(v, -(1 << 24), 1 << 24);
         return new(Clamp(Math.Floor(left)) - margin, Clamp(Math.Floor(top)) - margin,
             Clamp(Math.Ceiling(right)) + margin, Clamp(Math.Ceiling(bottom)) + margin);
     }
+
+    /// <summary>A whole-pixel coordinate kept in range: far-off ones (a sprite parked a million pixels away) must not overflow.</summary>
+    internal static int Clamp(double v) => (int)Math.Clamp(v, -(1 << 24), 1 << 24);
 }
 
 /// <summary>
@@ -80,7 +81,7 @@ public static class Damage
             int best = -1;
             long bestWaste = long.MaxValue;
             bool overlapping = false;
-            for (int i = 0; i < damage.Count && !overlapping; i++)
+            for (int i = 0; i < damage.Count; i++)
             {
                 var d = damage[i];
                 // One it overlaps is always merged, so that no pixel is drawn twice.

@@ -227,7 +227,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The fill each way, in pixels: all draws, the draws within the damage, the copy (about
         // half a plain fill's cost a pixel, as it neither blends nor filters).
         long all = 0, within = 0;
-        foreach (var c in _next)
+        foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_next))
         {
             all += c.bounds.area;
             foreach (var d in _damage) within += c.bounds.Intersect(d).area;
@@ -398,14 +398,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RaylibTexture(name, default);
     }
 
-    private static (int width, int height)? PngSize(byte[] encoded)
-    {
-        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-        if (encoded.Length < 24 || !encoded.AsSpan(0, 8).SequenceEqual(signature) || !encoded.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
-        int w = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(16, 4));
-        int h = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(encoded.AsSpan(20, 4));
-        return w > 0 && h > 0 ? (w, h) : null;
-    }
+    private static (int width, int height)? PngSize(byte[] encoded) =>
+        TextureCache.PngSize(encoded) is { width: > 0 and <= int.MaxValue, height: > 0 and <= int.MaxValue } size
+            ? ((int)size.width, (int)size.height) : null;
 
     /// <summary>A picture's pixels in memory, not yet on the graphics card.</summary>
     internal sealed record Unpacked(Raylib_cs.Image image, bool opaque);
@@ -513,7 +508,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public Op op;
         public bool blend;
         public RaylibTexture? picture;
-        // What is sampled (the picture or the font's atlas) and how many mip levels it had then.
+        // What is sampled (the picture or the font's atlas) and how many mip levels it had then; for
+        // a picture, set at the frame's end.
         public uint textureId;
         public int mipmaps;
         public Rectangle source, dest;
@@ -595,7 +591,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var top = _origin.Y + (destination.y - origin.Y) * _scale;
         Record(new Command
         {
-            op = Op.Picture, picture = t, textureId = t.texture.Id, mipmaps = t.texture.Mipmaps,
+            op = Op.Picture, picture = t,
             blend = blend,
             cover = blend || rotationDegrees != 0f || destination.width <= 0 || destination.height <= 0 ? default
                 : Cover.Inside(left, top, left + destination.width * _scale, top + destination.height * _scale, _clip),
@@ -629,7 +625,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (Drawable(texture) is not { } t) return;
         Record(new Command
         {
-            op = Op.Quad, picture = t, textureId = t.texture.Id, mipmaps = t.texture.Mipmaps, blend = true,
+            op = Op.Quad, picture = t, blend = true,
             source = new Rectangle(source.x, source.y, source.width, source.height),
             topLeft = topLeft, topRight = topRight, bottomRight = bottomRight, bottomLeft = bottomLeft, color = ToRaylib(tint),
             bounds = Touched(topLeft, topRight, bottomRight, bottomLeft),
@@ -791,15 +787,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A face from its atlas made ahead of time, if there is one for this very font file; else rasterised here.</summary>
     internal static unsafe PreparedFont? PrepareFace(FontStyle style, string file, int[] codepoints, string? atlasFolder = null)
     {
-        // The font file is only hashed (through a small buffer) unless it has to be rasterised: its
-        // bytes would otherwise be one more large block for the collector to hold during start-up.
-        byte[] hash;
-        try
-        {
-            using var stream = File.OpenRead(file);
-            hash = System.Security.Cryptography.SHA256.HashData(stream);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // The font file is only hashed unless it has to be rasterised.
+        if (HashOf(file) is not { } hash) return null;
         var atlasPath = PreparedAtlasPath(style, atlasFolder);
         PreparedFont? p;
         if (FontAtlasFile.Read(atlasPath, hash, FontBaseSize, GlyphPadding, codepoints, out var problem) is { } ready)
@@ -813,10 +802,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
             p = Rasterise(style, file, data, codepoints);
         }
-        if (p == null) return null;
-        var atlas = p.atlas;
-        WithMipmaps(ref atlas);
-        return p with { atlas = atlas };
+        return p == null ? null : WithMipmaps(p);
     }
 
     /// <summary>
@@ -826,18 +812,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     internal static PreparedFont? FromOwnAtlas(FontStyle style, int[] codepoints, string? atlasFolder = null)
     {
         if (FontAtlasFile.Read(PreparedAtlasPath(style, atlasFolder), null, FontBaseSize, GlyphPadding, codepoints, out _) is not { } ready) return null;
-        byte[] data;
+        if (!File.Exists(ready.fontPath) || HashOf(ready.fontPath) is not { } hash || !hash.AsSpan().SequenceEqual(ready.fontHash)) return null;
+        return WithMipmaps(FromAtlasFile(style, ready.fontPath, ready));
+    }
+
+    /// <summary>
+    /// The SHA-256 of a font file, read through a small buffer: its bytes would otherwise be one
+    /// more large block for the collector to hold during start-up. Null when it cannot be read.
+    /// </summary>
+    private static byte[]? HashOf(string file)
+    {
         try
         {
-            if (!File.Exists(ready.fontPath)) return null;
-            data = File.ReadAllBytes(ready.fontPath);
+            using var stream = File.OpenRead(file);
+            return System.Security.Cryptography.SHA256.HashData(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (!System.Security.Cryptography.SHA256.HashData(data).AsSpan().SequenceEqual(ready.fontHash)) return null;
-        var p = FromAtlasFile(style, ready.fontPath, ready);
-        var atlas = p.atlas;
-        WithMipmaps(ref atlas);
-        return p with { atlas = atlas };
     }
 
     /// <summary>The glyphs of a font file and their atlas, cropped to the rows that hold glyphs; no smaller copies yet.</summary>
@@ -887,7 +877,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public static FontAtlasFile? MakeAtlasFile(FontStyle style, string file)
     {
         byte[] data = File.ReadAllBytes(file);
-        if (Rasterise(style, file, data, Codepoints()) is not { } p) return null;
+        var codepoints = Codepoints();
+        if (Rasterise(style, file, data, codepoints) is not { } p) return null;
         try
         {
             if (p.atlas.Format != PixelFormat.UncompressedGrayAlpha) return null;
@@ -895,7 +886,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return new FontAtlasFile
             {
                 fontPath = Path.GetFullPath(file), fontHash = System.Security.Cryptography.SHA256.HashData(data), baseSize = FontBaseSize, padding = GlyphPadding,
-                codepoints = Codepoints(), glyphs = glyphs, recs = recs, width = p.atlas.Width, height = p.atlas.Height, pixels = pixels,
+                codepoints = codepoints, glyphs = glyphs, recs = recs, width = p.atlas.Width, height = p.atlas.Height, pixels = pixels,
             };
         }
         finally
@@ -922,9 +913,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             rects[4 * g + 2] = recs[g].Width;
             rects[4 * g + 3] = recs[g].Height;
         }
-        long bytes = p.atlas.Mipmaps > 1 ? MipChain.Bytes(p.atlas.Width, p.atlas.Height, 2) : (long)p.atlas.Width * p.atlas.Height * 2;
-        return (numbers, rects, new ReadOnlySpan<byte>(p.atlas.Data, checked((int)bytes)).ToArray());
+        return (numbers, rects, new ReadOnlySpan<byte>(p.atlas.Data, checked((int)AtlasBytes(p.atlas, 2))).ToArray());
     }
+
+    /// <summary>Bytes of an atlas with <paramref name="channels"/> bytes a texel, its smaller copies included if it has them.</summary>
+    private static long AtlasBytes(Raylib_cs.Image atlas, int channels) =>
+        atlas.Mipmaps > 1 ? MipChain.Bytes(atlas.Width, atlas.Height, channels) : (long)atlas.Width * atlas.Height * channels;
 
     /// <summary>Frees a prepared face that will not be uploaded.</summary>
     internal static void Discard(PreparedFont p) => Free(p);
@@ -956,6 +950,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (height < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
+    /// <summary>The face with its atlas's smaller copies added.</summary>
+    private static PreparedFont WithMipmaps(PreparedFont p)
+    {
+        var atlas = p.atlas;
+        WithMipmaps(ref atlas);
+        return p with { atlas = atlas };
+    }
+
     /// <summary>Adds the atlas's smaller copies, which keep small text smooth, so the upload needs no generation on the card.</summary>
     private static unsafe void WithMipmaps(ref Raylib_cs.Image atlas)
     {
@@ -975,7 +977,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // What the library's own font loader leaves around each glyph in the atlas.
     private const int GlyphPadding = 4;
 
-    /// <summary>Puts the face of <paramref name="style"/> on the graphics card, once, waiting for it if need be.</summary>
     /// <summary>
     /// Puts an atlas on the graphics card. Its grey is white throughout, so where the driver lets a
     /// texture's channels be rearranged it goes up as its alpha alone, read back as white with that
@@ -985,9 +986,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null || TexParameteri() is not { } setParameter)
             return Raylib.LoadTextureFromImage(atlas);
-        long texels = 0;
-        for (int level = 0, w = atlas.Width, h = atlas.Height; level < Math.Max(1, atlas.Mipmaps); level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            texels += (long)w * h;
+        long texels = AtlasBytes(atlas, 1);
         var alpha = (byte*)Raylib.MemAlloc((uint)texels);
         if (alpha == null) return Raylib.LoadTextureFromImage(atlas);
         var from = (byte*)atlas.Data;
@@ -1026,6 +1025,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return static (target, name, value) => s_texParameteri(target, name, value);
     }
 
+    /// <summary>Puts the face of <paramref name="style"/> on the graphics card, once, waiting for it if need be.</summary>
     private unsafe void Upload(FontStyle style)
     {
         int index = Array.IndexOf(Styles, style);

@@ -88,7 +88,7 @@ public sealed class TextureCache
     }
 
     /// <summary>The size a PNG file's header gives, or none when it is not a PNG file.</summary>
-    internal static (uint width, uint height)? PngSize(ReadOnlySpan<byte> encoded)
+    public static (uint width, uint height)? PngSize(ReadOnlySpan<byte> encoded)
     {
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
         if (encoded.Length < 24 || !encoded[..8].SequenceEqual(signature) || !encoded.Slice(12, 4).SequenceEqual("IHDR"u8)) return null;
