@@ -163,15 +163,10 @@ public sealed class WorksheetSet
     /// one) only the game's worksheets that it holds are asked for, and rows only where it has them, so a
     /// set never loses what the game already has.
     /// </summary>
-    public static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts,
-        (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference = null) =>
-        LoadableProblem(names, texts, reference, keepRows: false);
-
-    /// <summary>
-    /// As <see cref="LoadableProblem(IReadOnlyList{string}, IReadOnlyList{string}, ValueTuple{IReadOnlyList{string}, IReadOnlyList{string}}?)"/>;
-    /// with <paramref name="keepRows"/>, a set without problems leaves the rows it read with this game's
+    /// <remarks>
+    /// With <paramref name="keepRows"/>, a set without problems leaves the rows it read with this game's
     /// loaders, so each worksheet is read once at start and not again by its table.
-    /// </summary>
+    /// </remarks>
     internal static string? LoadableProblem(IReadOnlyList<string> names, IReadOnlyList<string> texts,
         (IReadOnlyList<string> names, IReadOnlyList<string> texts)? reference, bool keepRows)
     {
