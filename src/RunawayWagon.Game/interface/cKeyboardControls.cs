@@ -29,7 +29,7 @@ public sealed class cKeyboardControls : Component
         ("\u2191 \u2193", "choose a button", "Schaltfläche wählen"),
         ("S", "take a shortcut", "Abkürzung nehmen"),
         ("F", "fast-forward 1x / 2x / 4x", "Zeitraffer 1x / 2x / 4x"),
-        ("G", "glossary", "Lexikon"),
+        ("G", "glossary", "Glossar"),
         ("I", "character details", "Figurendetails"),
         ("Tab", "next party member", "nächstes Mitglied"),
         ("P", "pause the clock", "Uhr anhalten"),
